@@ -1,0 +1,354 @@
+namespace Silkline.Engine;
+
+public sealed partial class GameEngine
+{
+    /// <summary>Opens a build scope: objects made inside wake (Awake/OnEnable) only when the outermost scope closes.</summary>
+    /// <remarks>Scene builders and templates run inside one, so designer values are set before components wake.</remarks>
+    public IDisposable Construct()
+    {
+        BeginConstruction();
+        return new ConstructionScope(this);
+    }
+
+    internal void BeginConstruction() => _constructionDepth++;
+
+    internal void EndConstruction()
+    {
+        if (--_constructionDepth > 0) return;
+        _constructionDepth = 0;
+        var objects = _pendingObjects.ToArray();
+        _pendingObjects.Clear();
+        foreach (var o in objects) o.Pending = false;
+        foreach (var o in objects) ActivateTree(o);
+    }
+
+    internal SceneObject Instantiate(Template template, Vec3? position, Quaternion? rotation, Transform? parent)
+    {
+        BeginConstruction();
+        try
+        {
+            var obj = template.Build();
+            if (parent != null) obj.Transform.SetParent(parent, false);
+            if (rotation.HasValue) obj.Transform.Rotation = rotation.Value;
+            if (position.HasValue) obj.Transform.Position = position.Value;
+            return obj;
+        }
+        finally
+        {
+            EndConstruction();
+        }
+    }
+
+    internal void OnObjectCreated(SceneObject obj, Transform? parent)
+    {
+        if (_constructionDepth > 0)
+        {
+            obj.Pending = true;
+            _pendingObjects.Add(obj);
+        }
+        (ActiveScene ?? Untitled).AddRoot(obj);
+        if (parent != null)
+        {
+            obj.Transform.SetParent(parent, false);
+        }
+        else if (!obj.Pending)
+        {
+            obj.ActiveInHierarchyCache = obj.ActiveSelf;
+        }
+    }
+
+    internal void OnParentChanged(SceneObject obj, Scene? oldScene, bool wasRoot)
+    {
+        bool isRoot = obj.Transform.Parent == null;
+        if (wasRoot && !isRoot) obj.OwnerScene?.RemoveRoot(obj);
+        if (!wasRoot && isRoot) (oldScene ?? ActiveScene ?? Untitled).AddRoot(obj);
+        RefreshActivation(obj);
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        var o = c.SceneObject;
+        if (o.Pending || !o.ActiveInHierarchyCache) return;
+        WakeAndEnable(c);
+    }
+
+    internal void RefreshActivation(SceneObject obj)
+    {
+        if (obj.Pending || obj.IsDestroyed) return;
+        var parent = obj.Transform.Parent;
+        bool should = obj.ActiveSelf && (parent == null || parent.SceneObject.ActiveInHierarchyCache);
+        if (should == obj.ActiveInHierarchyCache) return;
+        if (should) ActivateTree(obj);
+        else DeactivateTree(obj);
+    }
+
+    internal void RefreshComponent(Component c)
+    {
+        var o = c.SceneObject;
+        if (o.Pending || !c.Awoken || c.IsDestroyed) return;
+        if (c.Enabled && o.ActiveInHierarchyCache && !c.Live) GoLive(c);
+        else if (!c.Enabled && c.Live) GoDead(c);
+    }
+
+    private void ActivateTree(SceneObject o)
+    {
+        if (o.IsDestroyed || o.Pending || o.ActiveInHierarchyCache || !o.ActiveSelf) return;
+        var parent = o.Transform.Parent;
+        if (parent != null && !parent.SceneObject.ActiveInHierarchyCache) return;
+        o.ActiveInHierarchyCache = true;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (!o.ActiveInHierarchyCache) return;
+            WakeAndEnable(components[i]);
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (!o.ActiveInHierarchyCache) return;
+            ActivateTree(children[i].SceneObject);
+        }
+    }
+
+    private void DeactivateTree(SceneObject o)
+    {
+        if (!o.ActiveInHierarchyCache) return;
+        o.ActiveInHierarchyCache = false;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.Live) GoDead(c);
+            Routines.StopAll(c);
+        }
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) DeactivateTree(children[i].SceneObject);
+    }
+
+    private void WakeAndEnable(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            Call(c, Lifecycle.Awake);
+        }
+        if (c.Enabled && !c.Live && !c.IsDestroyed && c.SceneObject.ActiveInHierarchyCache) GoLive(c);
+    }
+
+    private void GoLive(Component c)
+    {
+        c.Live = true;
+        Call(c, Lifecycle.OnEnable);
+        if (!c.Live) return;
+        if (c.Started)
+        {
+            AddToUpdateLists(c);
+        }
+        else if (!c.StartQueued)
+        {
+            c.StartQueued = true;
+            _startQueue.Add(c);
+        }
+    }
+
+    private void GoDead(Component c)
+    {
+        c.Live = false;
+        _fixedUpdates.Remove(c);
+        _updates.Remove(c);
+        _lateUpdates.Remove(c);
+        Call(c, Lifecycle.OnDisable);
+    }
+
+    private void AddToUpdateLists(Component c)
+    {
+        var hooks = HookTable.For(c.GetType());
+        if ((hooks & HookTable.Hooks.FixedUpdate) != 0) _fixedUpdates.Add(c);
+        if ((hooks & HookTable.Hooks.Update) != 0) _updates.Add(c);
+        if ((hooks & HookTable.Hooks.LateUpdate) != 0) _lateUpdates.Add(c);
+    }
+
+    /// <summary>Calls one lifecycle hook; an exception is logged and the frame goes on.</summary>
+    internal void Call(Component c, Lifecycle hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Lifecycle.Awake: c.Awake(); break;
+                case Lifecycle.OnEnable: c.OnEnable(); break;
+                case Lifecycle.Start: c.Start(); break;
+                case Lifecycle.FixedUpdate: c.FixedUpdate(); break;
+                case Lifecycle.Update: c.Update(); break;
+                case Lifecycle.LateUpdate: c.LateUpdate(); break;
+                case Lifecycle.OnDisable: c.OnDisable(); break;
+                case Lifecycle.OnDestroy: c.OnDestroy(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            EngineLog.Exception(e, c);
+        }
+    }
+
+    internal void Destroy(EngineObject? target, float delay)
+    {
+        if (target.IsMissing() || target.IsDestroyPending) return;
+        if (delay > 0)
+        {
+            _delayedDestroys.Add((target, Time.TimeSinceStart + delay));
+            return;
+        }
+        target.IsDestroyPending = true;
+        _destroyQueue.Add(target);
+    }
+
+    private void RunDestroys()
+    {
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var (target, due) = _delayedDestroys[i];
+            if (Time.TimeSinceStart < due) continue;
+            _delayedDestroys.RemoveAt(i);
+            Destroy(target, 0f);
+        }
+        for (int i = 0; i < _destroyQueue.Count; i++) DestroyNow(_destroyQueue[i]);
+        _destroyQueue.Clear();
+    }
+
+    /// <summary>Destroys an object or component at once: OnDisable, then OnDestroy, then it counts as missing.</summary>
+    internal void DestroyNow(EngineObject target)
+    {
+        if (target.IsDestroyed) return;
+        switch (target)
+        {
+            case SceneObject o:
+                if (o.ActiveInHierarchyCache) DeactivateTree(o);
+                DestroyTree(o);
+                var parent = o.Transform.Parent;
+                o.Transform.DetachForDestroy();
+                if (parent == null) o.OwnerScene?.RemoveRoot(o);
+                break;
+            case Component c:
+                DestroyComponent(c);
+                c.SceneObjectOrNull?.RemoveComponent(c);
+                break;
+        }
+    }
+
+    private void DestroyTree(SceneObject o)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++) DestroyComponent(components[i]);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) DestroyTree(children[i].SceneObject);
+        o.IsDestroyed = true;
+        o.IsDestroyPending = false;
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.Live) GoDead(c);
+        Routines.StopAll(c);
+        DelayedCalls.Cancel(c, null);
+        if (c.Awoken) Call(c, Lifecycle.OnDestroy);
+        c.IsDestroyed = true;
+        c.IsDestroyPending = false;
+    }
+
+    private IEnumerable<Scene> LoadedScenes()
+    {
+        if (ActiveScene != null) yield return ActiveScene;
+        yield return Untitled;
+        yield return Scenes.Survivors;
+    }
+
+    internal T? FindObjectOfType<T>(bool includeInactive) where T : class
+    {
+        foreach (var scene in LoadedScenes())
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                var found = root.GetComponentInChildren<T>(includeInactive);
+                if (found != null) return found;
+            }
+        }
+        return null;
+    }
+
+    internal void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : class
+    {
+        foreach (var scene in LoadedScenes())
+        {
+            foreach (var root in scene.RootObjects) root.GetComponentsInChildren(results, includeInactive);
+        }
+    }
+
+    internal SceneObject? FindWithTag(string tag)
+    {
+        foreach (var scene in LoadedScenes())
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                var found = FindInTree(root, o => o.Tag == tag);
+                if (found != null) return found;
+            }
+        }
+        return null;
+    }
+
+    internal void FindObjectsWithTag(string tag, List<SceneObject> results)
+    {
+        foreach (var scene in LoadedScenes())
+        {
+            foreach (var root in scene.RootObjects) CollectInTree(root, tag, results);
+        }
+    }
+
+    internal SceneObject? FindByName(string name)
+    {
+        foreach (var scene in LoadedScenes())
+        {
+            foreach (var root in scene.RootObjects)
+            {
+                var found = FindInTree(root, o => o.Name == name);
+                if (found != null) return found;
+            }
+        }
+        return null;
+    }
+
+    private static SceneObject? FindInTree(SceneObject o, Func<SceneObject, bool> match)
+    {
+        if (!o.ActiveInHierarchy) return null;
+        if (match(o)) return o;
+        foreach (var child in o.Transform.Children)
+        {
+            var found = FindInTree(child.SceneObject, match);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    private static void CollectInTree(SceneObject o, string tag, List<SceneObject> results)
+    {
+        if (!o.ActiveInHierarchy) return;
+        if (o.Tag == tag) results.Add(o);
+        foreach (var child in o.Transform.Children) CollectInTree(child.SceneObject, tag, results);
+    }
+
+    private sealed class ConstructionScope : IDisposable
+    {
+        private GameEngine? _engine;
+
+        public ConstructionScope(GameEngine engine) => _engine = engine;
+
+        public void Dispose()
+        {
+            _engine?.EndConstruction();
+            _engine = null;
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
+using System.Reflection;
+
+namespace Silkline.Engine;
+
+/// <summary>Operations of components called by name after a delay in scaled time, once or repeating.</summary>
+public sealed class DelayedCallScheduler
+{
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component, object?>?> MethodCache = new();
+
+    private readonly GameEngine _engine;
+    private readonly List<DelayedCall> _pending = new(64);
+    private int _iterating;
+
+    internal DelayedCallScheduler(GameEngine engine) => _engine = engine;
+
+    /// <summary>How many calls are pending.</summary>
+    public int Count => _pending.Count;
+
+    internal void Schedule(Component owner, string name, float delay, float rate, object? argument, bool hasArgument)
+    {
+        var method = Resolve(owner.GetType(), name);
+        if (method == null)
+        {
+            EngineLog.Error($"Delayed call '{name}' not found on {owner.GetType().Name}.", owner);
+            return;
+        }
+        _pending.Add(new DelayedCall
+        {
+            Owner = owner,
+            Name = name,
+            Method = method,
+            Argument = hasArgument ? argument : null,
+            Due = _engine.Time.TimeSinceStart + Math.Max(0f, delay),
+            Rate = rate,
+            NotBeforeFrame = _engine.Time.FrameCount + (delay <= 0 ? 0 : 1),
+        });
+    }
+
+    internal void Cancel(Component owner, string? name)
+    {
+        foreach (var call in _pending)
+        {
+            if (call.Owner == owner && (name == null || call.Name == name)) call.Cancelled = true;
+        }
+    }
+
+    internal bool IsPending(Component owner, string? name)
+    {
+        foreach (var call in _pending)
+        {
+            if (!call.Cancelled && call.Owner == owner && (name == null || call.Name == name)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Calls everything that is due, in the order it was scheduled.</summary>
+    internal void Run()
+    {
+        _iterating++;
+        var time = _engine.Time;
+        int count = _pending.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var call = _pending[i];
+            if (call.Cancelled) continue;
+            if (call.Owner.IsDestroyed) { call.Cancelled = true; continue; }
+            if (time.TimeSinceStart < call.Due || time.FrameCount < call.NotBeforeFrame) continue;
+            if (call.Rate > 0)
+            {
+                call.Due += call.Rate;
+            }
+            else
+            {
+                call.Cancelled = true;
+            }
+            try
+            {
+                call.Method(call.Owner, call.Argument);
+            }
+            catch (Exception e)
+            {
+                EngineLog.Exception(e, call.Owner);
+            }
+        }
+        _iterating--;
+        if (_iterating == 0) _pending.RemoveAll(static c => c.Cancelled);
+    }
+
+    private static Action<Component, object?>? Resolve(Type type, string name) =>
+        MethodCache.GetOrAdd((type, name), static key => Compile(key.Item1, key.Item2));
+
+    private static Action<Component, object?>? Compile(Type type, string name)
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        var method = type.GetMethods(flags).FirstOrDefault(m => m.Name == name && m.GetParameters().Length <= 1);
+        if (method == null) return null;
+        var self = Expression.Parameter(typeof(Component), "self");
+        var arg = Expression.Parameter(typeof(object), "arg");
+        var target = Expression.Convert(self, type);
+        var parameters = method.GetParameters();
+        Expression call = parameters.Length == 0
+            ? Expression.Call(target, method)
+            : Expression.Call(target, method, Expression.Convert(arg, parameters[0].ParameterType));
+        return Expression.Lambda<Action<Component, object?>>(call, self, arg).Compile();
+    }
+
+    private sealed class DelayedCall
+    {
+        public required Component Owner;
+        public required string Name;
+        public required Action<Component, object?> Method;
+        public object? Argument;
+        public double Due;
+        public float Rate;
+        public int NotBeforeFrame;
+        public bool Cancelled;
+    }
+}
