@@ -99,6 +99,8 @@ public sealed partial class GameEngine : IDisposable
         Time.TimeSinceStart += Time.DeltaTime;
         Time.UnscaledTime += unscaled;
 
+        foreach (var s in _systems) s.OnBeginFrame();
+
         RunPhysicsSteps();
 
         RunStarts();
