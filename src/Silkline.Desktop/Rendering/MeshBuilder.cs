@@ -20,6 +20,8 @@ public sealed class MeshBuilder
     public int IndexCount => _indices.Count;
     public IReadOnlyList<ushort> Indices => _indices;
     public IReadOnlyList<Vec3> Positions => _positions;
+    public IReadOnlyList<Vec3> Normals => _normals;
+    public IReadOnlyList<Vec2> Uvs => _uvs;
 
     /// <summary>The corner of the box around every vertex with the smallest coordinates.</summary>
     public Vec3 BoundsMin => _min;
