@@ -1,6 +1,7 @@
 using System.Text;
 using Raylib_cs;
 using Silkline.Engine;
+using Color = Raylib_cs.Color;
 
 namespace Silkline.Desktop.Window;
 
