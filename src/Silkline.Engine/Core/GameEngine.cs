@@ -99,6 +99,8 @@ public sealed partial class GameEngine : IDisposable
         Time.TimeSinceStart += Time.DeltaTime;
         Time.UnscaledTime += unscaled;
 
+        foreach (var s in _systems) s.OnBeginFrame();
+
         RunPhysicsSteps();
 
         RunStarts();
@@ -202,6 +204,7 @@ public sealed partial class GameEngine : IDisposable
 
     public void Dispose()
     {
+        foreach (var s in _systems) (s as IDisposable)?.Dispose();
         if (Current == this) Current = null;
     }
 }
