@@ -101,12 +101,14 @@ public sealed class InputScriptTests : IDisposable
     public void Clicking_presses_a_pressable_widget_by_name_and_warns_when_there_is_none()
     {
         using var log = EngineLog.Capture();
-        var button = new SceneObject("PauseBtn").AddComponent<FakeButton>();
+        int presses = 0;
+        var button = new SceneObject("PauseBtn").AddComponent<Button>();
+        button.OnClick.AddListener(() => presses++);
         var player = new ScriptPlayer(InputScript.Parse("0 click PauseBtn\n0 click Missing"));
 
         player.Apply(0, _engine.Input, 1280, 720);
 
-        Assert.Equal(1, button.Presses);
+        Assert.Equal(1, presses);
         Assert.True(log.Contains("no on-screen widget named 'Missing'", LogLevel.Warning));
     }
 
@@ -119,14 +121,5 @@ public sealed class InputScriptTests : IDisposable
             Pressed.Add(widgetName);
             return true;
         }
-    }
-
-    private sealed class FakeButton : Component, IPressable
-    {
-        public int Presses;
-
-        public bool CanBePressed => IsActiveAndEnabled;
-
-        public void Press() => Presses++;
     }
 }
