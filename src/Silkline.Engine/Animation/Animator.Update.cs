@@ -5,6 +5,8 @@ public sealed partial class Animator
     // A frame longer than this many loops of a short state fires only the latest loops' events.
     private const int MaxLoopsPerFrame = 8;
 
+    private static readonly IReadOnlyList<AnimatorTransition> NoTransitions = Array.Empty<AnimatorTransition>();
+
     private readonly AnimationEventReceivers _receivers = new();
     private readonly List<IAnimatorMoveHandler> _moveHandlers = new(2);
     private int _moveHandlersComponentCount = -1;
@@ -95,7 +97,7 @@ public sealed partial class Animator
     {
         var current = l.Current;
         if (current == null) return;
-        var any = l.Layer.AnyStateTransitions;
+        var any = current.IgnoresAnyState || l.Next?.IgnoresAnyState == true ? NoTransitions : l.Layer.AnyStateTransitions;
         for (int i = 0; i < any.Count; i++)
         {
             var t = any[i];
