@@ -27,7 +27,7 @@ public class NavMeshQueryTests
     public void PathsBetweenRandomSidewalkPointsStayOnTheSidewalks()
     {
         var mesh = SidewalkGrid();
-        var random = new Random(3);
+        var random = new System.Random(3);
         var path = new NavMeshPath();
         for (int n = 0; n < 200; n++)
         {
@@ -54,7 +54,7 @@ public class NavMeshQueryTests
         }
     }
 
-    private static Vec3 RandomWalkPoint(NavMeshData mesh, Random random)
+    private static Vec3 RandomWalkPoint(NavMeshData mesh, System.Random random)
     {
         while (true)
         {
