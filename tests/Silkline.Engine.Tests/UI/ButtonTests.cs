@@ -135,12 +135,17 @@ public class ButtonTests
         using var hud = new Hud();
         var ui = hud.World.Engine.GetSystem<UISystem>();
 
+        IPressable pressable = hud.Button;
+
         Assert.True(ui.Click("Pause"));
         Assert.False(ui.Click("Resume"));
+        pressable.Press();
         hud.Button.Interactable = false;
         Assert.False(ui.Click("Pause"));
+        Assert.False(pressable.CanBePressed);
+        pressable.Press();
 
-        Assert.Equal(1, hud.Clicks);
+        Assert.Equal(2, hud.Clicks);
     }
 
     [Fact]
