@@ -10,7 +10,7 @@ public enum SelectionState
 }
 
 /// <summary>A control the pointer can press (buttons, sliders, toggles). It is hit through the widgets on its object and its children.</summary>
-public abstract class Selectable : Component, IPressable
+public abstract class Selectable : Component
 {
     internal bool PointerOver;
     internal bool PointerDown;
@@ -50,13 +50,6 @@ public abstract class Selectable : Component, IPressable
 
     /// <summary>A completed click: pressed and released over the control.</summary>
     internal abstract void HandleClick();
-
-    bool IPressable.CanBePressed => CanInteract;
-
-    void IPressable.Press()
-    {
-        if (CanInteract) HandleClick();
-    }
 
     /// <summary>The pointer went down on the control, at a screen point.</summary>
     internal virtual void OnPointerDown(Vec2 screenPoint) { }

@@ -135,17 +135,13 @@ public class ButtonTests
         using var hud = new Hud();
         var ui = hud.World.Engine.GetSystem<UISystem>();
 
-        IPressable pressable = hud.Button;
-
         Assert.True(ui.Click("Pause"));
         Assert.False(ui.Click("Resume"));
-        pressable.Press();
         hud.Button.Interactable = false;
         Assert.False(ui.Click("Pause"));
-        Assert.False(pressable.CanBePressed);
-        pressable.Press();
+        Assert.False(hud.Button.Press());
 
-        Assert.Equal(2, hud.Clicks);
+        Assert.Equal(1, hud.Clicks);
     }
 
     [Fact]
