@@ -237,6 +237,17 @@ public sealed partial class GameEngine
         }
     }
 
+    /// <summary>Destroys every object of every scene at once, survivors included (OnDisable, then OnDestroy), as a quitting game does.</summary>
+    public void DestroyAllObjects()
+    {
+        foreach (var scene in LoadedScenes().ToList())
+        {
+            foreach (var root in scene.RootObjects.ToList()) DestroyNow(root);
+        }
+        _destroyQueue.Clear();
+        _delayedDestroys.Clear();
+    }
+
     private void DestroyTree(SceneObject o)
     {
         var components = o.Components;

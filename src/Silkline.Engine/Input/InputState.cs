@@ -14,11 +14,17 @@ public sealed class InputState
     private readonly ButtonState[] _keys = new ButtonState[KeyCount];
     private readonly List<Touch> _touches = new(10);
 
+    /// <summary>The axes every input state has.</summary>
+    public static readonly IReadOnlyList<string> StandardAxes = new[] { "Horizontal", "Vertical", "Mouse X", "Mouse Y", "Mouse ScrollWheel" };
+
+    /// <summary>The buttons every input state has.</summary>
+    public static readonly IReadOnlyList<string> StandardButtons = new[] { "Jump", "Fire1", "Fire2", "Fire3", "Submit", "Cancel" };
+
     public InputState()
     {
         for (int i = 0; i < KeyCount; i++) _keys[i] = new ButtonState();
-        foreach (var axis in new[] { "Horizontal", "Vertical", "Mouse X", "Mouse Y", "Mouse ScrollWheel" }) _axes[axis] = 0f;
-        foreach (var button in new[] { "Jump", "Fire1", "Fire2", "Fire3", "Submit", "Cancel" }) _buttons[button] = new ButtonState();
+        foreach (var axis in StandardAxes) _axes[axis] = 0f;
+        foreach (var button in StandardButtons) _buttons[button] = new ButtonState();
     }
 
     /// <summary>The pointer in screen pixels, origin at the bottom left.</summary>
