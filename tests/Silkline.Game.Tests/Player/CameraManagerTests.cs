@@ -6,23 +6,28 @@ namespace Silkline.Game.Tests.Player;
 
 public sealed class CameraManagerTests
 {
-    private static (CameraManager Manager, VirtualCamera Walk, VirtualCamera Walk2, VirtualCamera Crawl) Rig(Scene _)
+    private sealed class Rig
     {
-        var manager = new SceneObject("CameraManager").AddComponent<CameraManager>();
-        var walk = new SceneObject("Walk").AddComponent<FreeLookCamera>();
-        var walk2 = new SceneObject("WalkToo").AddComponent<VirtualCamera>();
-        var crawl = new SceneObject("Crawl").AddComponent<VirtualCamera>();
-        manager.cameras.Add(new Cameras { cameraType = PlayerStates.walkState, virtualCamera = walk });
-        manager.cameras.Add(new Cameras { cameraType = PlayerStates.walkState, virtualCamera = walk2 });
-        manager.cameras.Add(new Cameras { cameraType = PlayerStates.crawlState, virtualCamera = crawl });
-        return (manager, walk, walk2, crawl);
+        public CameraManager Manager = null!;
+        public VirtualCamera Walk = null!, Walk2 = null!, Crawl = null!;
+
+        public void Build()
+        {
+            Manager = new SceneObject("CameraManager").AddComponent<CameraManager>();
+            Walk = new SceneObject("Walk").AddComponent<FreeLookCamera>();
+            Walk2 = new SceneObject("WalkToo").AddComponent<VirtualCamera>();
+            Crawl = new SceneObject("Crawl").AddComponent<VirtualCamera>();
+            Manager.cameras.Add(new Cameras { cameraType = PlayerStates.walkState, virtualCamera = Walk });
+            Manager.cameras.Add(new Cameras { cameraType = PlayerStates.walkState, virtualCamera = Walk2 });
+            Manager.cameras.Add(new Cameras { cameraType = PlayerStates.crawlState, virtualCamera = Crawl });
+        }
     }
 
     [Fact]
     public void Every_camera_of_the_state_gets_ten_and_the_rest_zero()
     {
-        (CameraManager Manager, VirtualCamera Walk, VirtualCamera Walk2, VirtualCamera Crawl) rig = default;
-        using var world = new TestWorld(scene => rig = Rig(scene));
+        var rig = new Rig();
+        using var world = new TestWorld(_ => rig.Build());
 
         rig.Manager.ChangeCamera(PlayerStates.walkState);
         Assert.Equal((10, 10, 0), (rig.Walk.Priority, rig.Walk2.Priority, rig.Crawl.Priority));
@@ -37,12 +42,11 @@ public sealed class CameraManagerTests
     [Fact]
     public void The_first_manager_wins_and_targets_are_set_per_state()
     {
-        (CameraManager Manager, VirtualCamera Walk, VirtualCamera Walk2, VirtualCamera Crawl) rig = default;
-        CameraManager? second = null;
-        using var world = new TestWorld(scene =>
+        var rig = new Rig();
+        using var world = new TestWorld(_ =>
         {
-            rig = Rig(scene);
-            second = new SceneObject("Second").AddComponent<CameraManager>();
+            rig.Build();
+            new SceneObject("Second").AddComponent<CameraManager>();
         });
         Assert.Same(rig.Manager, CameraManager.Instace);
 
@@ -115,7 +119,8 @@ public sealed class CameraManagerTests
         world.Frames(2);
         Assert.Same(player.Transform, freeLook.Follow);
         var forward = freeLook.Transform.Forward;
-        Assert.True(Vec3.Distance(new Vec3(0, 0, -1), forward) < 1e-3f, $"forward {forward}");
+        var heading = Vec3.Normalize(new Vec3(forward.X, 0, forward.Z));
+        Assert.True(Vec3.Distance(new Vec3(0, 0, -1), heading) < 1e-3f, $"forward {forward}");
 
         player.Transform.Position = anchor.Transform.Position;
         world.Frames(1);

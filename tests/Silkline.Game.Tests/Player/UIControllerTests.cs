@@ -45,6 +45,7 @@ public sealed class UIControllerTests
         var hud = new Hud();
         using var world = new TestWorld(scene => Build(scene, hud));
         world.Frames(1);
+        var original = hud.Scene;
 
         hud.Controller.OnClickPause();
         Assert.Equal(0f, Time.TimeScale);
@@ -54,10 +55,10 @@ public sealed class UIControllerTests
         hud.Controller.OnClickRestart();
         Assert.Equal(1f, Time.TimeScale);
         world.Run(3.9f);
-        Assert.Same(hud.Scene, SceneLoader.ActiveScene);
+        Assert.Same(original, SceneLoader.ActiveScene);
         Assert.True(hud.Loading.ActiveSelf);
         world.Run(0.2f);
-        Assert.NotSame(hud.Scene, SceneLoader.ActiveScene);
+        Assert.NotSame(original, SceneLoader.ActiveScene);
         Assert.Equal("Test", SceneLoader.ActiveSceneName);
     }
 
