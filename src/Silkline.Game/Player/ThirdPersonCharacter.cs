@@ -143,7 +143,8 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
     {
         if (m_Rigidbody.IsMissing()) return;
         var gravity = Physics.Gravity;
-        m_Rigidbody.AddForce(gravity * m_GravityMultiplier - gravity);
+        // The multiplier scales gravity itself, so the extra pull is an acceleration whatever the body's mass.
+        m_Rigidbody.AddForce(gravity * m_GravityMultiplier - gravity, ForceMode.Acceleration);
         m_GroundCheckDistance = m_Rigidbody.Velocity.Y < 0f ? m_OrigGroundCheckDistance : 0.01f;
     }
 
