@@ -1,6 +1,7 @@
 using Silkline.Desktop.CommandLine;
 using Silkline.Desktop.Headless;
 using Silkline.Desktop.Window;
+using Silkline.Game.Core;
 
 var parsed = LaunchOptionsParser.Parse(args);
 if (parsed.HelpRequested)
@@ -16,4 +17,13 @@ if (!parsed.Ok)
 }
 
 var options = parsed.Options!;
-return options.Headless ? HeadlessRunner.Run(options) : WindowedGame.Run(options);
+if (options.Headless) return HeadlessRunner.Run(options);
+try
+{
+    return WindowedGame.Run(options);
+}
+catch (UnknownSceneException e)
+{
+    Console.Error.WriteLine("error: " + e.Message);
+    return HeadlessRunner.UsageError;
+}
