@@ -1,6 +1,7 @@
 using Silkline.Desktop.CommandLine;
 using Silkline.Desktop.Headless;
 using Silkline.Desktop.Window;
+using Silkline.Engine;
 using Silkline.Game.Core;
 
 var parsed = LaunchOptionsParser.Parse(args);
@@ -18,6 +19,9 @@ if (!parsed.Ok)
 
 var options = parsed.Options!;
 if (options.Headless) return HeadlessRunner.Run(options);
+
+// Only a played game opens web pages; headless runs just log the address.
+Device.WebPageOpener = Device.OpenInSystemBrowser;
 try
 {
     return WindowedGame.Run(options);
