@@ -22,6 +22,7 @@ public static class GamePlayScene
         EngineLog.Info("City ready: " + report.Summary);
 
         var city = new SceneObject("City");
+        CityObjects.Build(layout, new CityPalette(design.City.BuildingStyleCount, design.City.Seed), city.Transform);
         RoadGraphObjects.Build(layout.Roads, new SceneObject("RoadGraph", city.Transform).Transform);
         BuildAnchors(layout);
 
@@ -35,9 +36,11 @@ public static class GamePlayScene
         var camera = new SceneObject("Main Camera") { Tag = GameTags.MainCamera };
         camera.Transform.Position = spawn.Position + spawnRotation.Rotate(design.CameraOffset);
         camera.Transform.LookAt(spawn.Position + spawnRotation.Rotate(design.CameraLookAt));
+        camera.AddComponent(new Camera { FieldOfView = design.CameraFieldOfView, FarClipPlane = design.CameraFar });
 
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = MathEx.Euler(design.SunEuler);
+        sun.AddComponent(new Light { Intensity = design.SunIntensity });
 
         new SceneObject(HudName);
         new SceneObject(PoolName);
