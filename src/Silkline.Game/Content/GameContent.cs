@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using Silkline.Game.Content.City;
 
 namespace Silkline.Game.Content;
 
@@ -19,6 +20,7 @@ public static class GameContent
     public static void Register(GameEngine engine, GamePlayDesign design)
     {
         GameLayers.Define();
+        CityNavigation.DefineAreas();
         engine.Scenes.Registry.Register(ConsentScene, _ => { });
         engine.Scenes.Registry.Register(MenuScene, _ => { });
         engine.Scenes.Registry.Register(GamePlayScene.Name, scene => GamePlayScene.Build(scene, design));

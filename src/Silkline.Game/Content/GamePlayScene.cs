@@ -21,6 +21,8 @@ public static class GamePlayScene
         if (!report.IsSound) throw new InvalidOperationException("The city failed its content check: " + string.Join(" ", report.Problems));
         EngineLog.Info("City ready: " + report.Summary);
 
+        RoadGraphObjects.IsolateNodeLayer();
+        NavMesh.SetActive(CityNavigation.Build(layout));
         var city = new SceneObject("City");
         CityObjects.Build(layout, new CityPalette(design.City.BuildingStyleCount, design.City.Seed), city.Transform);
         RoadGraphObjects.Build(layout.Roads, new SceneObject("RoadGraph", city.Transform).Transform);
