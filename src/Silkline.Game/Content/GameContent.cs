@@ -1,5 +1,6 @@
 using Silkline.Engine;
 using Silkline.Game.Content.City;
+using Silkline.Game.Content.Templates;
 
 namespace Silkline.Game.Content;
 
@@ -21,6 +22,7 @@ public static class GameContent
     {
         GameLayers.Define();
         CityNavigation.DefineAreas();
+        GameTemplates.Register(engine.Resources);
         engine.Scenes.Registry.Register(ConsentScene, _ => { });
         engine.Scenes.Registry.Register(MenuScene, _ => { });
         engine.Scenes.Registry.Register(GamePlayScene.Name, scene => GamePlayScene.Build(scene, design));

@@ -1,6 +1,7 @@
 using Silkline.Engine;
 using Silkline.Game.City;
 using Silkline.Game.Content.City;
+using Silkline.Game.Content.Templates;
 
 namespace Silkline.Game.Content;
 
@@ -30,8 +31,7 @@ public static class GamePlayScene
 
         var spawn = layout.PlayerSpawn;
         var spawnRotation = MathEx.Euler(0f, spawn.Yaw, 0f);
-        var player = new SceneObject("Player") { Tag = GameTags.Player, Layer = GameLayers.Player };
-        player.Transform.SetPositionAndRotation(spawn.Position, spawnRotation);
+        var player = World.Instantiate(GameTemplates.Player, spawn.Position, spawnRotation);
         // The spawner measures from its own position, so it rides with the player.
         new SceneObject(SpawnerName, player.Transform);
 
@@ -44,7 +44,7 @@ public static class GamePlayScene
         sun.Transform.Rotation = MathEx.Euler(design.SunEuler);
         sun.AddComponent(new Light { Intensity = design.SunIntensity });
 
-        new SceneObject(HudName);
+        new SceneObject(HudName, null) { Layer = Layers.UI }.AddComponent(new Canvas());
         new SceneObject(PoolName);
     }
 

@@ -5,18 +5,8 @@ using Silkline.Kits.Traffic;
 
 namespace Silkline.Game.Tests.Content;
 
-public sealed class GamePlaySceneTests : IDisposable
+public sealed class GamePlaySceneTests() : GamePlayWorld(seed: 5)
 {
-    private readonly GameEngine _engine = new(new EngineOptions { Seed = 5, DataPath = Path.GetTempPath() });
-
-    public GamePlaySceneTests()
-    {
-        GameContent.Register(_engine);
-        _engine.Scenes.LoadNow(GamePlayScene.Name);
-    }
-
-    public void Dispose() => _engine.Dispose();
-
     [Fact]
     public void TrafficNodesLieOnTheNodeLayerWithNeighboursAndJunctionExitsAreNodes()
     {
@@ -91,7 +81,7 @@ public sealed class GamePlaySceneTests : IDisposable
         Assert.Equal(GameLayers.Buildings, hit.SceneObject!.Layer);
         Assert.Null(hit.RigidBody);
         Assert.Equal(tall.Footprint.MaxX, hit.Point.X, 0.05f);
-        Assert.True(Physics.Raycast(layout.PlayerSpawn.Position + Vector3.UnitY * 5f, -Vector3.UnitY, out var ground, 10f));
+        Assert.True(Physics.Raycast(layout.PlayerSpawn.Position + Vector3.UnitY * 5f, -Vector3.UnitY, out var ground, 10f, LayerMask.GetMask("Ground")));
         Assert.Equal(0f, ground.Point.Y, 0.05f);
         Assert.True(Physics.GetIgnoreLayerCollision(GameLayers.Node, GameLayers.Vehicle));
         Assert.NotEmpty(Physics.OverlapSphere(layout.Roads[layout.Roads.Nodes[0]].Position, 1f, LayerMask.GetMask("Node")));
