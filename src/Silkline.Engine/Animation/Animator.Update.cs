@@ -5,6 +5,9 @@ public sealed partial class Animator
     // A frame longer than this many loops of a short state fires only the latest loops' events.
     private const int MaxLoopsPerFrame = 8;
 
+    // Fade progress is summed frame by frame; this keeps a 0.1 s fade at 0.02 s frames to exactly 5 frames.
+    private const float FadeTolerance = 1e-4f;
+
     private static readonly IReadOnlyList<AnimatorTransition> NoTransitions = Array.Empty<AnimatorTransition>();
 
     private readonly AnimationEventReceivers _receivers = new();
@@ -66,7 +69,7 @@ public sealed partial class Animator
             FireEvents(next, nextFrom, l.NextTime);
         }
         // An event may have switched the layer meanwhile; only a fade still running completes here.
-        if (l.Next == next && l.Progress >= 1f)
+        if (l.Next == next && l.Progress >= 1f - FadeTolerance)
         {
             l.Current = next;
             l.CurrentMotion = l.NextMotion;

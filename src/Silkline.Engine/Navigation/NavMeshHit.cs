@@ -3,6 +3,9 @@ namespace Silkline.Engine;
 /// <summary>The result of a nearest-point query on a navigation mesh.</summary>
 public readonly struct NavMeshHit
 {
+    // The polygon plus one, so a default hit finds nothing.
+    private readonly int _polygonSlot;
+
     /// <summary>A result that found nothing.</summary>
     public static readonly NavMeshHit None = new(Vec3.Zero, Vec3.Zero, float.PositiveInfinity, 0, -1);
 
@@ -12,7 +15,7 @@ public readonly struct NavMeshHit
         Normal = normal;
         Distance = distance;
         Mask = mask;
-        Polygon = polygon;
+        _polygonSlot = polygon + 1;
     }
 
     /// <summary>The point found on the mesh.</summary>
@@ -28,8 +31,8 @@ public readonly struct NavMeshHit
     public int Mask { get; }
 
     /// <summary>True when a point was found.</summary>
-    public bool Hit => Polygon >= 0;
+    public bool Hit => _polygonSlot > 0;
 
     /// <summary>The polygon found, or -1.</summary>
-    internal int Polygon { get; }
+    internal int Polygon => _polygonSlot - 1;
 }

@@ -38,6 +38,29 @@ internal static class NavFixtures
         return b.Build();
     }
 
+    /// <summary>
+    /// Three by three 20 m blocks, each ringed by four 2 m sidewalk strips raised 0.15 m, with a 3 m crossing at road
+    /// level over the middle of every 8 m road between neighbouring blocks.
+    /// </summary>
+    public static NavMeshData SidewalkGrid()
+    {
+        DefineAreas();
+        var b = new NavMeshBuilder();
+        const float Size = 20f, Gap = 8f, Strip = 2f, Curb = 0.15f;
+        for (int i = 0; i < 3; i++)
+        for (int j = 0; j < 3; j++)
+        {
+            float x = i * (Size + Gap), z = j * (Size + Gap);
+            b.AddPolygon(Walk, Quad(x, z, x + Size, z + Strip, Curb));
+            b.AddPolygon(Walk, Quad(x, z + Size - Strip, x + Size, z + Size, Curb));
+            b.AddPolygon(Walk, Quad(x, z + Strip, x + Strip, z + Size - Strip, Curb));
+            b.AddPolygon(Walk, Quad(x + Size - Strip, z + Strip, x + Size, z + Size - Strip, Curb));
+            if (i < 2) b.AddPolygon(Walk, Quad(x + Size, z + 8.5f, x + Size + Gap, z + 11.5f));
+            if (j < 2) b.AddPolygon(Walk, Quad(x + 8.5f, z + Size, x + 11.5f, z + Size + Gap));
+        }
+        return b.Build();
+    }
+
     /// <summary>True when the segment passes through the open square (x0..x1, z0..z1) seen from above.</summary>
     public static bool CrossesSquare(Vec3 a, Vec3 b, float x0, float z0, float x1, float z1)
     {

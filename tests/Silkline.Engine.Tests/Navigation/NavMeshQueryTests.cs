@@ -24,6 +24,46 @@ public class NavMeshQueryTests
     }
 
     [Fact]
+    public void PathsBetweenRandomSidewalkPointsStayOnTheSidewalks()
+    {
+        var mesh = SidewalkGrid();
+        var random = new System.Random(3);
+        var path = new NavMeshPath();
+        for (int n = 0; n < 200; n++)
+        {
+            var from = RandomWalkPoint(mesh, random);
+            var to = RandomWalkPoint(mesh, random);
+
+            Assert.True(mesh.CalculatePath(from, to, WalkMask, path));
+
+            Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+            Assert.True(Vec3.Distance(from, path.GetCorner(0)) < 1e-4f);
+            Assert.True(Vec3.Distance(to, path.GetCorner(path.CornerCount - 1)) < 1e-4f);
+            for (int i = 1; i < path.CornerCount; i++)
+            {
+                var a = path.GetCorner(i - 1);
+                var b = path.GetCorner(i);
+                for (float t = 0f; t <= 1f; t += 0.05f)
+                {
+                    var p = Vec3.Lerp(a, b, t);
+                    // Straight under the point: near a curb the closest point in 3D may sit on the other level.
+                    Assert.True(mesh.Project(p, 0.2f, WalkMask, -1, out var onMesh) >= 0, $"path {from} → {to} leaves the mesh at {p}");
+                    Assert.True(MathF.Abs(onMesh.X - p.X) + MathF.Abs(onMesh.Z - p.Z) < 0.01f, $"path {from} → {to} leaves the mesh at {p}");
+                }
+            }
+        }
+    }
+
+    private static Vec3 RandomWalkPoint(NavMeshData mesh, System.Random random)
+    {
+        while (true)
+        {
+            var guess = new Vec3(random.NextSingle() * 76f, 0f, random.NextSingle() * 76f);
+            if (mesh.SamplePosition(guess, out var hit, 1f, WalkMask)) return hit.Position;
+        }
+    }
+
+    [Fact]
     public void StraightWalkAcrossManyPiecesHasOnlyItsEnds()
     {
         DefineAreas();
@@ -155,6 +195,13 @@ public class NavMeshQueryTests
         Assert.Equal(Vec3.Distance(point, hit.Position), hit.Distance, 4);
         Assert.NotEqual(0, hit.Mask & mask);
         Assert.Equal(1f, hit.Normal.Y, 4);
+    }
+
+    [Fact]
+    public void EmptyHitFindsNothing()
+    {
+        Assert.False(default(NavMeshHit).Hit);
+        Assert.False(NavMeshHit.None.Hit);
     }
 
     [Fact]

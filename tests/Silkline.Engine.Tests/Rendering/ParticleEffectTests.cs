@@ -185,6 +185,20 @@ public class ParticleEffectTests
     }
 
     [Fact]
+    public void However_much_effects_emit_gameplay_random_draws_stay_the_same()
+    {
+        uint GameplayDrawAfter(float emissionRate)
+        {
+            using var world = new HeadlessScreen(seed: 42);
+            AddEffect(world, e => e.EmissionRate = emissionRate);
+            world.Frames(30);
+            return world.Engine.Random.NextUInt();
+        }
+
+        Assert.Equal(GameplayDrawAfter(5f), GameplayDrawAfter(500f));
+    }
+
+    [Fact]
     public void No_more_particles_than_the_cap_are_alive()
     {
         using var world = new HeadlessScreen();
