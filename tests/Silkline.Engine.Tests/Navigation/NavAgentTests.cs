@@ -63,6 +63,43 @@ public class NavAgentTests : IDisposable
     }
 
     [Fact]
+    public void DestinationSetInUpdateIsPlannedAndWalkedBeforeLateUpdate()
+    {
+        var agent = MakeAgent(Start);
+        var probe = agent.SceneObject.AddComponent<PhaseProbe>();
+        probe.Goal = Goal;
+
+        Run(2);
+
+        Assert.True(probe.PendingInUpdate);
+        Assert.False(probe.PendingInLateUpdate);
+        Assert.NotEqual(Start, probe.PositionInLateUpdate);
+    }
+
+    private sealed class PhaseProbe : Component
+    {
+        public Vec3 Goal;
+        public bool PendingInUpdate;
+        public bool PendingInLateUpdate = true;
+        public Vec3 PositionInLateUpdate;
+
+        protected internal override void Update()
+        {
+            var agent = GetComponent<NavAgent>()!;
+            if (Time.FrameCount != 1) return;
+            agent.SetDestination(Goal);
+            PendingInUpdate = agent.PathPending;
+        }
+
+        protected internal override void LateUpdate()
+        {
+            if (Time.FrameCount != 1) return;
+            PendingInLateUpdate = GetComponent<NavAgent>()!.PathPending;
+            PositionInLateUpdate = Transform.Position;
+        }
+    }
+
+    [Fact]
     public void MovingAgentReportsItsHeadingSpeedAndTurnsToFaceIt()
     {
         var agent = MakeAgent(new Vec3(5, 0, 2));

@@ -244,6 +244,8 @@ public class NavMeshQueryTests
         Assert.All(t.Areas, a => Assert.Equal(Walk, a));
         // The top piece's near-coincident corners join the strips' corners; its 2 cm gap does not add vertices.
         Assert.Equal(12, t.Vertices.Count);
+        // Each short piece joins both strips, both ways.
+        Assert.Equal(8, mesh.LinkCount);
         Assert.Equal(new Vec3(0, 0, 0), mesh.BoundsMin);
         Assert.Equal(new Vec3(30, 0, 30), mesh.BoundsMax);
     }
