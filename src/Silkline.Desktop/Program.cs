@@ -1,5 +1,6 @@
 using Silkline.Desktop.CommandLine;
 using Silkline.Desktop.Headless;
+using Silkline.Desktop.Window;
 
 var parsed = LaunchOptionsParser.Parse(args);
 if (parsed.HelpRequested)
@@ -15,7 +16,4 @@ if (!parsed.Ok)
 }
 
 var options = parsed.Options!;
-if (options.Headless) return HeadlessRunner.Run(options);
-
-Console.Error.WriteLine("error: the game window is not part of this build yet; run with --headless.");
-return HeadlessRunner.UsageError;
+return options.Headless ? HeadlessRunner.Run(options) : WindowedGame.Run(options);

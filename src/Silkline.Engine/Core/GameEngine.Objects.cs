@@ -209,7 +209,7 @@ public sealed partial class GameEngine
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (target, due) = _delayedDestroys[i];
-            if (Time.TimeSinceStart < due) continue;
+            if (Time.TimeSinceStart < due - TimeState.WaitTolerance) continue;
             _delayedDestroys.RemoveAt(i);
             Destroy(target, 0f);
         }

@@ -204,6 +204,7 @@ public sealed partial class GameEngine : IDisposable
 
     public void Dispose()
     {
+        foreach (var s in _systems) (s as IDisposable)?.Dispose();
         if (Current == this) Current = null;
     }
 }

@@ -4,12 +4,13 @@ namespace Silkline.Kits.CameraRig;
 
 /// <summary>Sits on the real camera and shows the live virtual camera with the highest priority, blending when it changes.</summary>
 /// <remarks>
-/// Runs after every LateUpdate of the frame, so components that move targets or change priorities in
+/// The lens goes to the <see cref="Camera"/> on the same object. Runs after every LateUpdate of the frame, so components that move targets or change priorities in
 /// Update or LateUpdate are seen the same frame. Of equal priorities, the camera raised or enabled last wins.
 /// A change of camera during a blend starts the new blend from the view on screen at that moment.
 /// </remarks>
 public sealed class CameraBrain : Component
 {
+    private Camera? _camera;
     private VirtualCamera? _blendFromCamera;
     private CameraState _blendFromState;
     private CameraBlendDefinition _blend;
@@ -32,7 +33,7 @@ public sealed class CameraBrain : Component
     /// <summary>The view the brain put on the real camera this frame.</summary>
     public CameraState Output { get; private set; }
 
-    /// <summary>Called after the view has been placed, with the lens to apply to the real camera.</summary>
+    /// <summary>Called after the view has been placed on the real camera.</summary>
     public event Action<CameraBrain>? ViewPlaced;
 
     protected override void OnEnable() => Engine.GetSystem<CameraRigSystem>().Register(this);
@@ -62,7 +63,19 @@ public sealed class CameraBrain : Component
         Output = view;
         _hasOutput = true;
         Transform.SetPositionAndRotation(view.RawPosition, view.RawOrientation);
+        ApplyLens(view.Lens);
         ViewPlaced?.Invoke(this);
+    }
+
+    private void ApplyLens(LensSettings lens)
+    {
+        if (!_camera.Exists()) _camera = GetComponent<Camera>();
+        if (_camera is null) return;
+        // Far first, then near, then far again, so neither clip plane is held back by the old value of the other.
+        _camera.FarClipPlane = lens.FarClipPlane;
+        _camera.NearClipPlane = lens.NearClipPlane;
+        _camera.FarClipPlane = lens.FarClipPlane;
+        _camera.FieldOfView = lens.FieldOfView;
     }
 
     private void Switch(VirtualCamera next)

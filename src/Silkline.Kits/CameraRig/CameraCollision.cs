@@ -27,8 +27,8 @@ public sealed class CameraCollision : CameraExtension
         set => _layers = value;
     }
 
-    /// <summary>The world query used for the sweep; without one the camera is not held back.</summary>
-    public ICameraObstacleQuery? Query { get; set; }
+    /// <summary>The world query used for the sweep (the world's physics unless set); without one the camera is not held back.</summary>
+    public ICameraObstacleQuery? Query { get; set; } = PhysicsObstacleQuery.Instance;
 
     /// <summary>True when the camera was held in front of an obstacle this frame.</summary>
     public bool IsObstructed { get; private set; }

@@ -11,7 +11,4 @@ public readonly record struct MapRect(Vec2 Min, Vec2 Max)
 
     /// <summary>True when a ground point lies inside or on the edge.</summary>
     public bool Contains(Vec2 point) => point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y;
-
-    /// <summary>The rectangle centred on a point with a size.</summary>
-    public static MapRect FromCenter(Vec2 center, Vec2 size) => new(center - size * 0.5f, center + size * 0.5f);
 }

@@ -5,8 +5,8 @@ namespace Silkline.Kits.Minimap;
 /// <summary>Something the minimap can mark at its object's position while the item is enabled and highlighted.</summary>
 public sealed class MinimapItem : Component
 {
-    /// <summary>The marker colour as 0xRRGGBBAA.</summary>
-    public uint Color { get; set; } = 0xFFD21EFF;
+    /// <summary>The marker's colour.</summary>
+    public Color Color { get; set; } = Color.Yellow;
 
     /// <summary>The marker's diameter on the map in pixels.</summary>
     public float MarkerSize { get; set; } = 12f;

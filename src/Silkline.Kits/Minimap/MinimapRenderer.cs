@@ -6,8 +6,9 @@ namespace Silkline.Kits.Minimap;
 /// <remarks>
 /// Ground points map to the screen (pixels, origin bottom left) around the player: world +X to the right
 /// and world +Z up, or, with <see cref="RotateWithPlayer"/>, the player's heading up. With a
-/// <see cref="ViewSize"/> of 0 the whole city fits the map. The desktop program draws the map from this
-/// model; the model changes nothing in the game.
+/// <see cref="ViewSize"/> of 0 the whole city fits the map. The map sits in its object's rectangle on the HUD
+/// over a background image; the desktop program draws the city, the route and the markers on it from
+/// this model, which changes nothing in the game.
 /// </remarks>
 public sealed class MinimapRenderer : Component
 {
@@ -15,19 +16,13 @@ public sealed class MinimapRenderer : Component
     public List<MinimapItem> minimapItemsToHightlight = new();
 
     /// <summary>The city drawn on the map.</summary>
-    public IMinimapLayout? Layout { get; set; }
+    public IMinimapLayout? CityLayout { get; set; }
 
     /// <summary>The player the map centres on and whose arrow it shows.</summary>
     public Transform? Player { get; set; }
 
-    /// <summary>Where on the screen the map's centre is tied to, as fractions of the screen size (1, 1 is the top right).</summary>
-    public Vec2 Anchor { get; set; } = new(1f, 1f);
-
-    /// <summary>The map's centre in pixels from its anchor.</summary>
-    public Vec2 Offset { get; set; } = new(-120f, -120f);
-
-    /// <summary>The map's width and height on screen in pixels.</summary>
-    public Vec2 Size { get; set; } = new(200f, 200f);
+    /// <summary>The map's rectangle on the HUD (added to the object when missing).</summary>
+    public RectLayout Layout => GetComponent<RectLayout>() ?? SceneObject.AddComponent<RectLayout>();
 
     /// <summary>World units shown across the map's narrower side; 0 shows the whole city.</summary>
     public float ViewSize { get; set; } = 120f;
@@ -35,11 +30,14 @@ public sealed class MinimapRenderer : Component
     /// <summary>Turns the map so the player's heading points up.</summary>
     public bool RotateWithPlayer { get; set; }
 
-    /// <summary>The map's centre on screen.</summary>
-    public Vec2 ScreenCenter => Anchor * new Vec2(Engine.ScreenWidth, Engine.ScreenHeight) + Offset;
+    /// <summary>The map's area on screen in pixels.</summary>
+    public Rect ScreenRect => Layout.ScreenRect;
 
-    /// <summary>The map's area on screen.</summary>
-    public MapRect ScreenRect => MapRect.FromCenter(ScreenCenter, Size);
+    /// <summary>The map's centre on screen.</summary>
+    public Vec2 ScreenCenter => ScreenRect.Center;
+
+    /// <summary>The map's width and height on screen in pixels.</summary>
+    public Vec2 Size => ScreenRect.Size;
 
     /// <summary>The player's compass heading in degrees (0 along +Z, 90 along +X), 0 without a player.</summary>
     public float PlayerHeading
@@ -64,9 +62,14 @@ public sealed class MinimapRenderer : Component
         get
         {
             if (ShowsSurroundings) return MathF.Min(Size.X, Size.Y) / ViewSize;
-            var world = Layout?.WorldBounds.Size ?? Vec2.One;
+            var world = CityLayout?.WorldBounds.Size ?? Vec2.One;
             return MathF.Min(Size.X / MathF.Max(world.X, 1e-3f), Size.Y / MathF.Max(world.Y, 1e-3f));
         }
+    }
+
+    protected override void Awake()
+    {
+        if (GetComponent<Image>() is null) SceneObject.AddComponent<Image>().Color = new Color(0.1f, 0.12f, 0.15f, 0.8f);
     }
 
     /// <summary>Where a world point appears on screen.</summary>
@@ -118,7 +121,7 @@ public sealed class MinimapRenderer : Component
         get
         {
             if (ShowsSurroundings && HasPlayer) return new Vec2(Player!.Position.X, Player.Position.Z);
-            return Layout?.WorldBounds.Center ?? Vec2.Zero;
+            return CityLayout?.WorldBounds.Center ?? Vec2.Zero;
         }
     }
 

@@ -2,27 +2,19 @@ using Silkline.Engine;
 
 namespace Silkline.Kits.TouchControls;
 
-/// <summary>An on-screen control: a screen area that a finger or the mouse presses, turned into axes, buttons or keys.</summary>
+/// <summary>An on-screen control: a widget's rectangle that a finger or the mouse presses, turned into axes, buttons or keys.</summary>
 /// <remarks>
-/// The area is placed by an anchor (0..1 of the screen, so (1, 0) is the bottom right corner) and an
-/// offset in pixels from it. A control takes a pointer that goes down inside its area and keeps it until
-/// that pointer lifts, even when it wanders outside. Hiding the control (or its control set) releases it.
+/// The area is the object's <see cref="RectLayout"/> on a canvas, so control sets are laid out and scaled
+/// like the rest of the HUD and drawn by the renderer from their images. A control takes a pointer that
+/// goes down inside its area and keeps it until that pointer lifts, even when it wanders outside. Hiding
+/// the control (or its control set) releases it.
 /// </remarks>
 public abstract class TouchControl : Component
 {
     private int _pointerId;
 
-    /// <summary>Where on the screen the control's centre is tied to, as fractions of the screen size.</summary>
-    public Vec2 Anchor { get; set; }
-
-    /// <summary>The control's centre in pixels from its anchor.</summary>
-    public Vec2 Offset { get; set; }
-
-    /// <summary>The pressable area's width and height in pixels.</summary>
-    public Vec2 Size { get; set; } = new(120f, 120f);
-
-    /// <summary>The text drawn on the control.</summary>
-    public string Label { get; set; } = string.Empty;
+    /// <summary>The control's rectangle (added to the object when missing).</summary>
+    public RectLayout Layout => GetComponent<RectLayout>() ?? SceneObject.AddComponent<RectLayout>();
 
     /// <summary>True while a pointer holds the control.</summary>
     public bool IsPressed { get; private set; }
@@ -30,14 +22,25 @@ public abstract class TouchControl : Component
     /// <summary>Controls with a lower order get first pick of a new pointer (look pads come last).</summary>
     public virtual int ClaimOrder => 0;
 
-    /// <summary>The control's centre in screen pixels for the current screen size.</summary>
-    public Vec2 ScreenCenter => Anchor * new Vec2(Engine.ScreenWidth, Engine.ScreenHeight) + Offset;
+    /// <summary>The control's area in screen pixels.</summary>
+    public Rect ScreenRect => Layout.ScreenRect;
+
+    /// <summary>The control's centre in screen pixels.</summary>
+    public Vec2 ScreenCenter => ScreenRect.Center;
+
+    /// <summary>Screen pixels per layout unit of the control's canvas.</summary>
+    protected float PixelsPerUnit => Layout.Canvas?.ScaleFactor ?? 1f;
 
     /// <summary>True when a screen point lies on the control.</summary>
-    public virtual bool Contains(Vec2 point)
+    public virtual bool Contains(Vec2 point) => ScreenRect.Contains(point);
+
+    /// <summary>The widget drawing the control, added as a plain tinted rectangle when the object has none.</summary>
+    protected Image Face()
     {
-        var d = Vec2.Abs(point - ScreenCenter);
-        return d.X <= Size.X * 0.5f && d.Y <= Size.Y * 0.5f;
+        if (GetComponent<Image>() is { } image) return image;
+        image = SceneObject.AddComponent<Image>();
+        image.Color = new Color(1f, 1f, 1f, 0.35f);
+        return image;
     }
 
     protected override void OnEnable() => Engine.GetSystem<TouchControlsSystem>().Register(this);

@@ -1,3 +1,5 @@
+using Silkline.Engine;
+
 namespace Silkline.Kits.TouchControls;
 
 /// <summary>A screen area where dragging a finger turns the camera, written as "Mouse X" and "Mouse Y" movements.</summary>
@@ -17,6 +19,9 @@ public sealed class TouchLookPad : TouchControl
 
     /// <summary>Sticks and buttons lying on the pad take their fingers first.</summary>
     public override int ClaimOrder => 100;
+
+    /// <summary>The pad's area, except where a widget of the HUD (a panel, a menu button) lies over it.</summary>
+    public override bool Contains(Vec2 point) => base.Contains(point) && !Engine.GetSystem<UISystem>().IsPointerOverUI(point);
 
     protected override void OnPress(TouchPointer pointer)
     {

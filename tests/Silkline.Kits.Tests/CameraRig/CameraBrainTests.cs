@@ -83,18 +83,19 @@ public class CameraBrainTests
     }
 
     [Fact]
-    public void DisabledCameraIsNotShownAndLensFollowsTheShownCamera()
+    public void DisabledCameraIsNotShownAndTheRealCameraTakesTheShownLens()
     {
         using var rig = new RigFixture(new CameraBlendDefinition(CameraBlendStyle.Cut, 0f));
         var wide = rig.Add<VirtualCamera>("Wide", Vec3.Zero, priority: 20, c => c.Lens = new LensSettings(80f, 0.5f, 500f));
         rig.Add<VirtualCamera>("Narrow", Vec3.One, priority: 5, c => c.Lens = new LensSettings(40f, 0.3f, 1000f));
         rig.Run(0.1f);
-        Assert.Equal(80f, rig.Brain.Output.Lens.FieldOfView);
+        Assert.Equal((80f, 0.5f, 500f), (rig.Camera.FieldOfView, rig.Camera.NearClipPlane, rig.Camera.FarClipPlane));
 
         wide.Enabled = false;
         rig.Run(0.1f);
         Assert.Equal("Narrow", rig.Brain.ActiveCamera!.Name);
         Assert.Equal(40f, rig.Brain.Output.Lens.FieldOfView);
+        Assert.Equal((40f, 0.3f, 1000f), (rig.Camera.FieldOfView, rig.Camera.NearClipPlane, rig.Camera.FarClipPlane));
         Assert.False(wide.IsLive);
     }
 }

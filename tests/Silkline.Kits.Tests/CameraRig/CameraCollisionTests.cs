@@ -85,7 +85,7 @@ public class CameraCollisionTests
     }
 
     [Fact]
-    public void BuildingsLayerIsTheDefaultMask()
+    public void ABuildingInThePhysicsWorldHoldsTheCameraOutOfItsWalls()
     {
         using var rig = new RigFixture();
         int buildings = Layers.NameToLayer("Buildings");
@@ -94,7 +94,24 @@ public class CameraCollisionTests
             buildings = 20;
             Layers.Define(buildings, "Buildings");
         }
-        var fresh = new SceneObject("Other").AddComponent<CameraCollision>();
-        Assert.Equal(LayerMask.FromLayer(buildings), fresh.CollisionLayers);
+        var player = rig.Target("Player", new Vec3(0f, 1f, 0f));
+        var building = new SceneObject("Block") { Layer = buildings };
+        building.Transform.Position = new Vec3(0f, 5f, -5f);
+        building.AddComponent<BoxCollider>().Size = new Vec3(20f, 10f, 2f);
+        CameraCollision collision = null!;
+        rig.Add<VirtualCamera>("Cam", Vec3.Zero, 10, c =>
+        {
+            c.Follow = player;
+            c.LookAt = player;
+            c.FollowOffset = new Vec3(0f, 0f, -8f);
+            c.PositionDamping = 0f;
+            collision = c.SceneObject.AddComponent<CameraCollision>();
+        });
+        Assert.Equal(LayerMask.FromLayer(buildings), collision.CollisionLayers);
+        rig.Run(0.1f);
+
+        // The wall's near face is at z = -4; the camera stops a radius short of it.
+        Assert.True(collision.IsObstructed);
+        Assert.Equal(-4f + collision.Radius, rig.Brain.Transform.Position.Z, 2);
     }
 }

@@ -11,12 +11,15 @@ internal sealed class RigFixture : IDisposable
     public RigFixture(CameraBlendDefinition? blend = null)
     {
         Engine = new GameEngine(new EngineOptions { Seed = 1, DataPath = Path.GetTempPath() });
-        Brain = new SceneObject("Main Camera").AddComponent<CameraBrain>();
+        var real = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        Camera = real.AddComponent<Camera>();
+        Brain = real.AddComponent<CameraBrain>();
         if (blend is { } b) Brain.DefaultBlend = b;
     }
 
     public GameEngine Engine { get; }
     public CameraBrain Brain { get; }
+    public Camera Camera { get; }
 
     public T Add<T>(string name, Vec3 position, int priority = 0, Action<T>? setUp = null) where T : VirtualCamera, new()
     {

@@ -16,9 +16,9 @@ public class MinimapTests : IDisposable
         _player = new SceneObject("Player").Transform;
         _player.Position = new Vec3(100f, 7f, 50f);
         _map = new SceneObject("Minimap").AddComponent<MinimapRenderer>();
-        _map.Layout = _city;
+        _map.CityLayout = _city;
         _map.Player = _player;
-        _map.Size = new Vec2(200f, 200f);
+        _map.Layout.Pin(Vec2.One, new Vec2(200f, 200f), new Vec2(-20f, -20f));
         _map.ViewSize = 100f;
     }
 

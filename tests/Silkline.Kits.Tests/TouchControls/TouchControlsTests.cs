@@ -8,10 +8,13 @@ public class TouchControlsTests : IDisposable
     private const float Frame = 1f / 60f;
     private readonly GameEngine _engine = new(new EngineOptions { Seed = 1, DataPath = Path.GetTempPath(), ScreenWidth = 1000, ScreenHeight = 500 });
     private readonly InputProbe _probe;
+    private readonly Canvas _canvas;
 
     public TouchControlsTests()
     {
         _probe = new SceneObject("Probe").AddComponent<InputProbe>();
+        _canvas = new SceneObject("HUD").AddComponent<Canvas>();
+        _canvas.ScaleMode = CanvasScaleMode.ConstantPixelSize;
         _engine.Input.PointerPresent = false;
     }
 
@@ -37,12 +40,15 @@ public class TouchControlsTests : IDisposable
         }
     }
 
-    private T Add<T>(Vec2 centre, Action<T>? setUp = null, Transform? parent = null) where T : TouchControl, new()
+    private T Add<T>(Vec2 centre, Action<T>? setUp = null, Transform? parent = null, float size = 120f) where T : TouchControl, new()
     {
         using (_engine.Construct())
         {
-            var control = new SceneObject(typeof(T).Name, parent).AddComponent<T>();
-            control.Offset = centre;
+            var obj = new SceneObject(typeof(T).Name, parent ?? _canvas.Transform);
+            var layout = obj.AddComponent<RectLayout>();
+            layout.Pin(Vec2.Zero, new Vec2(size, size), centre);
+            layout.Pivot = new Vec2(0.5f, 0.5f);
+            var control = obj.AddComponent<T>();
             setUp?.Invoke(control);
             return control;
         }
@@ -79,11 +85,27 @@ public class TouchControlsTests : IDisposable
         Assert.Equal(v, _probe.V, 3);
         Assert.True(stick.KnobOffset.Length() <= 60f + 1e-3f);
         if (dx * dx + dy * dy <= 3600f) Assert.Equal(new Vec2(dx, dy), stick.KnobOffset);
+        Assert.True(Vec2.Distance(centre + stick.KnobOffset, stick.Knob.Layout.ScreenPosition) < 1e-3f);
 
         Lift();
         Assert.Equal(Vec2.Zero, stick.KnobOffset);
         Assert.Equal(0f, _probe.H);
         Assert.Equal(0f, _probe.V);
+    }
+
+    [Fact]
+    public void StickOnAScaledCanvasMeasuresItsRadiusInLayoutUnits()
+    {
+        _canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
+        _canvas.ReferenceResolution = new Vec2(500f, 250f);
+        var stick = Add<TouchStick>(new Vec2(100f, 100f), s => { s.Radius = 50f; s.DeadZone = 0f; });
+        Assert.Equal(new Vec2(200f, 200f), stick.ScreenCenter);
+        Finger(1, stick.ScreenCenter, TouchPhase.Began);
+        // 50 pixels on a canvas scaled twice over is 25 layout units: half way.
+        Finger(1, stick.ScreenCenter + new Vec2(50f, 0f), TouchPhase.Moved);
+        Assert.Equal(0.5f, _probe.H, 3);
+        Assert.Equal(new Vec2(25f, 0f), stick.KnobOffset);
+        Assert.True(Vec2.Distance(stick.ScreenCenter + new Vec2(50f, 0f), stick.Knob.Layout.ScreenPosition) < 1e-3f);
     }
 
     [Fact]
@@ -124,7 +146,7 @@ public class TouchControlsTests : IDisposable
     [Fact]
     public void SlidingOffAButtonLetsGoAndBackOnPressesAgain()
     {
-        var jump = Add<TouchButton>(new Vec2(900f, 100f), b => { b.ButtonName = "Jump"; b.Size = new Vec2(100f, 100f); });
+        var jump = Add<TouchButton>(new Vec2(900f, 100f), b => b.ButtonName = "Jump", size: 100f);
         Finger(0, jump.ScreenCenter, TouchPhase.Began);
         Finger(0, jump.ScreenCenter + new Vec2(0f, 200f), TouchPhase.Moved);
         Assert.False(_probe.Jump);
@@ -162,7 +184,7 @@ public class TouchControlsTests : IDisposable
     [Fact]
     public void HidingAControlSetReleasesWhatItHeld()
     {
-        var set = new SceneObject("spiderControls");
+        var set = new SceneObject("spiderControls", _canvas.Transform);
         var punch = Add<TouchButton>(new Vec2(800f, 100f), b => b.Key = KeyCode.F, set.Transform);
         Finger(0, punch.ScreenCenter, TouchPhase.Began);
         Assert.True(_probe.F);
@@ -182,7 +204,7 @@ public class TouchControlsTests : IDisposable
     [Fact]
     public void LookPadGivesDragMovementsAndYieldsToButtonsOnIt()
     {
-        var pad = Add<TouchLookPad>(new Vec2(750f, 250f), p => { p.Size = new Vec2(500f, 500f); p.Sensitivity = 0.1f; });
+        var pad = Add<TouchLookPad>(new Vec2(750f, 250f), p => p.Sensitivity = 0.1f, size: 500f);
         var jump = Add<TouchButton>(new Vec2(900f, 100f), b => b.ButtonName = "Jump");
 
         Finger(4, new Vec2(600f, 300f), TouchPhase.Began);
@@ -195,6 +217,15 @@ public class TouchControlsTests : IDisposable
 
         Finger(5, jump.ScreenCenter, TouchPhase.Began);
         Assert.True(_probe.Jump);
+        Assert.False(pad.IsPressed);
+        Lift();
+
+        // A HUD button lying on the pad keeps its touches too.
+        var pause = new SceneObject("PauseBtn", _canvas.Transform);
+        pause.AddComponent<RectLayout>().Pin(Vec2.Zero, new Vec2(80f, 80f), new Vec2(560f, 460f));
+        pause.AddComponent<Image>();
+        pause.AddComponent<Button>();
+        Finger(6, new Vec2(600f, 490f), TouchPhase.Began);
         Assert.False(pad.IsPressed);
     }
 }
