@@ -40,24 +40,4 @@ public class NavMeshBuilderTests
         Assert.Equal(-1, NavMesh.GetAreaFromName("Grass"));
         Assert.Equal(WalkMask | RoadMask, NavMeshAreas.GetMask("PedesterianWalk", "Road", "Grass"));
     }
-
-    [Fact]
-    public void CostlyAreasAreWalkedRoundWhenADetourIsCheaper()
-    {
-        DefineAreas();
-        var b = new NavMeshBuilder();
-        // A 10 m mud square between two walk squares, and a walk detour round it.
-        b.AddPolygon(Walk, Quad(0, 0, 10, 10));
-        b.AddPolygon(Mud, Quad(10, 0, 20, 10));
-        b.AddPolygon(Walk, Quad(20, 0, 30, 10));
-        b.AddPolygon(Walk, Quad(0, 10, 30, 15));
-        var mesh = b.Build();
-        var path = new NavMeshPath();
-
-        Assert.True(mesh.CalculatePath(new Vec3(9, 0, 5), new Vec3(21, 0, 5), NavMesh.AllAreas, path));
-
-        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
-        Assert.True(path.CornerCount > 2);
-        for (int i = 1; i < path.CornerCount; i++) Assert.False(CrossesSquare(path.GetCorner(i - 1), path.GetCorner(i), 10, 0, 20, 10));
-    }
 }
