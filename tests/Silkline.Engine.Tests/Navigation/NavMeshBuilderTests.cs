@@ -40,4 +40,24 @@ public class NavMeshBuilderTests
         Assert.Equal(-1, NavMesh.GetAreaFromName("Grass"));
         Assert.Equal(WalkMask | RoadMask, NavMeshAreas.GetMask("PedesterianWalk", "Road", "Grass"));
     }
+
+    [Fact]
+    public void SliversNarrowerThanTheWeldAreLeftOutWithAWarning()
+    {
+        DefineAreas();
+        var builder = new NavMeshBuilder { WeldTolerance = 0.05f };
+        builder.AddPolygon(Walk, Quad(0, 0, 10, 10));
+        builder.AddPolygon(Walk, Quad(10, 0, 10.03f, 10));
+        builder.AddPolygon(Walk, Quad(10.03f, 0, 20, 10));
+        using var log = EngineLog.Capture();
+
+        var mesh = builder.Build();
+
+        Assert.Equal(2, mesh.PolygonCount);
+        Assert.True(log.Contains("1 polygon(s) narrower than the weld tolerance", LogLevel.Warning));
+        // The squares either side of the sliver meet across it.
+        var path = new NavMeshPath();
+        Assert.True(mesh.CalculatePath(new Vec3(5, 0, 5), new Vec3(15, 0, 5), NavMesh.AllAreas, path));
+        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+    }
 }
