@@ -26,6 +26,6 @@ public static class GameContent
         engine.Scenes.Registry.Register(ConsentScene, _ => { });
         engine.Scenes.Registry.Register(MenuScene, _ => { });
         engine.Scenes.Registry.Register(GamePlayScene.Name, scene => GamePlayScene.Build(scene, design));
-        engine.Scenes.Registry.Register(FighterArenaScene.Name, scene => FighterArenaScene.Build(scene));
+        engine.Scenes.Registry.Register(FighterArenaScene.Name, scene => FighterArenaScene.Build(scene, FighterArenaDesign.Default));
     }
 }

@@ -44,7 +44,7 @@ public static class GamePlayScene
         sun.Transform.Rotation = MathEx.Euler(design.SunEuler);
         sun.AddComponent(new Light { Intensity = design.SunIntensity });
 
-        new SceneObject(HudName, null) { Layer = Layers.UI }.AddComponent(new Canvas());
+        new SceneObject(HudName) { Layer = Layers.UI }.AddComponent(new Canvas());
         new SceneObject(PoolName);
     }
 
