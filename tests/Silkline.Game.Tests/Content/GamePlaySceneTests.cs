@@ -1,6 +1,7 @@
 using Silkline.Engine;
 using Silkline.Game.City;
 using Silkline.Game.Content;
+using Silkline.Kits.CameraRig;
 using Silkline.Kits.Traffic;
 
 namespace Silkline.Game.Tests.Content;
@@ -99,7 +100,9 @@ public sealed class GamePlaySceneTests() : GamePlayWorld(seed: 5)
         Assert.NotNull(spawn);
         Assert.Equal(spawn.Transform.Position, player.Transform.Position);
         Assert.Equal(GamePlayScene.Name, SceneLoader.ActiveSceneName);
-        // Behind and above the player, looking past him down the street.
+        Assert.NotNull(camera.GetComponent<CameraBrain>());
+        for (int i = 0; i < 30; i++) Engine.RunFrame(1f / 60f);
+        // Once the rig has placed it: behind and above the player, looking past him down the street.
         var toPlayer = player.Transform.Position - camera.Transform.Position;
         Assert.True(camera.Transform.Position.Y > player.Transform.Position.Y + 2f);
         Assert.True(Vector3.Dot(Vector3.Normalize(toPlayer), camera.Transform.Forward) > 0.9f);
