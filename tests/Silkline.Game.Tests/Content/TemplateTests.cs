@@ -57,7 +57,7 @@ public sealed class TemplateTests() : GamePlayWorld(seed: 9)
 
         Assert.Equal(start.X, player.Transform.Position.X, 0.05f);
         Assert.Equal(start.Z, player.Transform.Position.Z, 0.05f);
-        Assert.InRange(player.Transform.Position.Y, -0.05f, 0.1f);
+        Assert.InRange(player.Transform.Position.Y, -0.1f, 0.1f);
         Assert.True(player.GetComponent<Animator>()!.GetCurrentStateInfo(0).IsName("Grounded_G"));
     }
 

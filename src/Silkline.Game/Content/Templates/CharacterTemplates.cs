@@ -11,6 +11,9 @@ public static class CharacterTemplates
     public const float CapsuleHeight = 1.8f;
     public const float Mass = 70f;
 
+    /// <summary>The capsule floats this far above the feet, so the motor's short ground probe from just above them reaches the floor.</summary>
+    public const float FootClearance = 0.05f;
+
     /// <summary>Where shooters aim at the hero: his chest.</summary>
     public const string ShootingTargetName = "ShootingTarget";
 
@@ -71,12 +74,12 @@ public static class CharacterTemplates
     private static SceneObject Character(string name, int layer, string tag)
     {
         var root = new SceneObject(name) { Layer = layer, Tag = tag };
-        root.AddComponent(new RigidBody { Mass = Mass, FreezeRotation = true });
+        root.AddComponent(new RigidBody { Mass = Mass, FreezeRotation = true, ContinuousCollision = true });
         root.AddComponent(new CapsuleCollider
         {
             Radius = CapsuleRadius,
             Height = CapsuleHeight,
-            Center = new Vec3(0f, CapsuleHeight * 0.5f, 0f),
+            Center = new Vec3(0f, CapsuleHeight * 0.5f + FootClearance, 0f),
             Direction = CapsuleCollider.YAxis,
         });
         root.AddComponent(new Animator { Controller = CharacterControllers.Humanoid(), ApplyRootMotion = true });
