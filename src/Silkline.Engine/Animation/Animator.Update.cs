@@ -5,6 +5,11 @@ public sealed partial class Animator
     // A frame longer than this many loops of a short state fires only the latest loops' events.
     private const int MaxLoopsPerFrame = 8;
 
+    // Fade progress is summed frame by frame; this keeps a 0.1 s fade at 0.02 s frames to exactly 5 frames.
+    private const float FadeTolerance = 1e-4f;
+
+    private static readonly IReadOnlyList<AnimatorTransition> NoTransitions = Array.Empty<AnimatorTransition>();
+
     private readonly AnimationEventReceivers _receivers = new();
     private readonly List<IAnimatorMoveHandler> _moveHandlers = new(2);
     private int _moveHandlersComponentCount = -1;
@@ -64,7 +69,7 @@ public sealed partial class Animator
             FireEvents(next, nextFrom, l.NextTime);
         }
         // An event may have switched the layer meanwhile; only a fade still running completes here.
-        if (l.Next == next && l.Progress >= 1f)
+        if (l.Next == next && l.Progress >= 1f - FadeTolerance)
         {
             l.Current = next;
             l.CurrentMotion = l.NextMotion;
@@ -95,7 +100,7 @@ public sealed partial class Animator
     {
         var current = l.Current;
         if (current == null) return;
-        var any = l.Layer.AnyStateTransitions;
+        var any = current.IgnoresAnyState || l.Next?.IgnoresAnyState == true ? NoTransitions : l.Layer.AnyStateTransitions;
         for (int i = 0; i < any.Count; i++)
         {
             var t = any[i];

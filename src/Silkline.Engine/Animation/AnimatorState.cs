@@ -58,6 +58,9 @@ public sealed class AnimatorState
     /// <summary>Turn rate about the character's up axis in degrees per second (positive turns right).</summary>
     public float RootAngularVelocity { get; set; }
 
+    /// <summary>When set, any-state transitions do not leave this state (a death pose stays down); its own transitions still do.</summary>
+    public bool IgnoresAnyState { get; set; }
+
     /// <summary>What the humanoid rig shows while this state plays (null: the rig's rest choice for the layer).</summary>
     public PoseClip? Pose { get; set; }
 

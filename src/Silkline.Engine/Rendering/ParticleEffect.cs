@@ -13,7 +13,7 @@ public enum EmitterShape
 
 /// <summary>
 /// A particle effect (sparks, dust, wind streaks): emits over time and in bursts, and simulates its particles
-/// in world space with the world's seeded random source, so a run repeats exactly.
+/// in world space with a random stream split off the world's seed, so a run repeats exactly.
 /// </summary>
 /// <remarks>Activating the object restarts the effect when <see cref="PlayOnAwake"/> is set; deactivating clears it.</remarks>
 public sealed class ParticleEffect : Component
@@ -28,6 +28,7 @@ public sealed class ParticleEffect : Component
     private bool _playing;
     private bool _emitting;
     private float _duration = 5f;
+    private RandomSource? _random;
 
     /// <summary>Seconds of one emission cycle (at least 0.01).</summary>
     public float Duration { get => _duration; set => _duration = MathF.Max(0.01f, value); }
@@ -188,7 +189,7 @@ public sealed class ParticleEffect : Component
     private void Emit(int count)
     {
         if (count <= 0 || !EmissionEnabled) return;
-        var random = Engine.Random;
+        var random = _random ??= Engine.GetSystem<EffectRandom>().Source;
         var origin = Transform.Position;
         var rotation = Transform.Rotation;
         for (int n = 0; n < count && _count < _particles.Length; n++)

@@ -86,7 +86,7 @@ public sealed class Slider : Selectable
     private float Constrain(float value)
     {
         float v = Math.Clamp(Finite(value, nameof(Value)), _min, _max);
-        return _wholeNumbers ? Math.Clamp(MathF.Round(v), _min, _max) : v;
+        return _wholeNumbers ? Math.Clamp(MathF.Round(v, MidpointRounding.AwayFromZero), _min, _max) : v;
     }
 
     private static float Finite(float value, string name) =>

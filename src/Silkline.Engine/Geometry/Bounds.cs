@@ -36,6 +36,12 @@ public readonly record struct Bounds(Vec3 Center, Vec3 Extents)
         return p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y && p.Z >= min.Z && p.Z <= max.Z;
     }
 
+    /// <summary>The point of the box nearest to a point (the point itself when inside).</summary>
+    public Vec3 ClosestPoint(Vec3 point) => Vec3.Clamp(point, Min, Max);
+
+    /// <summary>The squared distance from a point to the box (0 inside).</summary>
+    public float SqrDistance(Vec3 point) => Vec3.DistanceSquared(point, ClosestPoint(point));
+
     /// <summary>True when the boxes overlap or touch.</summary>
     public bool Intersects(Bounds other)
     {

@@ -1,0 +1,82 @@
+using Jitter2.Collision.Shapes;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace Silkline.Engine;
+
+/// <summary>A collision shape on a scene object; static when no enabled rigid body sits on it or above it.</summary>
+/// <remarks>
+/// The collider is in the physics world while it is enabled on an active object; leaving the world
+/// ends its contacts with exit callbacks. Its layer is its object's layer.
+/// </remarks>
+public abstract class Collider : Component
+{
+    private bool _isTrigger;
+    internal int Id;
+    internal int QueryStamp;
+    internal PhysicsSystem? System;
+    internal RigidBody? Body;
+    internal JRigidBody? StaticBody;
+    internal readonly List<RigidBodyShape> Shapes = new(1);
+    internal int SyncedVersion;
+    internal Vec3 SyncedScale;
+
+    private protected Collider() { }
+
+    /// <summary>A trigger reports overlaps through trigger callbacks and never pushes anything.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            System?.Reattach(this);
+        }
+    }
+
+    /// <summary>The rigid body that carries this collider, or null when it is static.</summary>
+    public RigidBody? AttachedRigidBody => System != null ? Body : PhysicsSystem.FindBody(this);
+
+    /// <summary>The collider's world-space bounding box (empty, at the object, while it is out of the world).</summary>
+    public Bounds Bounds => System?.GetBounds(this) ?? new Bounds(Transform.Position, Vec3.Zero);
+
+    /// <summary>The point of the collider nearest to a world point (the point itself when inside or out of the world).</summary>
+    public Vec3 ClosestPoint(Vec3 point) => System?.ClosestPoint(this, point) ?? point;
+
+    /// <summary>True while the collider takes part in the physics world.</summary>
+    public bool IsInWorld => System != null;
+
+    protected internal override void OnEnable() => Engine.GetSystem<PhysicsSystem>().Register(this);
+
+    protected internal override void OnDisable() => System?.Unregister(this);
+
+    /// <summary>The collider's primitive in its own transform's frame, with the transform's scale applied.</summary>
+    internal abstract ColliderPrimitive GetPrimitive(Vec3 scale);
+
+    /// <summary>Called by the shapes when their geometry changes, so the world picks it up at once.</summary>
+    private protected void OnGeometryChanged() => System?.Rebuild(this);
+
+    private protected static Vec3 CheckFinite(Vec3 value, string name) =>
+        float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)
+            ? value
+            : throw new ArgumentException($"{name} must be finite, got {value}.", name);
+
+    private protected static float CheckSize(float value, string name) =>
+        float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(name, value, $"{name} must be a finite, non-negative number.");
+}
+
+/// <summary>The kinds of convex primitive a collider can be made of.</summary>
+internal enum PrimitiveKind
+{
+    Box,
+    Sphere,
+    Capsule,
+    Mesh,
+}
+
+/// <summary>A collider's shape in its transform's frame: what it is, how big, and where it sits.</summary>
+internal readonly record struct ColliderPrimitive(PrimitiveKind Kind, Vec3 Size, float Radius, float Length, Vec3 Offset, Quaternion Rotation)
+{
+    /// <summary>The smallest dimension the library accepts; thinner shapes are thickened to it.</summary>
+    public const float MinimumSize = 1e-4f;
+}

@@ -1,0 +1,246 @@
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Silkline.Engine;
+
+public sealed partial class PhysicsSystem
+{
+    private static readonly Comparison<RaycastHit> ByDistance = static (a, b) =>
+    {
+        int c = a.Distance.CompareTo(b.Distance);
+        return c != 0 ? c : a.Collider!.Id.CompareTo(b.Collider!.Id);
+    };
+
+    private static readonly Comparison<Collider> ById = static (a, b) => a.Id.CompareTo(b.Id);
+
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPost;
+    private readonly DynamicTree.SweepCastFilterPre _sweepPre;
+    private readonly DynamicTree.SweepCastFilterPost _sweepPost;
+    private readonly List<IDynamicTreeProxy> _queryCandidates = new();
+    private readonly List<RaycastHit> _hitScratch = new();
+    private readonly List<Collider> _colliderScratch = new();
+    private int _queryMask;
+    private bool _queryTriggers;
+    private int _queryStamp;
+
+    /// <summary>The nearest collider along a ray; rays starting inside a collider pass out of it without reporting it.</summary>
+    public bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        if (!PrepareRay(origin, direction, maxDistance, layerMask, triggers, out var dir, out float limit)) return false;
+        if (!_world.DynamicTree.RayCast(origin, dir, limit, _rayPre, _rayPost, out var proxy, out var normal, out float lambda)) return false;
+        hit = new RaycastHit { Point = origin + (Vec3)dir * lambda, Normal = normal, Distance = lambda, Collider = ((IColliderShape)proxy!).Owner };
+        return true;
+    }
+
+    /// <summary>Every collider along a ray, nearest first (one hit per collider), into a reused list; returns the count.</summary>
+    public int RaycastAll(Vec3 origin, Vec3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        results.Clear();
+        if (!PrepareRay(origin, direction, maxDistance, layerMask, triggers, out var dir, out float limit)) return 0;
+        JVector o = origin;
+        _queryCandidates.Clear();
+        var sink = new ProxySink(_queryCandidates);
+        _world.DynamicTree.Query(ref sink, in o, in dir);
+        foreach (var proxy in _queryCandidates)
+        {
+            if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape) continue;
+            if (!shape.RayCast(in o, in dir, out var normal, out float lambda) || lambda >= limit || normal.LengthSquared() == 0f) continue;
+            results.Add(new RaycastHit { Point = origin + (Vec3)dir * lambda, Normal = normal, Distance = lambda, Collider = ((IColliderShape)proxy!).Owner });
+        }
+        _queryCandidates.Clear();
+        var span = CollectionsMarshal.AsSpan(results);
+        span.Sort(ByDistance);
+        int stamp = ++_queryStamp;
+        int kept = 0;
+        for (int i = 0; i < span.Length; i++)
+        {
+            var c = span[i].Collider!;
+            if (c.QueryStamp == stamp) continue;
+            c.QueryStamp = stamp;
+            span[kept++] = span[i];
+        }
+        results.RemoveRange(kept, results.Count - kept);
+        return kept;
+    }
+
+    /// <summary>Every collider along a ray, nearest first, into an array (as many as fit); returns the count.</summary>
+    public int RaycastNonAlloc(Vec3 origin, Vec3 direction, RaycastHit[] results, float maxDistance = float.PositiveInfinity,
+        int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        int count = Math.Min(RaycastAll(origin, direction, _hitScratch, maxDistance, layerMask, triggers), results.Length);
+        _hitScratch.CopyTo(0, results, 0, count);
+        _hitScratch.Clear();
+        return count;
+    }
+
+    /// <summary>The first collider on the segment from start to end.</summary>
+    public bool Linecast(Vec3 start, Vec3 end, out RaycastHit hit, int layerMask = Physics.DefaultRaycastLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        var delta = end - start;
+        float length = delta.Length();
+        if (!(length > MathEx.Epsilon))
+        {
+            hit = default;
+            return false;
+        }
+        return Raycast(start, delta, out hit, length, layerMask, triggers);
+    }
+
+    /// <summary>Sweeps a sphere along a ray; colliders the sphere already overlaps at the start are not reported.</summary>
+    public bool SphereCast(Vec3 origin, float radius, Vec3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        if (!(radius > 0f) || !float.IsFinite(radius)) return false;
+        if (!PrepareRay(origin, direction, maxDistance, layerMask, triggers, out var dir, out float limit)) return false;
+        JVector o = origin;
+        if (!_world.DynamicTree.SweepCastSphere(radius, in o, in dir, limit, _sweepPre, _sweepPost,
+                out var proxy, out _, out var pointOnHit, out var normal, out float lambda)) return false;
+        // The library's normal points from the sphere into the surface; ours faces back at the caster.
+        hit = new RaycastHit { Point = pointOnHit, Normal = -(Vec3)normal, Distance = lambda, Collider = ((IColliderShape)proxy!).Owner };
+        return true;
+    }
+
+    /// <summary>The colliders touching a sphere, ordered by when they joined the world, into a reused list; returns the count.</summary>
+    public int OverlapSphere(Vec3 center, float radius, List<Collider> results, int layerMask = Physics.AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        results.Clear();
+        CollectSphereOverlaps(center, radius, results, layerMask, triggers, firstOnly: false);
+        CollectionsMarshal.AsSpan(results).Sort(ById);
+        return results.Count;
+    }
+
+    /// <summary>The colliders touching a sphere, in stable order, into an array (as many as fit); returns the count.</summary>
+    public int OverlapSphereNonAlloc(Vec3 center, float radius, Collider[] results, int layerMask = Physics.AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        int count = Math.Min(OverlapSphere(center, radius, _colliderScratch, layerMask, triggers), results.Length);
+        _colliderScratch.CopyTo(0, results, 0, count);
+        _colliderScratch.Clear();
+        return count;
+    }
+
+    /// <summary>True when any collider touches the sphere.</summary>
+    public bool CheckSphere(Vec3 center, float radius, int layerMask = Physics.AllLayers,
+        QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        _colliderScratch.Clear();
+        bool any = CollectSphereOverlaps(center, radius, _colliderScratch, layerMask, triggers, firstOnly: true);
+        _colliderScratch.Clear();
+        return any;
+    }
+
+    internal Bounds GetBounds(Collider c)
+    {
+        if (c.Shapes.Count == 0) return new Bounds(c.Transform.Position, Vec3.Zero);
+        JBoundingBox total = default;
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            var shape = c.Shapes[i];
+            var body = shape.RigidBody;
+            JQuaternion orientation = body.Orientation;
+            JVector position = body.Position;
+            shape.CalculateBoundingBox(in orientation, in position, out var box);
+            total = i == 0 ? box : JBoundingBox.CreateMerged(in total, in box);
+        }
+        return Bounds.FromMinMax(total.Min, total.Max);
+    }
+
+    internal Vec3 ClosestPoint(Collider c, Vec3 point)
+    {
+        var best = point;
+        float bestDistance = float.PositiveInfinity;
+        var probe = SupportPrimitives.CreatePoint();
+        var identity = JQuaternion.Identity;
+        JVector at = point;
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            var shape = c.Shapes[i];
+            var body = shape.RigidBody;
+            JQuaternion orientation = body.Orientation;
+            JVector position = body.Position;
+            if (!NarrowPhase.Distance(in probe, in shape, in identity, in orientation, in at, in position,
+                    out _, out var onShape, out _, out float distance)) return point;
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = onShape;
+            }
+        }
+        return best;
+    }
+
+    private bool CollectSphereOverlaps(Vec3 center, float radius, List<Collider> results, int layerMask, QueryTriggerInteraction triggers, bool firstOnly)
+    {
+        if (!(radius >= 0f) || !float.IsFinite(radius) || !IsFinite(center)) return false;
+        SetQueryFilter(layerMask, triggers, OverlapsHitTriggers);
+        var box = new JBoundingBox(center - new Vec3(radius), center + new Vec3(radius));
+        _queryCandidates.Clear();
+        var sink = new ProxySink(_queryCandidates);
+        _world.DynamicTree.Query(ref sink, in box);
+        var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, ColliderPrimitive.MinimumSize));
+        var identity = JQuaternion.Identity;
+        JVector at = center;
+        int stamp = ++_queryStamp;
+        bool any = false;
+        foreach (var proxy in _queryCandidates)
+        {
+            if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape) continue;
+            var owner = ((IColliderShape)proxy!).Owner;
+            if (owner.QueryStamp == stamp) continue;
+            var body = shape.RigidBody;
+            JQuaternion orientation = body.Orientation;
+            JVector position = body.Position;
+            if (!NarrowPhase.Overlap(in sphere, in shape, in identity, in orientation, in at, in position)) continue;
+            owner.QueryStamp = stamp;
+            results.Add(owner);
+            any = true;
+            if (firstOnly) break;
+        }
+        _queryCandidates.Clear();
+        return any;
+    }
+
+    private bool PrepareRay(Vec3 origin, Vec3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out JVector dir, out float limit)
+    {
+        dir = JVector.Zero;
+        limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
+        float length = direction.Length();
+        if (!(length > MathEx.Epsilon) || !float.IsFinite(length) || !IsFinite(origin) || !(maxDistance > 0f)) return false;
+        dir = direction / length;
+        SetQueryFilter(layerMask, triggers, RaysHitTriggers);
+        return true;
+    }
+
+    private void SetQueryFilter(int layerMask, QueryTriggerInteraction triggers, bool globalTriggers)
+    {
+        _queryMask = layerMask;
+        _queryTriggers = triggers switch
+        {
+            QueryTriggerInteraction.Collide => true,
+            QueryTriggerInteraction.Ignore => false,
+            _ => globalTriggers,
+        };
+    }
+
+    private bool AcceptProxy(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape owned) return false;
+        var c = owned.Owner;
+        return (_queryMask & (1 << c.SceneObject.Layer)) != 0 && (_queryTriggers || !c.IsTrigger);
+    }
+
+    private static bool RejectInsideHit(DynamicTree.RayCastResult result) => result.Normal.LengthSquared() > 0f;
+
+    private static bool RejectStartingOverlap(DynamicTree.SweepCastResult result) => result.Lambda > 0f;
+
+    private static bool IsFinite(Vec3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+}

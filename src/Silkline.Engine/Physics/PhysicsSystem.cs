@@ -1,0 +1,485 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+using JWorld = Jitter2.World;
+
+namespace Silkline.Engine;
+
+/// <summary>The physics world: steps bodies after the fixed updates, keeps transforms and bodies in sync, answers queries and sends contact callbacks.</summary>
+/// <remarks>
+/// Get it with <c>engine.GetSystem&lt;PhysicsSystem&gt;()</c> or use the static <see cref="Physics"/> facade.
+/// Steps run on the calling thread only, so a run with the same inputs gives the same results.
+/// </remarks>
+public sealed partial class PhysicsSystem : EngineSystem, IDisposable
+{
+    private readonly JWorld _world = new();
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<Collider> _statics = new();
+    private readonly List<Collider> _triggers = new();
+    private readonly Dictionary<ulong, Collider> _shapeOwners = new();
+    private readonly uint[] _layerCollisions = new uint[Layers.Count];
+    private readonly List<Collider> _adoptScratch = new();
+    private readonly List<RigidBodyShape> _shapeScratch = new(4);
+    private int _nextColliderId = 1;
+
+    public PhysicsSystem()
+    {
+        Array.Fill(_layerCollisions, uint.MaxValue);
+        _world.BroadPhaseFilter = new PairFilter(this);
+        _rayPre = AcceptProxy;
+        _sweepPre = AcceptProxy;
+        _rayPost = RejectInsideHit;
+        _sweepPost = RejectStartingOverlap;
+    }
+
+    /// <summary>Physics runs before other systems in the fixed step.</summary>
+    public override int Order => -100;
+
+    /// <summary>The acceleration of gravity in units per second squared (default 9.81 down).</summary>
+    public Vec3 Gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    /// <summary>Whether rays, line casts and sphere casts report triggers when they ask for the global setting (default: no).</summary>
+    public bool RaysHitTriggers { get; set; }
+
+    /// <summary>Whether sphere overlaps report triggers when they ask for the global setting (default: yes).</summary>
+    public bool OverlapsHitTriggers { get; set; } = true;
+
+    /// <summary>The number of steps taken so far.</summary>
+    public long StepCount { get; private set; }
+
+    /// <summary>Every body in the world, in the order they joined (the renderer interpolates these).</summary>
+    public IReadOnlyList<RigidBody> Bodies => _bodies;
+
+    /// <summary>How far the frame is between the last step and the next (0..1), for drawing bodies between their last two poses.</summary>
+    public float InterpolationFraction => Math.Clamp(Engine.Time.Accumulator / Engine.Time.FixedDeltaTime, 0f, 1f);
+
+    /// <summary>Stops (or restores) collisions between two layers; contacts between them end at the next step.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        if (ignore)
+        {
+            _layerCollisions[layerA] &= ~(1u << layerB);
+            _layerCollisions[layerB] &= ~(1u << layerA);
+        }
+        else
+        {
+            _layerCollisions[layerA] |= 1u << layerB;
+            _layerCollisions[layerB] |= 1u << layerA;
+        }
+        // Cached contacts would keep pushing; drop them so the new rule holds from the next step.
+        foreach (var b in _bodies) b.Handle!.ClearContactCache();
+    }
+
+    /// <summary>True when collisions between the two layers are ignored.</summary>
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        return (_layerCollisions[layerA] & (1u << layerB)) == 0;
+    }
+
+    internal bool LayersCollide(int a, int b) =>
+        (uint)a >= Layers.Count || (uint)b >= Layers.Count || (_layerCollisions[a] & (1u << b)) != 0;
+
+    protected internal override void OnFixedStep(float fixedDeltaTime) => Simulate(fixedDeltaTime);
+
+    /// <summary>Runs one step: transforms moved by code are read, bodies advance, poses are written back, contacts are reported.</summary>
+    internal void Simulate(float dt)
+    {
+        if (!(dt > 0f)) return;
+        SyncTransforms();
+        PrepareBodies(dt);
+        _world.Step(dt, multiThread: false);
+        FinishBodies();
+        GatherContacts();
+        DeliverContactEvents();
+        StepCount++;
+    }
+
+    /// <summary>Moves static colliders and dynamic bodies whose transforms were moved by code, so queries see them now.</summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < _statics.Count; i++)
+        {
+            var c = _statics[i];
+            if (c.Transform.Version != c.SyncedVersion) MoveStatic(c);
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            if (!b.IsKinematic && b.Transform.Version != b.WrittenVersion) Teleport(b);
+        }
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    private void PrepareBodies(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var h = b.Handle!;
+            b.PreviousPosition = b.CurrentPosition;
+            b.PreviousRotation = b.CurrentRotation;
+            if (b.IsKinematic) FollowTarget(b, h, dt);
+            b.ApplyPending(dt);
+            b.PreStepVelocity = h.Velocity;
+        }
+    }
+
+    /// <summary>Gives a kinematic body the velocity that brings it to its target pose by the end of the step, so it pushes what is in the way.</summary>
+    private static void FollowTarget(RigidBody b, JRigidBody h, float dt)
+    {
+        var t = b.Transform;
+        Vec3 position = t.Position;
+        Quaternion rotation = t.Rotation;
+        bool hasTarget = b.TakeMoveTarget(ref position, ref rotation) | (t.Version != b.WrittenVersion);
+        if (!hasTarget)
+        {
+            if (h.Velocity != JVector.Zero) h.Velocity = JVector.Zero;
+            if (h.AngularVelocity != JVector.Zero) h.AngularVelocity = JVector.Zero;
+            return;
+        }
+        h.Velocity = (position - (Vec3)h.Position) / dt;
+        h.AngularVelocity = AngularVelocityBetween(h.Orientation, rotation, dt);
+        b.KinematicTargetPending = true;
+        b.KinematicTargetPosition = position;
+        b.KinematicTargetRotation = rotation;
+    }
+
+    private static Vec3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var delta = Quaternion.Normalize(to * Quaternion.Conjugate(from));
+        if (delta.W < 0f) delta = Quaternion.Negate(delta);
+        var axis = new Vec3(delta.X, delta.Y, delta.Z);
+        float sinHalf = axis.Length();
+        if (sinHalf < 1e-7f) return Vec3.Zero;
+        float angle = 2f * MathF.Atan2(sinHalf, delta.W);
+        return axis / sinHalf * (angle / dt);
+    }
+
+    private void FinishBodies()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var h = b.Handle!;
+            var t = b.Transform;
+            if (b.IsKinematic)
+            {
+                if (!b.KinematicTargetPending) continue;
+                b.KinematicTargetPending = false;
+                t.SetPositionAndRotation(b.KinematicTargetPosition, b.KinematicTargetRotation);
+                b.WrittenVersion = t.Version;
+                b.CurrentPosition = b.KinematicTargetPosition;
+                b.CurrentRotation = b.KinematicTargetRotation;
+            }
+            else if (h.IsActive)
+            {
+                Vec3 position = h.Position;
+                Quaternion rotation = h.Orientation;
+                t.SetPositionAndRotation(position, rotation);
+                b.WrittenVersion = t.Version;
+                b.CurrentPosition = position;
+                b.CurrentRotation = rotation;
+            }
+        }
+    }
+
+    /// <summary>Moves a body to its transform's pose at once, with no push and no smoothing.</summary>
+    internal void Teleport(RigidBody b)
+    {
+        var h = b.Handle!;
+        var t = b.Transform;
+        Vec3 position = t.Position;
+        Quaternion rotation = t.Rotation;
+        h.Position = position;
+        h.Orientation = rotation;
+        b.WrittenVersion = t.Version;
+        b.PreviousPosition = b.CurrentPosition = position;
+        b.PreviousRotation = b.CurrentRotation = rotation;
+    }
+
+    private void MoveStatic(Collider c)
+    {
+        var scale = Vec3.Abs(c.Transform.LossyScale);
+        if (scale != c.SyncedScale)
+        {
+            Rebuild(c);
+            return;
+        }
+        var p = c.GetPrimitive(scale);
+        PlaceStaticBody(c, c.StaticBody!, p);
+        c.SyncedVersion = c.Transform.Version;
+    }
+
+    private static void PlaceStaticBody(Collider c, JRigidBody body, in ColliderPrimitive p)
+    {
+        var t = c.Transform;
+        var rotation = t.Rotation;
+        body.Position = t.Position + Vec3.Transform(p.Offset, rotation);
+        body.Orientation = Quaternion.Normalize(rotation * p.Rotation);
+    }
+
+    /// <summary>The nearest enabled rigid body on the collider's object or above it.</summary>
+    internal static RigidBody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var components = t.SceneObject.Components;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is RigidBody rb && rb.Enabled && !rb.Leaving && !rb.IsDestroyed) return rb;
+            }
+        }
+        return null;
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.System != null) return;
+        if (c.Id == 0) c.Id = _nextColliderId++;
+        var body = FindBody(c);
+        if (body != null) EnsureBody(body);
+        Attach(c, body);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.System != this) return;
+        RemoveContactsOf(c);
+        Detach(c);
+    }
+
+    /// <summary>Takes the collider out and puts it back, ending its contacts (its trigger flag or its body changed).</summary>
+    internal void Reattach(Collider c)
+    {
+        Unregister(c);
+        if (c.IsActiveAndEnabled) Register(c);
+    }
+
+    /// <summary>Rebuilds the collider's shapes after a change of size or axis; its contacts carry on.</summary>
+    internal void Rebuild(Collider c)
+    {
+        if (c.System != this) return;
+        Detach(c);
+        var body = FindBody(c);
+        if (body != null) EnsureBody(body);
+        Attach(c, body);
+    }
+
+    internal void AddBody(RigidBody rb)
+    {
+        EnsureBody(rb);
+        // Colliders below that were static (or carried by a body further up) now belong to this body.
+        _adoptScratch.Clear();
+        rb.SceneObject.GetComponentsInChildren(_adoptScratch);
+        foreach (var c in _adoptScratch)
+        {
+            if (c.System == this && c.Body != rb && FindBody(c) == rb) Reattach(c);
+        }
+        _adoptScratch.Clear();
+    }
+
+    internal void RemoveBody(RigidBody rb)
+    {
+        if (rb.Handle == null) return;
+        var carried = rb.Colliders.ToArray();
+        foreach (var c in carried) Unregister(c);
+        _world.Remove(rb.Handle);
+        rb.Handle = null;
+        rb.System = null;
+        _bodies.Remove(rb);
+        // The body alone went away (disabled or destroyed): its colliders stay, now static or on a body above.
+        if (!rb.SceneObject.ActiveInHierarchy) return;
+        foreach (var c in carried)
+        {
+            if (c.IsActiveAndEnabled) Register(c);
+        }
+    }
+
+    private void EnsureBody(RigidBody rb)
+    {
+        if (rb.Handle != null) return;
+        var h = _world.CreateRigidBody();
+        h.Tag = rb;
+        rb.Handle = h;
+        rb.System = this;
+        var t = rb.Transform;
+        Vec3 position = t.Position;
+        Quaternion rotation = t.Rotation;
+        h.Position = position;
+        h.Orientation = rotation;
+        rb.WrittenVersion = t.Version;
+        rb.PreviousPosition = rb.CurrentPosition = position;
+        rb.PreviousRotation = rb.CurrentRotation = rotation;
+        rb.ApplySettings();
+        ApplyMotionType(rb);
+        _bodies.Add(rb);
+    }
+
+    internal void ApplyMotionType(RigidBody rb)
+    {
+        var h = rb.Handle!;
+        var wanted = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        bool wasKinematic = h.MotionType == MotionType.Kinematic;
+        if (h.MotionType != wanted) h.MotionType = wanted;
+        h.AllowedMotion = rb.AllowedMotion();
+        if (wasKinematic && !rb.IsKinematic)
+        {
+            // A body let go from kinematic control starts at rest rather than with its follow velocity.
+            h.Velocity = JVector.Zero;
+            h.AngularVelocity = JVector.Zero;
+            h.SetActivationState(true);
+        }
+        UpdateMass(rb);
+    }
+
+    internal void UpdateMass(RigidBody rb) => rb.Handle?.SetMassInertia(rb.Mass);
+
+    private void Attach(Collider c, RigidBody? body)
+    {
+        c.System = this;
+        c.Body = body;
+        var t = c.Transform;
+        var scale = Vec3.Abs(t.LossyScale);
+        var primitive = c.GetPrimitive(scale);
+        c.SyncedVersion = t.Version;
+        c.SyncedScale = scale;
+        if (c.IsTrigger) _triggers.Add(c);
+
+        if (body != null)
+        {
+            body.Colliders.Add(c);
+            if (primitive.Kind == PrimitiveKind.Mesh)
+            {
+                EngineLog.Warning($"MeshCollider on '{c.SceneObject.Name}' sits under a rigid body; mesh colliders are static scenery only, so it is left out of the world.", c);
+                return;
+            }
+            var bodyRotation = body.Transform.Rotation;
+            var inverse = Quaternion.Conjugate(bodyRotation);
+            var relativeRotation = Quaternion.Normalize(inverse * t.Rotation);
+            var relativePosition = Vec3.Transform(t.Position - body.Transform.Position, inverse);
+            var offset = relativePosition + Vec3.Transform(primitive.Offset, relativeRotation);
+            var rotation = Quaternion.Normalize(relativeRotation * primitive.Rotation);
+            CreateShapes(c, primitive, offset, rotation, _shapeScratch);
+            foreach (var s in _shapeScratch) body.Handle!.AddShape(s, MassInertiaUpdateMode.Preserve);
+            UpdateMass(body);
+        }
+        else
+        {
+            var staticBody = _world.CreateRigidBody();
+            staticBody.MotionType = MotionType.Static;
+            c.StaticBody = staticBody;
+            _statics.Add(c);
+            if (primitive.Kind == PrimitiveKind.Mesh)
+            {
+                staticBody.Position = t.Position;
+                staticBody.Orientation = t.Rotation;
+            }
+            else
+            {
+                PlaceStaticBody(c, staticBody, primitive);
+            }
+            CreateShapes(c, primitive, Vec3.Zero, Quaternion.Identity, _shapeScratch);
+            foreach (var s in _shapeScratch) staticBody.AddShape(s, MassInertiaUpdateMode.Preserve);
+        }
+        foreach (var s in _shapeScratch)
+        {
+            c.Shapes.Add(s);
+            _shapeOwners.Add(s.ShapeId, c);
+        }
+        _shapeScratch.Clear();
+    }
+
+    private void Detach(Collider c)
+    {
+        foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
+        var body = c.Body;
+        if (body != null)
+        {
+            if (body.Handle != null)
+            {
+                foreach (var s in c.Shapes) body.Handle.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+                UpdateMass(body);
+            }
+            body.Colliders.Remove(c);
+        }
+        if (c.StaticBody != null)
+        {
+            _world.Remove(c.StaticBody);
+            c.StaticBody = null;
+            _statics.Remove(c);
+        }
+        _triggers.Remove(c);
+        c.Shapes.Clear();
+        c.System = null;
+        c.Body = null;
+    }
+
+    /// <summary>Makes the library shapes for a collider; shapes away from the body's origin are wrapped with their offset.</summary>
+    private static void CreateShapes(Collider c, in ColliderPrimitive p, Vec3 offset, Quaternion rotation, List<RigidBodyShape> into)
+    {
+        if (p.Kind == PrimitiveKind.Mesh)
+        {
+            CreateMeshShapes((MeshCollider)c, p.Size, into);
+            return;
+        }
+        bool placed = offset.LengthSquared() > 1e-12f || MathF.Abs(MathF.Abs(rotation.W) - 1f) > 1e-6f;
+        if (!placed)
+        {
+            into.Add(p.Kind switch
+            {
+                PrimitiveKind.Box => new ColliderBoxShape(c, p.Size),
+                PrimitiveKind.Sphere => new ColliderSphereShape(c, p.Radius),
+                _ => new ColliderCapsuleShape(c, p.Radius, p.Length),
+            });
+            return;
+        }
+        RigidBodyShape inner = p.Kind switch
+        {
+            PrimitiveKind.Box => new BoxShape(p.Size),
+            PrimitiveKind.Sphere => new SphereShape(p.Radius),
+            _ => new CapsuleShape(p.Radius, p.Length),
+        };
+        JVector translation = offset;
+        JMatrix orientation = JMatrix.CreateFromQuaternion(rotation);
+        into.Add(new ColliderOffsetShape(c, inner, translation, orientation));
+    }
+
+    private static void CreateMeshShapes(MeshCollider c, Vec3 scale, List<RigidBodyShape> into)
+    {
+        if (!c.HasMesh) return;
+        var source = c.Vertices;
+        var vertices = new JVector[source.Length];
+        for (int i = 0; i < source.Length; i++) vertices[i] = source[i] * scale;
+        var mesh = new TriangleMesh(vertices, c.Indices, ignoreDegenerated: true);
+        for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new ColliderTriangleShape(c, mesh, i));
+    }
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if ((uint)layer >= Layers.Count) throw new ArgumentOutOfRangeException(name, layer, $"Layers run from 0 to {Layers.Count - 1}.");
+    }
+
+    /// <summary>Keeps triggers out of the solver and applies the layer collision matrix.</summary>
+    private sealed class PairFilter(PhysicsSystem owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not IColliderShape a || proxyB is not IColliderShape b) return true;
+            var ca = a.Owner;
+            var cb = b.Owner;
+            if (ca.IsTrigger || cb.IsTrigger) return false;
+            return owner.LayersCollide(ca.SceneObject.Layer, cb.SceneObject.Layer);
+        }
+    }
+}

@@ -1,0 +1,161 @@
+namespace Silkline.Engine.Tests;
+
+public class QueryTests
+{
+    private const int Walls = 8;
+    private const int Nodes = 9;
+
+    /// <summary>Ground, a wall on layer 8 at x = 5, a trigger node on layer 9 at x = 10, a crate body at x = 15.</summary>
+    private static (PhysicsWorld World, BoxCollider Ground, BoxCollider Wall, SphereCollider Node, RigidBody Crate) Street()
+    {
+        var w = new PhysicsWorld();
+        var ground = w.Ground();
+        var wall = w.Static<BoxCollider>("Wall", new Vec3(5f, 1f, 0f), Walls);
+        wall.Size = new Vec3(1f, 2f, 4f);
+        var node = w.Static<SphereCollider>("Node", new Vec3(10f, 1f, 0f), Nodes);
+        node.IsTrigger = true;
+        var crate = w.Box("Crate", new Vec3(15f, 0.5f, 0f));
+        w.Run(1);
+        return (w, ground, wall, node, crate);
+    }
+
+    [Theory]
+    [InlineData(Physics.DefaultRaycastLayers, QueryTriggerInteraction.UseGlobal, "Wall", 4.5f)]
+    [InlineData(~(1 << Walls), QueryTriggerInteraction.UseGlobal, "Crate", 14.5f)]
+    [InlineData(~(1 << Walls), QueryTriggerInteraction.Collide, "Node", 9.5f)]
+    [InlineData(1 << Nodes, QueryTriggerInteraction.UseGlobal, null, 0f)]
+    [InlineData(1 << Layers.Default, QueryTriggerInteraction.Ignore, "Crate", 14.5f)]
+    public void A_ray_reports_the_nearest_collider_its_mask_and_trigger_option_allow(int mask, QueryTriggerInteraction triggers, string? expected, float distance)
+    {
+        var (w, _, _, _, _) = Street();
+        using var owner = w;
+        bool hit = Physics.Raycast(new Vec3(0f, 1f, 0f), new Vec3(3f, 0f, 0f), out var info, 100f, mask, triggers);
+
+        Assert.Equal(expected != null, hit);
+        if (expected == null) return;
+        Assert.Equal(expected, info.Collider!.Name);
+        Assert.Equal(distance, info.Distance, 0.01f);
+        Assert.Equal(new Vec3(distance, 1f, 0f), info.Point, new Vec3Comparer(0.01f));
+        Assert.Equal(-Vec3.UnitX, info.Normal, new Vec3Comparer(0.001f));
+        Assert.Same(info.Collider.Transform, info.Transform);
+    }
+
+    [Fact]
+    public void A_ray_starting_inside_a_collider_passes_out_of_it_and_respects_its_length()
+    {
+        var (w, _, _, _, crate) = Street();
+        using var owner = w;
+
+        Assert.True(Physics.Raycast(new Vec3(15f, 0.5f, 0f), -Vec3.UnitX, out var hit));
+        Assert.Equal("Wall", hit.Collider!.Name);
+        Assert.Same(crate, Physics.Raycast(new Vec3(20f, 0.5f, 0f), -Vec3.UnitX, out hit) ? hit.RigidBody : null);
+        Assert.False(Physics.Raycast(new Vec3(20f, 0.5f, 0f), -Vec3.UnitX, 4f));
+        Assert.False(Physics.Raycast(new Vec3(20f, 0.5f, 0f), Vec3.Zero, out _));
+
+        Assert.True(Physics.Linecast(new Vec3(0f, 1f, 0f), new Vec3(6f, 1f, 0f), out hit));
+        Assert.Equal("Wall", hit.Collider!.Name);
+        Assert.False(Physics.Linecast(new Vec3(0f, 1f, 0f), new Vec3(4f, 1f, 0f)));
+    }
+
+    [Fact]
+    public void Ray_cast_all_lists_each_collider_once_nearest_first()
+    {
+        var (w, _, _, _, _) = Street();
+        using var owner = w;
+        var hits = new List<RaycastHit>();
+
+        int count = Physics.RaycastAll(new Vec3(0f, 0.5f, 0f), Vec3.UnitX, hits, 100f, Physics.AllLayers, QueryTriggerInteraction.Collide);
+
+        Assert.Equal(new[] { "Wall", "Node", "Crate" }, hits.Select(h => h.Collider!.Name));
+        Assert.Equal(3, count);
+        var array = new RaycastHit[2];
+        Assert.Equal(2, Physics.RaycastNonAlloc(new Vec3(0f, 0.5f, 0f), Vec3.UnitX, array, 100f, Physics.AllLayers, QueryTriggerInteraction.Collide));
+        Assert.Equal("Node", array[1].Collider!.Name);
+    }
+
+    [Fact]
+    public void Sphere_overlaps_report_touching_colliders_in_the_order_they_joined_and_honour_masks()
+    {
+        var (w, ground, wall, node, _) = Street();
+        using var owner = w;
+        var found = new List<Collider>();
+
+        Physics.OverlapSphere(new Vec3(7.5f, 1f, 0f), 3f, found);
+        Assert.Equal(new Collider[] { ground, wall, node }, found);
+
+        Physics.OverlapSphere(new Vec3(7.5f, 1f, 0f), 3f, found, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        Assert.Equal(new Collider[] { ground, wall }, found);
+
+        Assert.Equal(new Collider[] { node }, Physics.OverlapSphere(new Vec3(7.5f, 1f, 0f), 3f, 1 << Nodes));
+        Assert.False(Physics.CheckSphere(new Vec3(7.5f, 1.5f, 0f), 0.5f));
+        Assert.True(Physics.CheckSphere(new Vec3(7.5f, 1.5f, 0f), 0.5f + 2.01f, 1 << Walls));
+
+        var small = new Collider[1];
+        Assert.Equal(1, Physics.OverlapSphereNonAlloc(new Vec3(7.5f, 1f, 0f), 3f, small));
+        Assert.Same(ground, small[0]);
+    }
+
+    [Fact]
+    public void A_sphere_cast_stops_where_the_sphere_first_touches()
+    {
+        var (w, _, _, _, _) = Street();
+        using var owner = w;
+
+        Assert.True(Physics.SphereCast(new Vec3(0f, 1f, 0f), 0.5f, Vec3.UnitX, out var hit, 20f, ~(1 << Layers.Default)));
+        Assert.Equal("Wall", hit.Collider!.Name);
+        Assert.Equal(4f, hit.Distance, 0.02f);
+        Assert.Equal(4.5f, hit.Point.X, 0.02f);
+        Assert.Equal(-Vec3.UnitX, hit.Normal, new Vec3Comparer(0.01f));
+    }
+
+    [Fact]
+    public void Moved_and_disabled_colliders_are_seen_by_queries_as_they_are_now()
+    {
+        var (w, _, wall, _, _) = Street();
+        using var owner = w;
+
+        wall.Transform.Position = new Vec3(3f, 1f, 0f);
+        Physics.SyncTransforms();
+        Assert.True(Physics.Raycast(new Vec3(0f, 1f, 0f), Vec3.UnitX, out var hit, 100f));
+        Assert.Equal(2.5f, hit.Distance, 0.01f);
+        Assert.Equal(new Vec3(3f, 1f, 0f), wall.Bounds.Center, new Vec3Comparer(0.01f));
+        Assert.Equal(new Vec3(0.5f, 1f, 2f), wall.Bounds.Extents, new Vec3Comparer(0.01f));
+
+        wall.Enabled = false;
+        Assert.True(Physics.Raycast(new Vec3(0f, 1f, 0f), Vec3.UnitX, out hit, 100f));
+        Assert.Equal("Crate", hit.Collider!.Name);
+        wall.SceneObject.SetActive(true);
+        wall.Enabled = true;
+        wall.SceneObject.SetActive(false);
+        Assert.Equal("Crate", Physics.Raycast(new Vec3(0f, 1f, 0f), Vec3.UnitX, out hit, 100f) ? hit.Collider!.Name : null);
+    }
+
+    [Fact]
+    public void Closest_point_lies_on_the_surface_or_is_the_point_itself_inside()
+    {
+        var (w, _, wall, _, _) = Street();
+        using var owner = w;
+
+        Assert.Equal(new Vec3(4.5f, 1f, 0f), wall.ClosestPoint(new Vec3(0f, 1f, 0f)), new Vec3Comparer(0.01f));
+        Assert.Equal(new Vec3(5f, 1.2f, 0.1f), wall.ClosestPoint(new Vec3(5f, 1.2f, 0.1f)));
+    }
+
+    [Fact]
+    public void A_static_mesh_holds_bodies_up_and_answers_rays()
+    {
+        using var w = new PhysicsWorld();
+        var floor = w.Static<MeshCollider>("Floor", new Vec3(0f, 1f, 0f));
+        floor.SetMesh(
+            new[] { new Vec3(-10f, 0f, -10f), new Vec3(10f, 0f, -10f), new Vec3(10f, 0f, 10f), new Vec3(-10f, 0f, 10f) },
+            new[] { 0, 2, 1, 0, 3, 2 });
+        var ball = w.Ball("Ball", new Vec3(1f, 4f, 1f));
+        w.Run(150);
+
+        Assert.Equal(1.5f, ball.Position.Y, 0.05f);
+        Assert.True(Physics.Raycast(new Vec3(-3f, 5f, 2f), -Vec3.UnitY, out var hit));
+        Assert.Same(floor, hit.Collider);
+        Assert.Equal(1f, hit.Point.Y, 0.001f);
+        Assert.Equal(new Vec3(0f, 1f, 0f), floor.Bounds.Center, new Vec3Comparer(0.05f));
+        Assert.Equal(20f, floor.Bounds.Size.X, 0.05f);
+    }
+}
