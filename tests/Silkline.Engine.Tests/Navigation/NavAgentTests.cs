@@ -63,6 +63,43 @@ public class NavAgentTests : IDisposable
     }
 
     [Fact]
+    public void DestinationSetInUpdateIsPlannedAndWalkedBeforeLateUpdate()
+    {
+        var agent = MakeAgent(Start);
+        var probe = agent.SceneObject.AddComponent<PhaseProbe>();
+        probe.Goal = Goal;
+
+        Run(2);
+
+        Assert.True(probe.PendingInUpdate);
+        Assert.False(probe.PendingInLateUpdate);
+        Assert.NotEqual(Start, probe.PositionInLateUpdate);
+    }
+
+    private sealed class PhaseProbe : Component
+    {
+        public Vec3 Goal;
+        public bool PendingInUpdate;
+        public bool PendingInLateUpdate = true;
+        public Vec3 PositionInLateUpdate;
+
+        protected internal override void Update()
+        {
+            var agent = GetComponent<NavAgent>()!;
+            if (Time.FrameCount != 1) return;
+            agent.SetDestination(Goal);
+            PendingInUpdate = agent.PathPending;
+        }
+
+        protected internal override void LateUpdate()
+        {
+            if (Time.FrameCount != 1) return;
+            PendingInLateUpdate = GetComponent<NavAgent>()!.PathPending;
+            PositionInLateUpdate = Transform.Position;
+        }
+    }
+
+    [Fact]
     public void MovingAgentReportsItsHeadingSpeedAndTurnsToFaceIt()
     {
         var agent = MakeAgent(new Vec3(5, 0, 2));
@@ -163,6 +200,31 @@ public class NavAgentTests : IDisposable
         }
 
         Assert.True(Vec3.Distance(agent.Transform.Position, Goal) <= 0.3f);
+    }
+
+    [Fact]
+    public void BodyKnockedOffItsPathGetsANewPathFromWhereItLanded()
+    {
+        var agent = MakeAgent(new Vec3(5, 0, 2));
+        agent.UpdatePosition = false;
+        agent.SetDestination(new Vec3(5, 0, 28));
+        Run(2);
+        var firstPlan = agent.Path.Corners.ToArray();
+
+        // Drifting a little, as a motor does, keeps the plan.
+        agent.Transform.Position = new Vec3(5.5f, 0, 5);
+        Run(1);
+        Assert.Equal(firstPlan, agent.Path.Corners.ToArray());
+
+        // Knocked round the block's corner onto the far strip: walking straight on would cut across the block.
+        agent.Transform.Position = new Vec3(25, 0, 5);
+        Run(1);
+
+        var path = agent.Path;
+        Assert.Equal(new Vec3(25, 0, 5), path.GetCorner(0));
+        for (int i = 1; i < path.CornerCount; i++) Assert.False(CrossesSquare(path.GetCorner(i - 1), path.GetCorner(i), 10, 10, 20, 20));
+        var heading = Vec3.Normalize(path.GetCorner(1) - path.GetCorner(0));
+        Assert.True(Vec3.Dot(Vec3.Normalize(agent.DesiredVelocity), heading) > 0.999f);
     }
 
     [Fact]
