@@ -1,6 +1,19 @@
-using Silkline.Engine;
-using Silkline.Game;
+using Silkline.Desktop.CommandLine;
+using Silkline.Desktop.Headless;
+using Silkline.Desktop.Window;
 
-using var host = GameHost.Start(new EngineOptions());
-for (int i = 0; i < 60; i++) host.RunFrame(1f / 60f);
-return 0;
+var parsed = LaunchOptionsParser.Parse(args);
+if (parsed.HelpRequested)
+{
+    Console.Out.WriteLine(LaunchOptionsParser.Usage);
+    return 0;
+}
+if (!parsed.Ok)
+{
+    Console.Error.WriteLine("error: " + parsed.Error);
+    Console.Error.WriteLine(LaunchOptionsParser.Usage);
+    return HeadlessRunner.UsageError;
+}
+
+var options = parsed.Options!;
+return options.Headless ? HeadlessRunner.Run(options) : WindowedGame.Run(options);

@@ -10,6 +10,9 @@ public abstract class EngineSystem
     /// <summary>Systems with a lower order run first within each phase.</summary>
     public virtual int Order => 0;
 
+    /// <summary>Once per frame after the devices filled the input state and before physics steps (on-screen controls add their input here).</summary>
+    protected internal virtual void OnBeginFrame() { }
+
     /// <summary>Once per physics step, after fixed updates and routines waiting for the step.</summary>
     protected internal virtual void OnFixedStep(float fixedDeltaTime) { }
 

@@ -209,7 +209,7 @@ public sealed partial class GameEngine
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
         {
             var (target, due) = _delayedDestroys[i];
-            if (Time.TimeSinceStart < due) continue;
+            if (Time.TimeSinceStart < due - TimeState.WaitTolerance) continue;
             _delayedDestroys.RemoveAt(i);
             Destroy(target, 0f);
         }
@@ -235,6 +235,17 @@ public sealed partial class GameEngine
                 c.SceneObjectOrNull?.RemoveComponent(c);
                 break;
         }
+    }
+
+    /// <summary>Destroys every object of every scene at once, survivors included (OnDisable, then OnDestroy), as a quitting game does.</summary>
+    public void DestroyAllObjects()
+    {
+        foreach (var scene in LoadedScenes().ToList())
+        {
+            foreach (var root in scene.RootObjects.ToList()) DestroyNow(root);
+        }
+        _destroyQueue.Clear();
+        _delayedDestroys.Clear();
     }
 
     private void DestroyTree(SceneObject o)

@@ -12,6 +12,7 @@ public sealed partial class GameEngine : IDisposable
     private readonly List<SceneObject> _pendingObjects = new(256);
     private EngineSystem[] _systems = Array.Empty<EngineSystem>();
     private int _constructionDepth;
+    private KeyValueStore? _keyValues;
 
     /// <summary>The world that the static facades (Time, Input, World, ...) talk to.</summary>
     public static GameEngine? Current { get; private set; }
@@ -40,6 +41,9 @@ public sealed partial class GameEngine : IDisposable
 
     /// <summary>The persistent data folder.</summary>
     public string DataPath { get; }
+
+    /// <summary>The key-value store in the data folder, opened on first use; saved on focus loss and on quit.</summary>
+    public KeyValueStore KeyValues => _keyValues ??= new KeyValueStore(Path.Combine(DataPath, KeyValueStore.FileName));
 
     public int ScreenWidth { get; set; }
     public int ScreenHeight { get; set; }
@@ -94,6 +98,8 @@ public sealed partial class GameEngine : IDisposable
         Time.FrameCount++;
         Time.TimeSinceStart += Time.DeltaTime;
         Time.UnscaledTime += unscaled;
+
+        foreach (var s in _systems) s.OnBeginFrame();
 
         RunPhysicsSteps();
 
@@ -173,6 +179,7 @@ public sealed partial class GameEngine : IDisposable
             }
             catch (Exception e) { EngineLog.Exception(e, c); }
         }
+        if (!hasFocus) _keyValues?.Save();
     }
 
     /// <summary>Sends the quit notification once to every component on an active object.</summary>
@@ -185,6 +192,7 @@ public sealed partial class GameEngine : IDisposable
             try { c.OnApplicationQuit(); }
             catch (Exception e) { EngineLog.Exception(e, c); }
         }
+        _keyValues?.Save();
     }
 
     private List<Component> SnapshotActiveComponents()

@@ -6,6 +6,9 @@ public sealed class TimeState
     /// <summary>The largest frame delta the engine accepts; longer frames are cut to this.</summary>
     public const float MaximumDeltaTime = 1f / 3f;
 
+    /// <summary>How early a timed wait may end: float frame deltas sum to a hair under the float delay they should reach.</summary>
+    internal const double WaitTolerance = 1e-5;
+
     private float _timeScale = 1f;
 
     public float DeltaTime { get; internal set; }

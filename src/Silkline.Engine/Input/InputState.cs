@@ -9,15 +9,22 @@ public sealed class InputState
 {
     private const int KeyCount = (int)KeyCode.Mouse2 + 1;
     private readonly Dictionary<string, float> _axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> _virtualAxes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ButtonState> _buttons = new(StringComparer.Ordinal);
     private readonly ButtonState[] _keys = new ButtonState[KeyCount];
     private readonly List<Touch> _touches = new(10);
 
+    /// <summary>The axes every input state has.</summary>
+    public static readonly IReadOnlyList<string> StandardAxes = new[] { "Horizontal", "Vertical", "Mouse X", "Mouse Y", "Mouse ScrollWheel" };
+
+    /// <summary>The buttons every input state has.</summary>
+    public static readonly IReadOnlyList<string> StandardButtons = new[] { "Jump", "Fire1", "Fire2", "Fire3", "Submit", "Cancel" };
+
     public InputState()
     {
         for (int i = 0; i < KeyCount; i++) _keys[i] = new ButtonState();
-        foreach (var axis in new[] { "Horizontal", "Vertical", "Mouse X", "Mouse Y", "Mouse ScrollWheel" }) _axes[axis] = 0f;
-        foreach (var button in new[] { "Jump", "Fire1", "Fire2", "Fire3", "Submit", "Cancel" }) _buttons[button] = new ButtonState();
+        foreach (var axis in StandardAxes) _axes[axis] = 0f;
+        foreach (var button in StandardButtons) _buttons[button] = new ButtonState();
     }
 
     /// <summary>The pointer in screen pixels, origin at the bottom left.</summary>
@@ -31,8 +38,22 @@ public sealed class InputState
 
     public void SetAxis(string name, float value) => _axes[name] = float.IsFinite(value) ? value : 0f;
 
-    /// <summary>An axis value; unknown axes read 0.</summary>
-    public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+    /// <summary>An axis value (the devices' or the on-screen controls', whichever is pushed further); unknown axes read 0.</summary>
+    public float GetAxis(string name)
+    {
+        float device = _axes.TryGetValue(name, out var v) ? v : 0f;
+        float onScreen = _virtualAxes.TryGetValue(name, out var o) ? o : 0f;
+        return MathF.Abs(onScreen) > MathF.Abs(device) ? onScreen : device;
+    }
+
+    /// <summary>Sets the on-screen controls' share of an axis; it never replaces what a device holds.</summary>
+    public void SetVirtualAxis(string name, float value) => _virtualAxes[name] = float.IsFinite(value) ? value : 0f;
+
+    /// <summary>Holds or releases a button from the on-screen controls; the button reads held while either source holds it.</summary>
+    public void SetVirtualButton(string name, bool held) => Button(name).SetVirtual(held);
+
+    /// <summary>Holds or releases a key from the on-screen controls; the key reads held while either source holds it.</summary>
+    public void SetVirtualKey(KeyCode key, bool held) => _keys[(int)key].SetVirtual(held);
 
     public void SetButton(string name, bool held) => Button(name).Set(held);
     public bool GetButton(string name) => _buttons.TryGetValue(name, out var b) && b.Held;
@@ -72,6 +93,14 @@ public sealed class InputState
         _touches.Clear();
     }
 
+    /// <summary>Releases everything the on-screen controls hold.</summary>
+    public void ReleaseVirtual()
+    {
+        foreach (var b in _buttons.Values) b.SetVirtual(false);
+        foreach (var k in _keys) k.SetVirtual(false);
+        foreach (var name in _virtualAxes.Keys.ToList()) _virtualAxes[name] = 0f;
+    }
+
     /// <summary>Ends the frame: edges are forgotten, latched taps released.</summary>
     public void EndFrame()
     {
@@ -94,21 +123,28 @@ public sealed class InputState
         public bool Held;
         public bool Down;
         public bool Up;
+        private bool _device;
+        private bool _virtual;
         private bool _releaseAtEndOfFrame;
 
         public void Set(bool held)
         {
-            if (held && !Held) Down = true;
-            if (!held && Held) Up = true;
-            Held = held;
+            _device = held;
             _releaseAtEndOfFrame = false;
+            Refresh();
+        }
+
+        public void SetVirtual(bool held)
+        {
+            _virtual = held;
+            Refresh();
         }
 
         public void Tap()
         {
-            if (!Held) Down = true;
-            Held = true;
+            _device = true;
             _releaseAtEndOfFrame = true;
+            Refresh();
         }
 
         public void EndFrame()
@@ -117,10 +153,19 @@ public sealed class InputState
             Up = false;
             if (_releaseAtEndOfFrame)
             {
-                Held = false;
-                Up = true;
+                _device = false;
                 _releaseAtEndOfFrame = false;
+                Refresh();
             }
+        }
+
+        // Edges follow the merged state, so a key held by both sources goes down once and up once.
+        private void Refresh()
+        {
+            bool held = _device || _virtual;
+            if (held && !Held) Down = true;
+            if (!held && Held) Up = true;
+            Held = held;
         }
     }
 }

@@ -45,13 +45,16 @@ public static class EngineLog
     /// <summary>Removes every sink and zeroes the counters.</summary>
     public static void Reset()
     {
+        ILogSink[] removed;
         lock (Gate)
         {
-            foreach (var s in Sinks) (s as IDisposable)?.Dispose();
+            removed = Sinks.ToArray();
             Sinks.Clear();
             InfoCount = WarningCount = ErrorCount = ExceptionCount = 0;
             Enabled = true;
         }
+        // A disposed capture removes itself from the sinks, so they are disposed after the list is emptied.
+        foreach (var s in removed) (s as IDisposable)?.Dispose();
     }
 
     /// <summary>Starts capturing lines into a list until the returned capture is disposed.</summary>

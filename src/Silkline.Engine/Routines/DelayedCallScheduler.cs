@@ -66,7 +66,7 @@ public sealed class DelayedCallScheduler
             var call = _pending[i];
             if (call.Cancelled) continue;
             if (call.Owner.IsDestroyed) { call.Cancelled = true; continue; }
-            if (time.TimeSinceStart < call.Due || time.FrameCount < call.NotBeforeFrame) continue;
+            if (time.TimeSinceStart < call.Due - TimeState.WaitTolerance || time.FrameCount < call.NotBeforeFrame) continue;
             if (call.Rate > 0)
             {
                 call.Due += call.Rate;

@@ -75,8 +75,8 @@ public sealed class RoutineScheduler
             {
                 Routine.WaitKind.FixedStep => fixedPhase && time.FixedStepCount >= r.NotBeforeFixedStep,
                 Routine.WaitKind.NextFrame => !fixedPhase && time.FrameCount >= r.NotBeforeFrame,
-                Routine.WaitKind.ScaledSeconds => !fixedPhase && time.FrameCount >= r.NotBeforeFrame && time.TimeSinceStart >= r.WaitUntilTime,
-                Routine.WaitKind.RealSeconds => !fixedPhase && time.FrameCount >= r.NotBeforeFrame && time.UnscaledTime >= r.WaitUntilTime,
+                Routine.WaitKind.ScaledSeconds => !fixedPhase && time.FrameCount >= r.NotBeforeFrame && time.TimeSinceStart >= r.WaitUntilTime - TimeState.WaitTolerance,
+                Routine.WaitKind.RealSeconds => !fixedPhase && time.FrameCount >= r.NotBeforeFrame && time.UnscaledTime >= r.WaitUntilTime - TimeState.WaitTolerance,
                 Routine.WaitKind.Operation => !fixedPhase && ((AsyncOperation)r.WaitTarget!).IsDone,
                 Routine.WaitKind.OtherRoutine => !fixedPhase && !((Routine)r.WaitTarget!).IsRunning,
                 Routine.WaitKind.Until => !fixedPhase && ((WaitUntil)r.WaitTarget!).Condition(),

@@ -6,13 +6,22 @@ namespace Silkline.Game.Content;
 public static class GameContent
 {
     /// <summary>The scene the program opens when the command line names none.</summary>
-    public const string StartScene = "GamePlay";
+    public const string StartScene = GamePlayScene.Name;
 
-    public static void Register(GameEngine engine)
+    /// <summary>The first-run consent scene; later issues fill it.</summary>
+    public const string ConsentScene = "Consent";
+
+    public const string MenuScene = "Menu";
+
+    public static void Register(GameEngine engine) => Register(engine, GamePlayDesign.Default);
+
+    /// <summary>Registers everything with a chosen design for the city scene (tests and benchmarks pick seeds this way).</summary>
+    public static void Register(GameEngine engine, GamePlayDesign design)
     {
-        foreach (var name in new[] { "Consent", "Menu", "GamePlay", "GamePlayFighter" })
-        {
-            engine.Scenes.Registry.Register(name, _ => { });
-        }
+        GameLayers.Define();
+        engine.Scenes.Registry.Register(ConsentScene, _ => { });
+        engine.Scenes.Registry.Register(MenuScene, _ => { });
+        engine.Scenes.Registry.Register(GamePlayScene.Name, scene => GamePlayScene.Build(scene, design));
+        engine.Scenes.Registry.Register(FighterArenaScene.Name, scene => FighterArenaScene.Build(scene));
     }
 }

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Silkline.Engine;
+
+namespace Silkline.Bench;
+
+/// <summary>
+/// A city-sized frame of render data: 5 000 renderers tested against two moving cameras, 50 looping particle
+/// effects, 40 playing sources and a HUD the pointer sweeps over. Prints the frame time and the bytes allocated per frame.
+/// </summary>
+public sealed class RenderDataBenchmark : IBenchmark
+{
+    private const int Warmup = 600;
+    private const int Frames = 1000;
+
+    public string Name => "render";
+
+    public void Run(TextWriter output)
+    {
+        using var engine = new GameEngine(new EngineOptions { Seed = 5, DataPath = Path.GetTempPath() });
+        var mainCamera = AddCamera(engine, Tags.MainCamera);
+        var minimapCamera = AddCamera(engine, Tags.Untagged);
+        minimapCamera.Transform.Rotation = MathEx.Euler(90f, 0f, 0f);
+        using (engine.Construct()) BuildScene();
+
+        var clip = AudioClip.Synthesized("hum", 0.7f, new ProceduralSound());
+        for (int i = 0; i < 40; i++)
+        {
+            var source = new SceneObject("Speaker" + i).AddComponent<AudioSource>();
+            source.Clip = clip;
+            source.Loop = i % 2 == 0;
+        }
+        var sources = World.FindObjectsOfType<AudioSource>();
+
+        for (int i = 0; i < Warmup; i++) Frame(engine, mainCamera, sources, i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < Frames; i++) Frame(engine, mainCamera, sources, Warmup + i);
+        clock.Stop();
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        int visible = 0;
+        foreach (var r in engine.GetSystem<VisibilitySystem>().Renderers) visible += r.IsVisible ? 1 : 0;
+        output.WriteLine($"render.frameUs={clock.Elapsed.TotalMicroseconds / Frames:F1}");
+        output.WriteLine($"render.allocBytesPerFrame={allocated / Frames}");
+        output.WriteLine($"render.visibleRenderers={visible}");
+    }
+
+    private static Camera AddCamera(GameEngine engine, string tag)
+    {
+        var obj = new SceneObject("Camera") { Tag = tag };
+        return obj.AddComponent<Camera>();
+    }
+
+    private static void BuildScene()
+    {
+        var random = new RandomSource(11);
+        for (int i = 0; i < 5000; i++)
+        {
+            var obj = new SceneObject("Block" + i);
+            obj.Transform.Position = new Vec3(random.Range(-800f, 800f), random.Range(0f, 40f), random.Range(-800f, 800f));
+            var shape = obj.AddComponent<ShapeRenderer>();
+            shape.Size = new Vec3(random.Range(4f, 30f), random.Range(4f, 80f), random.Range(4f, 30f));
+        }
+        for (int i = 0; i < 50; i++)
+        {
+            var obj = new SceneObject("Effect" + i);
+            obj.Transform.Position = new Vec3(i * 10f, 1f, 0f);
+            var effect = obj.AddComponent<ParticleEffect>();
+            effect.EmissionRate = 40f;
+            effect.StartLifetime = new ValueRange(0.5f, 2f);
+            effect.GravityModifier = 0.5f;
+            effect.BurstCount = 10;
+            effect.Duration = 1.5f;
+        }
+        var canvas = new SceneObject("HUD").AddComponent<Canvas>();
+        for (int i = 0; i < 30; i++)
+        {
+            var obj = new SceneObject("Button" + i, canvas.Transform);
+            obj.AddComponent<RectLayout>().Pin(Vec2.Zero, new Vec2(80f, 40f), new Vec2(i % 10 * 120f, i / 10 * 60f));
+            obj.AddComponent<Image>();
+            obj.AddComponent<Button>();
+        }
+    }
+
+    private static void Frame(GameEngine engine, Camera camera, List<AudioSource> sources, int frame)
+    {
+        float angle = frame * 0.5f;
+        camera.Transform.SetPositionAndRotation(new Vec3(MathF.Sin(angle * 0.01f) * 300f, 20f, 0f), MathEx.Euler(0f, angle, 0f));
+        var input = engine.Input;
+        input.PointerPosition = new Vec2(frame * 7 % 1280, frame * 3 % 720);
+        input.SetKey(KeyCode.Mouse0, frame % 20 < 3);
+        if (frame % 30 == 0)
+        {
+            var source = sources[frame / 30 % sources.Count];
+            source.Play();
+            source.PlayOneShot(source.Clip);
+        }
+        engine.RunFrame(1f / 60f);
+    }
+}

@@ -1,0 +1,30 @@
+using Raylib_cs;
+
+namespace Silkline.Desktop.Devices;
+
+/// <summary>What moves the mouse contributes to an axis.</summary>
+public enum MouseAxis
+{
+    None,
+    X,
+    Y,
+    Wheel,
+}
+
+/// <summary>How one named axis is made: keys pushing it each way, a gamepad stick and the mouse.</summary>
+public sealed class AxisBinding
+{
+    public List<InputSource> Positive { get; init; } = new();
+    public List<InputSource> Negative { get; init; } = new();
+
+    /// <summary>The gamepad axis feeding this axis, if any.</summary>
+    public GamepadAxis? Gamepad { get; set; }
+
+    /// <summary>Multiplies the gamepad axis (negative flips it: sticks report down as positive).</summary>
+    public float GamepadScale { get; set; } = 1f;
+
+    public MouseAxis Mouse { get; set; }
+
+    /// <summary>Axis units per pixel of mouse motion (or per wheel notch).</summary>
+    public float MouseScale { get; set; } = 0.1f;
+}

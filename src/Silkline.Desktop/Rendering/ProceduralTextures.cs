@@ -1,0 +1,97 @@
+using Raylib_cs;
+
+namespace Silkline.Desktop.Rendering;
+
+/// <summary>Textures drawn at start-up: building facades with windows and road surfaces with lane markings.</summary>
+public static class ProceduralTextures
+{
+    /// <summary>Windows across one facade tile (the texture repeats every this many windows each way).</summary>
+    public const int FacadeWindows = 4;
+    private const int FacadeCell = 32;
+
+    /// <summary>Facade pixels: a plain wall with a grid of glass windows, some lit; tinted by each building's colour.</summary>
+    public static Color[] FacadePixels(int seed, out int size)
+    {
+        size = FacadeWindows * FacadeCell;
+        var pixels = new Color[size * size];
+        var random = new Random(seed);
+        Array.Fill(pixels, new Color(236, 236, 236, 255));
+        for (int wy = 0; wy < FacadeWindows; wy++)
+        {
+            for (int wx = 0; wx < FacadeWindows; wx++)
+            {
+                bool lit = random.NextDouble() < 0.3;
+                var glass = lit ? new Color(255, 236, 170, 255) : new Color(70, 96, 128, 255);
+                // The wall margin stays plain at the cell's top-left, where roofs take their colour from.
+                FillRect(pixels, size, wx * FacadeCell + 6, wy * FacadeCell + 6, FacadeCell - 12, FacadeCell - 10, glass);
+                FillRect(pixels, size, wx * FacadeCell + 6, wy * FacadeCell + FacadeCell - 4, FacadeCell - 12, 2, new Color(190, 190, 190, 255));
+            }
+        }
+        return pixels;
+    }
+
+    /// <summary>Road pixels: asphalt with edge lines and a dashed centre line along the texture's height.</summary>
+    public static Color[] RoadPixels(int seed, out int width, out int height)
+    {
+        width = 64;
+        height = 128;
+        var pixels = new Color[width * height];
+        var random = new Random(seed);
+        for (int i = 0; i < pixels.Length; i++)
+        {
+            byte grey = (byte)(62 + random.Next(12));
+            pixels[i] = new Color(grey, grey, (byte)(grey + 4), (byte)255);
+        }
+        var white = new Color(225, 225, 215, 255);
+        FillRect(pixels, width, 4, 0, 2, height, white);
+        FillRect(pixels, width, width - 6, 0, 2, height, white);
+        FillRect(pixels, width, width / 2 - 1, 0, 2, height / 2, new Color(240, 200, 60, 255));
+        return pixels;
+    }
+
+    /// <summary>A soft round spot for particles and blob shadows: white, fading out towards the rim.</summary>
+    public static Color[] SoftDotPixels(out int size)
+    {
+        size = 32;
+        var pixels = new Color[size * size];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f) / size * 2 - 1, dy = (y + 0.5f) / size * 2 - 1;
+                float fade = Math.Clamp(1f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                pixels[y * size + x] = new Color((byte)255, (byte)255, (byte)255, (byte)(fade * fade * 255));
+            }
+        }
+        return pixels;
+    }
+
+    /// <summary>Uploads pixels as a repeating, mipmapped texture.</summary>
+    public static unsafe Texture2D Upload(Color[] pixels, int width, int height)
+    {
+        fixed (Color* data = pixels)
+        {
+            var image = new Image
+            {
+                Data = data,
+                Width = width,
+                Height = height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            var texture = Raylib.LoadTextureFromImage(image);
+            Raylib.GenTextureMipmaps(ref texture);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
+            return texture;
+        }
+    }
+
+    private static void FillRect(Color[] pixels, int stride, int x0, int y0, int w, int h, Color color)
+    {
+        for (int y = y0; y < y0 + h; y++)
+        {
+            for (int x = x0; x < x0 + w; x++) pixels[y * stride + x] = color;
+        }
+    }
+}

@@ -1,0 +1,133 @@
+using System.Diagnostics;
+using Raylib_cs;
+using Silkline.Desktop.Devices;
+using Silkline.Desktop.Rendering;
+using Silkline.Engine;
+using Silkline.Game;
+
+namespace Silkline.Desktop.Window;
+
+/// <summary>The windowed loop: window keys, devices into the input state, one engine frame, drawing at the frame's drawing point.</summary>
+public sealed class FrameLoop
+{
+    /// <summary>Frames drawn before a scripted screenshot may be taken, so it never shows a half-built first frame.</summary>
+    private const int FramesBeforeCapture = 3;
+
+    private readonly GameWindow _window;
+    private readonly GameHost _host;
+    private readonly SceneRenderer _renderer;
+    private readonly DesktopDevices _devices;
+    private readonly UiFont _font;
+    private readonly RunLimits _limits;
+    private readonly string _dataPath;
+    private readonly PerfStats _stats = new();
+    private readonly PerfOverlay _overlay = new();
+    private readonly PointerCapturePolicy _pointer = new();
+    private readonly Stopwatch _clock = new();
+    private readonly Action _draw;
+    private string? _captureTo;
+    private bool _captureFailed;
+    private bool _scriptedCaptureDone;
+    private int _framesDrawn;
+    private float _drawMs;
+    private bool _focused = true;
+
+    public FrameLoop(GameWindow window, GameHost host, SceneRenderer renderer, DesktopDevices devices, UiFont font, RunLimits limits, string dataPath)
+    {
+        _window = window;
+        _host = host;
+        _renderer = renderer;
+        _devices = devices;
+        _font = font;
+        _limits = limits;
+        _dataPath = dataPath;
+        _draw = Draw;
+    }
+
+    /// <summary>Runs until the window closes, the game quits or a limit is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        var engine = _host.Engine;
+        _clock.Start();
+        double last = 0;
+        int frames = 0;
+        while (!_window.CloseRequested && !engine.QuitRequested)
+        {
+            double now = _clock.Elapsed.TotalSeconds;
+            float dt = (float)(now - last);
+            last = now;
+
+            HandleWindowKeys();
+            UpdateFocus(engine);
+            engine.ScreenWidth = _window.Width;
+            engine.ScreenHeight = _window.Height;
+            engine.ScreenDpi = 96f * Raylib.GetWindowScaleDPI().X;
+            _devices.SetPointerCaptured(_pointer.ShouldCapture(engine.ActiveScene?.Name, engine.Time.TimeScale, _focused));
+            if (_focused) _devices.Poll(engine.Input, _window.Height);
+
+            if (_limits.ScreenshotAt is { } at && !_scriptedCaptureDone && now >= at && _framesDrawn >= FramesBeforeCapture)
+            {
+                _captureTo = _limits.ScreenshotPath;
+                _scriptedCaptureDone = true;
+            }
+
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            long frameStart = Stopwatch.GetTimestamp();
+            _drawMs = 0;
+            _host.RunFrame(dt, _draw);
+            float frameMs = (float)Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+            _stats.Record(dt * 1000f, Math.Max(0, frameMs - _drawMs), _drawMs, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            frames++;
+
+            if (_scriptedCaptureDone) return _captureFailed ? 1 : 0;
+            if (_limits.Seconds is { } seconds && now >= seconds) break;
+            if (_limits.Frames is { } maxFrames && frames >= maxFrames) break;
+        }
+        return _captureFailed ? 1 : 0;
+    }
+
+    private void Draw()
+    {
+        long start = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        try
+        {
+            _renderer.Draw(_host.Engine, _window.Width, _window.Height);
+            _overlay.Draw(_font, _stats, _host.Engine, _clock.Elapsed.TotalSeconds);
+            if (_captureTo != null)
+            {
+                if (!ScreenshotWriter.Capture(_captureTo)) _captureFailed = true;
+                _captureTo = null;
+            }
+        }
+        finally
+        {
+            // Ending the frame also presents it, waits for the frame-rate limit and polls the devices.
+            long beforePresent = Stopwatch.GetTimestamp();
+            _drawMs = (float)Stopwatch.GetElapsedTime(start, beforePresent).TotalMilliseconds;
+            Raylib.EndDrawing();
+            _framesDrawn++;
+        }
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _window.ToggleFullscreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _captureTo = ScreenshotWriter.NextPathIn(_dataPath, DateTime.Now);
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) _pointer.FreedByPlayer = !_pointer.FreedByPlayer;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _pointer.FreedByPlayer = true;
+    }
+
+    private void UpdateFocus(GameEngine engine)
+    {
+        bool focused = _window.Focused;
+        if (focused == _focused) return;
+        _focused = focused;
+        if (!focused) _devices.Release(engine.Input);
+        engine.NotifyFocus(focused);
+    }
+}
+
+/// <summary>When a windowed run stops on its own: after real seconds, after frames, or after a scripted screenshot.</summary>
+public sealed record RunLimits(double? Seconds, int? Frames, double? ScreenshotAt, string ScreenshotPath);

@@ -1,0 +1,42 @@
+using Raylib_cs;
+
+namespace Silkline.Desktop.Window;
+
+/// <summary>The native window: opened resizable and high-DPI aware, with F11 switching to borderless fullscreen.</summary>
+public sealed class GameWindow : IDisposable
+{
+    public GameWindow(WindowConfig config)
+    {
+        RaylibLogBridge.Install();
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (config.Vsync) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(config.Width, config.Height, WindowConfig.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 driver?).");
+        // Escape belongs to the game (pause, back), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetTargetFPS(config.TargetFps(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        if (config.Fullscreen) ToggleFullscreen();
+    }
+
+    /// <summary>Width in the units widgets and the pointer use (logical pixels on high-DPI screens).</summary>
+    public int Width => Raylib.GetScreenWidth();
+
+    public int Height => Raylib.GetScreenHeight();
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public bool Focused => Raylib.IsWindowFocused();
+
+    public bool Fullscreen { get; private set; }
+
+    /// <summary>Switches between the window and borderless fullscreen on the current monitor.</summary>
+    public void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        Fullscreen = !Fullscreen;
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}

@@ -1,0 +1,154 @@
+namespace Silkline.Engine;
+
+/// <summary>A humanoid skeleton of bone transforms under this object, posed every frame from its animator's states.</summary>
+/// <remarks>
+/// The rig binds to child objects named after the bones ("Hips", "LeftUpperArm", ...) and creates the missing ones
+/// with standard proportions scaled to its <see cref="Avatar"/>. The animator (its own object's or its nearest
+/// parent's) poses the rig while the animator's avatar is this rig's avatar; the renderer draws limbs between bones.
+/// </remarks>
+public sealed class HumanoidRig : Component
+{
+    /// <summary>Bones in build order (every parent before its children), with their parent and rest offset for a standard 1.8 m body.</summary>
+    private static readonly (HumanBone Bone, HumanBone? Parent, Vec3 Offset)[] Layout =
+    {
+        (HumanBone.Hips, null, new Vec3(0f, 0.95f, 0f)),
+        (HumanBone.Spine, HumanBone.Hips, new Vec3(0f, 0.10f, 0f)),
+        (HumanBone.Chest, HumanBone.Spine, new Vec3(0f, 0.20f, 0f)),
+        (HumanBone.Neck, HumanBone.Chest, new Vec3(0f, 0.22f, 0f)),
+        (HumanBone.Head, HumanBone.Neck, new Vec3(0f, 0.08f, 0f)),
+        (HumanBone.LeftUpperArm, HumanBone.Chest, new Vec3(-0.19f, 0.17f, 0f)),
+        (HumanBone.LeftLowerArm, HumanBone.LeftUpperArm, new Vec3(0f, -0.28f, 0f)),
+        (HumanBone.LeftHand, HumanBone.LeftLowerArm, new Vec3(0f, -0.25f, 0f)),
+        (HumanBone.RightUpperArm, HumanBone.Chest, new Vec3(0.19f, 0.17f, 0f)),
+        (HumanBone.RightLowerArm, HumanBone.RightUpperArm, new Vec3(0f, -0.28f, 0f)),
+        (HumanBone.RightHand, HumanBone.RightLowerArm, new Vec3(0f, -0.25f, 0f)),
+        (HumanBone.RightIndexProximal, HumanBone.RightHand, new Vec3(0.01f, -0.09f, 0.02f)),
+        (HumanBone.RightIndexIntermediate, HumanBone.RightIndexProximal, new Vec3(0f, -0.04f, 0f)),
+        (HumanBone.LeftUpperLeg, HumanBone.Hips, new Vec3(-0.10f, -0.05f, 0f)),
+        (HumanBone.LeftLowerLeg, HumanBone.LeftUpperLeg, new Vec3(0f, -0.42f, 0f)),
+        (HumanBone.LeftFoot, HumanBone.LeftLowerLeg, new Vec3(0f, -0.40f, 0f)),
+        (HumanBone.LeftToes, HumanBone.LeftFoot, new Vec3(0f, -0.06f, 0.13f)),
+        (HumanBone.RightUpperLeg, HumanBone.Hips, new Vec3(0.10f, -0.05f, 0f)),
+        (HumanBone.RightLowerLeg, HumanBone.RightUpperLeg, new Vec3(0f, -0.42f, 0f)),
+        (HumanBone.RightFoot, HumanBone.RightLowerLeg, new Vec3(0f, -0.40f, 0f)),
+        (HumanBone.RightToes, HumanBone.RightFoot, new Vec3(0f, -0.06f, 0.13f)),
+    };
+
+    private static readonly HumanBone[] BoneOrder = Array.ConvertAll(Layout, b => b.Bone);
+
+    /// <summary>The bones every rig has, each listed after its parent.</summary>
+    public static IReadOnlyList<HumanBone> Bones => BoneOrder;
+
+    /// <summary>The limbs to draw: each bone joined to its parent.</summary>
+    public static readonly IReadOnlyList<(HumanBone From, HumanBone To)> Segments =
+        Layout.Where(b => b.Parent.HasValue).Select(b => (b.Parent!.Value, b.Bone)).ToArray();
+
+    private readonly Transform?[] _bones = new Transform?[PoseClip.BoneSlots];
+    private readonly Quaternion[] _restRotations = new Quaternion[Layout.Length];
+    private readonly RigPoseBuffer _pose = new(BoneOrder);
+    private Avatar _avatar = Avatar.Standard;
+    private Animator? _animator;
+    private bool _built;
+
+    /// <summary>The look the bones are laid out for; swapping it re-lays the skeleton.</summary>
+    public Avatar Avatar
+    {
+        get => _avatar;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (_avatar == value) return;
+            _avatar = value;
+            if (_built) LayOutBones();
+        }
+    }
+
+    /// <summary>The animator that poses this rig; found on this object or a parent when not set.</summary>
+    public Animator? Animator
+    {
+        get => _animator;
+        set
+        {
+            if (_animator == value) return;
+            if (IsActiveAndEnabled) _animator?.RemoveRig(this);
+            _animator = value;
+            if (IsActiveAndEnabled) _animator?.AddRig(this);
+        }
+    }
+
+    /// <summary>Bone lengths over the standard body's.</summary>
+    public float Scale => _avatar.Scale;
+
+    /// <summary>Adds a rig object under the animator's object; the animator takes the rig's avatar unless one was assigned.</summary>
+    public static HumanoidRig Attach(Animator animator, Avatar? avatar = null, string name = "Rig")
+    {
+        var obj = new SceneObject(name, animator.Transform) { Layer = animator.SceneObject.Layer };
+        var rig = new HumanoidRig { _avatar = avatar ?? Avatar.Standard, _animator = animator };
+        obj.AddComponent(rig);
+        rig.EnsureBones();
+        return rig;
+    }
+
+    /// <summary>The transform of a bone (the rig builds its skeleton on first use).</summary>
+    public Transform? GetBone(HumanBone bone)
+    {
+        EnsureBones();
+        return (uint)bone < (uint)_bones.Length ? _bones[(int)bone] : null;
+    }
+
+    protected internal override void Awake() => EnsureBones();
+
+    protected internal override void OnEnable()
+    {
+        _animator ??= GetComponentInParent<Animator>();
+        _animator?.AddRig(this);
+    }
+
+    protected internal override void OnDisable() => _animator?.RemoveRig(this);
+
+    private void EnsureBones()
+    {
+        if (_built) return;
+        _built = true;
+        var root = Transform;
+        for (int i = 0; i < Layout.Length; i++)
+        {
+            var (bone, parent, _) = Layout[i];
+            var parentTransform = parent.HasValue ? _bones[(int)parent.Value]! : root;
+            var t = root.FindDeep(bone.ToString());
+            if (t == null)
+            {
+                t = new SceneObject(bone.ToString(), parentTransform) { Layer = SceneObject.Layer }.Transform;
+            }
+            _bones[(int)bone] = t;
+            _restRotations[i] = t.LocalRotation;
+        }
+        LayOutBones();
+    }
+
+    private void LayOutBones()
+    {
+        float scale = _avatar.Scale;
+        for (int i = 0; i < Layout.Length; i++)
+        {
+            var (bone, _, offset) = Layout[i];
+            _bones[(int)bone]!.LocalPosition = RestOffset(offset, scale);
+        }
+    }
+
+    private Vec3 RestOffset(Vec3 offset, float scale) => new Vec3(offset.X * _avatar.Build, offset.Y, offset.Z) * scale;
+
+    /// <summary>Sets every bone from the animator's layers: the base layer's states blended by their cross-fade and blend weights, then each upper layer over it by its weight.</summary>
+    internal void ApplyPose(Animator animator)
+    {
+        EnsureBones();
+        _pose.Evaluate(animator);
+        for (int i = 0; i < Layout.Length; i++)
+        {
+            var bone = _bones[(int)Layout[i].Bone]!;
+            bone.LocalRotation = _restRotations[i] * _pose.Rotations[i];
+        }
+        var hips = _bones[(int)HumanBone.Hips]!;
+        hips.LocalPosition = RestOffset(Layout[0].Offset, Scale) + _pose.HipsOffset * Scale;
+    }
+}

@@ -1,0 +1,74 @@
+namespace Silkline.Engine;
+
+/// <summary>Something the desktop program draws: a material, world bounds, and whether any camera sees it this frame.</summary>
+public abstract class Renderer : Component
+{
+    private Material?[] _materials = new Material?[1];
+    private (int Transform, int Content, int Source) _boundsFor = (-1, -1, -1);
+    private Bounds _bounds;
+    internal int RegistryIndex = -1;
+
+    /// <summary>The main material (slot 0); null draws nothing special, the renderer's default colour.</summary>
+    public Material? Material
+    {
+        get => _materials.Length > 0 ? _materials[0] : null;
+        set
+        {
+            if (_materials.Length == 0) _materials = new Material?[1];
+            _materials[0] = value;
+        }
+    }
+
+    /// <summary>All material slots (a mesh's sub-parts); slot 0 is <see cref="Material"/>. Setting copies the array.</summary>
+    public Material?[] SharedMaterials
+    {
+        get => (Material?[])_materials.Clone();
+        set => _materials = value is null ? new Material?[1] : (Material?[])value.Clone();
+    }
+
+    /// <summary>Number of material slots.</summary>
+    public int MaterialCount => _materials.Length;
+
+    /// <summary>The material in one slot.</summary>
+    public Material? GetMaterial(int slot) => _materials[slot];
+
+    /// <summary>Whether this renderer throws shadows from the sun.</summary>
+    public bool CastShadows { get; set; } = true;
+
+    /// <summary>The rendering layer, which is the layer of the object.</summary>
+    public int Layer => SceneObject.Layer;
+
+    /// <summary>True when some active camera's frustum held the bounds at the last visibility pass; false while disabled or inactive.</summary>
+    public bool IsVisible { get; internal set; }
+
+    /// <summary>The world-space box around what is drawn, recomputed when the transform or the shape changes.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            var key = (Transform.Version, ContentVersion, SourceVersion);
+            if (key != _boundsFor)
+            {
+                _bounds = ComputeWorldBounds();
+                _boundsFor = key;
+            }
+            return _bounds;
+        }
+    }
+
+    /// <summary>Bumped whenever what is drawn changes shape (not when it moves), so caches can tell.</summary>
+    public int ContentVersion { get; private set; }
+
+    /// <summary>The version of shared data the shape comes from (a mesh), which can change without this renderer knowing.</summary>
+    protected virtual int SourceVersion => 0;
+
+    /// <summary>Marks the shape as changed.</summary>
+    protected void MarkContentChanged() => ContentVersion++;
+
+    /// <summary>The world-space box of the current shape and transform.</summary>
+    protected abstract Bounds ComputeWorldBounds();
+
+    protected internal override void OnEnable() => Engine.GetSystem<VisibilitySystem>().AddRenderer(this);
+
+    protected internal override void OnDisable() => Engine.GetSystem<VisibilitySystem>().RemoveRenderer(this);
+}

@@ -1,0 +1,33 @@
+namespace Silkline.Engine;
+
+/// <summary>Where text sits in its rectangle.</summary>
+public enum TextAlignment
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+/// <summary>A label: a string drawn in its rectangle at a font size and alignment.</summary>
+public sealed class Text : Widget
+{
+    private string _content = string.Empty;
+
+    /// <summary>The text shown (never null).</summary>
+    public string Content { get => _content; set => _content = value ?? string.Empty; }
+
+    /// <summary>Font size in layout units.</summary>
+    public int FontSize { get; set; } = 24;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+
+    public bool Bold { get; set; }
+
+    public Text() => RaycastTarget = false;
+}

@@ -1,0 +1,285 @@
+namespace Silkline.Engine;
+
+/// <summary>
+/// Runs the widgets: orders canvases and widgets for drawing, finds the topmost widget under a point, and turns
+/// the pointer and touches into presses, drags and clicks. A click lands when the pointer goes down and comes
+/// back up over the same control; hidden, disabled and non-interactable controls never get one.
+/// </summary>
+/// <remarks>Pointer events are handled once a frame after every Update, so handlers see the same frame's input as scripts did.</remarks>
+public sealed class UISystem : EngineSystem
+{
+    private const int MaxTouches = 10;
+    private readonly List<Canvas> _canvases = new(8);
+    private readonly List<Selectable> _selectables = new(64);
+    private readonly (int FingerId, Selectable? Target)[] _touchPresses = new (int, Selectable?)[MaxTouches];
+    private Selectable? _mousePressed;
+    private Selectable? _hovered;
+    private int _canvasSequence;
+
+    /// <summary>Runs before animators in the same phase.</summary>
+    public override int Order => -100;
+
+    /// <summary>Active canvases in draw order (lower sort order first; ties in the order they appeared).</summary>
+    public IReadOnlyList<Canvas> Canvases
+    {
+        get
+        {
+            SortCanvases();
+            return _canvases;
+        }
+    }
+
+    /// <summary>The control under the mouse pointer this frame, if any.</summary>
+    public Selectable? Hovered => _hovered;
+
+    /// <summary>Appends every drawn widget in draw order: canvas by canvas, parents before children, siblings in order.</summary>
+    public void CollectDrawList(List<Widget> widgets)
+    {
+        SortCanvases();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            if (IsRootCanvas(_canvases[i])) Collect(_canvases[i].SceneObject, widgets);
+        }
+    }
+
+    /// <summary>The topmost drawn widget that is a raycast target under a screen point, or null.</summary>
+    public Widget? Raycast(Vec2 screenPoint)
+    {
+        SortCanvases();
+        for (int i = _canvases.Count - 1; i >= 0; i--)
+        {
+            if (!IsRootCanvas(_canvases[i])) continue;
+            var hit = TopmostIn(_canvases[i].SceneObject, screenPoint);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>True when the point is over any widget that stops the pointer (so the game can ignore that touch).</summary>
+    public bool IsPointerOverUI(Vec2 screenPoint) => Raycast(screenPoint) != null;
+
+    /// <summary>The control a press at a screen point reaches: the one on or above the topmost widget hit.</summary>
+    public Selectable? ControlAt(Vec2 screenPoint)
+    {
+        var widget = Raycast(screenPoint);
+        var control = widget?.GetComponentInParent<Selectable>();
+        return control != null && control.IsActiveAndEnabled ? control : null;
+    }
+
+    /// <summary>Clicks the topmost interactable control with the object name, as a scripted click does; false when none is shown.</summary>
+    public bool Click(string objectName)
+    {
+        for (int i = _selectables.Count - 1; i >= 0; i--)
+        {
+            var s = _selectables[i];
+            if (s.SceneObject.Name != objectName || !s.CanInteract) continue;
+            s.HandleClick();
+            return true;
+        }
+        return false;
+    }
+
+    protected internal override void OnAnimate(float deltaTime)
+    {
+        var input = Engine.Input;
+        HandleMouse(input);
+        HandleTouches(input);
+    }
+
+    internal void AddCanvas(Canvas canvas)
+    {
+        if (_canvases.Contains(canvas)) return;
+        canvas.RegistrationOrder = _canvasSequence++;
+        _canvases.Add(canvas);
+    }
+
+    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+
+    internal void AddSelectable(Selectable selectable)
+    {
+        if (!_selectables.Contains(selectable)) _selectables.Add(selectable);
+    }
+
+    internal void RemoveSelectable(Selectable selectable)
+    {
+        _selectables.Remove(selectable);
+        if (_mousePressed == selectable) _mousePressed = null;
+        if (_hovered == selectable) _hovered = null;
+        for (int i = 0; i < MaxTouches; i++)
+        {
+            if (_touchPresses[i].Target == selectable) _touchPresses[i] = default;
+        }
+    }
+
+    private void HandleMouse(InputState input)
+    {
+        var point = input.PointerPosition;
+        var over = input.PointerPresent ? ControlAt(point) : null;
+        if (_hovered != over)
+        {
+            if (_hovered != null) _hovered.PointerOver = false;
+            _hovered = over;
+        }
+        if (over != null) over.PointerOver = over.Interactable;
+
+        if (input.GetMouseButtonDown(0))
+        {
+            Release(ref _mousePressed);
+            if (over != null && over.CanInteract)
+            {
+                _mousePressed = over;
+                over.PointerDown = true;
+                over.OnPointerDown(point);
+            }
+        }
+        else if (input.GetMouseButton(0) && _mousePressed != null)
+        {
+            _mousePressed.OnDrag(point);
+        }
+
+        if (input.GetMouseButtonUp(0) && _mousePressed != null)
+        {
+            var pressed = _mousePressed;
+            Release(ref _mousePressed);
+            if (pressed == over && pressed.CanInteract) pressed.HandleClick();
+        }
+    }
+
+    private void HandleTouches(InputState input)
+    {
+        var touches = input.Touches;
+        for (int t = 0; t < touches.Count; t++)
+        {
+            var touch = touches[t];
+            int slot = TouchSlot(touch.FingerId);
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                {
+                    if (slot >= 0) Release(ref _touchPresses[slot].Target);
+                    var control = ControlAt(touch.Position);
+                    if (control == null || !control.CanInteract) break;
+                    if (slot < 0) slot = FreeTouchSlot();
+                    if (slot < 0) break;
+                    _touchPresses[slot] = (touch.FingerId, control);
+                    control.PointerDown = true;
+                    control.OnPointerDown(touch.Position);
+                    break;
+                }
+                case TouchPhase.Moved:
+                case TouchPhase.Stationary:
+                    if (slot >= 0) _touchPresses[slot].Target?.OnDrag(touch.Position);
+                    break;
+                case TouchPhase.Ended:
+                {
+                    if (slot < 0) break;
+                    var pressed = _touchPresses[slot].Target;
+                    _touchPresses[slot] = default;
+                    if (pressed == null) break;
+                    pressed.PointerDown = false;
+                    if (pressed.CanInteract && ControlAt(touch.Position) == pressed) pressed.HandleClick();
+                    break;
+                }
+                case TouchPhase.Canceled:
+                    if (slot >= 0)
+                    {
+                        Release(ref _touchPresses[slot].Target);
+                        _touchPresses[slot] = default;
+                    }
+                    break;
+            }
+        }
+    }
+
+    private static void Release(ref Selectable? pressed)
+    {
+        if (pressed != null) pressed.PointerDown = false;
+        pressed = null;
+    }
+
+    private int TouchSlot(int fingerId)
+    {
+        for (int i = 0; i < MaxTouches; i++)
+        {
+            if (_touchPresses[i].Target != null && _touchPresses[i].FingerId == fingerId) return i;
+        }
+        return -1;
+    }
+
+    private int FreeTouchSlot()
+    {
+        for (int i = 0; i < MaxTouches; i++)
+        {
+            if (_touchPresses[i].Target == null) return i;
+        }
+        return -1;
+    }
+
+    private static void Collect(SceneObject obj, List<Widget> widgets)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Widget w && w.IsDrawn) widgets.Add(w);
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, widgets);
+    }
+
+    /// <summary>Walks the tree backwards from the last-drawn widget, so the first hit found is the one on top.</summary>
+    private static Widget? TopmostIn(SceneObject obj, Vec2 point)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        var children = obj.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = TopmostIn(children[i].SceneObject, point);
+            if (hit != null) return hit;
+        }
+        var components = obj.Components;
+        for (int i = components.Count - 1; i >= 0; i--)
+        {
+            if (components[i] is Widget { IsDrawn: true, RaycastTarget: true } w && w.Contains(point)) return w;
+        }
+        return null;
+    }
+
+    private static bool IsRootCanvas(Canvas canvas)
+    {
+        for (var t = canvas.Transform.Parent; t != null; t = t.Parent)
+        {
+            if (t.SceneObject.GetComponent<Canvas>() is { IsActiveAndEnabled: true }) return false;
+        }
+        return true;
+    }
+
+    private void SortCanvases()
+    {
+        if (IsSorted()) return;
+        // Insertion sort: a handful of canvases, already nearly in order, and no allocation.
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, _canvases[j]))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    private bool IsSorted()
+    {
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            if (Before(_canvases[i], _canvases[i - 1])) return false;
+        }
+        return true;
+    }
+
+    private static bool Before(Canvas a, Canvas b) =>
+        a.SortOrder != b.SortOrder ? a.SortOrder < b.SortOrder : a.RegistrationOrder < b.RegistrationOrder;
+}

@@ -1,0 +1,54 @@
+using Silkline.Engine;
+using Silkline.Game.City;
+
+namespace Silkline.Game.Content.City;
+
+/// <summary>Builds the street furniture: lamps, benches, trees and fountains, each one object with its parts.</summary>
+public static class PropObjects
+{
+    public static void Build(CityLayout layout, CityPalette palette, Transform parent)
+    {
+        for (int i = 0; i < layout.Props.Count; i++)
+        {
+            var prop = layout.Props[i];
+            var obj = Shapes.Place($"{prop.Kind}_{i}", parent, prop.Position, prop.Yaw, GameLayers.Props);
+            switch (prop.Kind)
+            {
+                case PropKind.Lamp: Lamp(obj, palette); break;
+                case PropKind.Bench: Bench(obj, palette); break;
+                case PropKind.Tree: Tree(obj, palette); break;
+                case PropKind.Fountain: Fountain(obj, palette); break;
+            }
+        }
+    }
+
+    /// <summary>A 5 m pole with its arm reaching forward over the kerb.</summary>
+    private static void Lamp(SceneObject obj, CityPalette palette)
+    {
+        Shapes.Cylinder(obj, palette.Metal, 0.09f, 5f, new Vec3(0f, 2.5f, 0f));
+        Shapes.Box(obj, palette.Metal, new Vec3(0.1f, 0.1f, 1.4f), new Vec3(0f, 4.95f, 0.65f));
+        Shapes.Box(obj, palette.LampGlow, new Vec3(0.35f, 0.14f, 0.55f), new Vec3(0f, 4.85f, 1.2f), shadows: false);
+    }
+
+    /// <summary>A seat facing forward with its back behind it.</summary>
+    private static void Bench(SceneObject obj, CityPalette palette)
+    {
+        Shapes.Box(obj, palette.Wood, new Vec3(1.8f, 0.08f, 0.5f), new Vec3(0f, 0.45f, 0f));
+        Shapes.Box(obj, palette.Wood, new Vec3(1.8f, 0.45f, 0.06f), new Vec3(0f, 0.75f, -0.24f));
+        Shapes.Box(obj, palette.Metal, new Vec3(1.6f, 0.45f, 0.4f), new Vec3(0f, 0.22f, 0f));
+    }
+
+    private static void Tree(SceneObject obj, CityPalette palette)
+    {
+        Shapes.Cylinder(obj, palette.Bark, 0.22f, 3.2f, new Vec3(0f, 1.6f, 0f));
+        Shapes.Sphere(obj, palette.Leaves, 2.2f, new Vec3(0f, 4.4f, 0f));
+    }
+
+    private static void Fountain(SceneObject obj, CityPalette palette)
+    {
+        Shapes.Cylinder(obj, palette.Stone, 4.2f, 0.7f, new Vec3(0f, 0.35f, 0f));
+        Shapes.Cylinder(obj, palette.Water, 3.8f, 0.05f, new Vec3(0f, 0.62f, 0f));
+        Shapes.Cylinder(obj, palette.Stone, 0.5f, 2.4f, new Vec3(0f, 1.2f, 0f));
+        Shapes.Cylinder(obj, palette.Stone, 1.2f, 0.25f, new Vec3(0f, 2.3f, 0f));
+    }
+}

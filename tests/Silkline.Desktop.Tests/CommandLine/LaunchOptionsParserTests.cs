@@ -1,0 +1,57 @@
+using Silkline.Desktop.CommandLine;
+
+namespace Silkline.Desktop.Tests.CommandLine;
+
+public sealed class LaunchOptionsParserTests
+{
+    [Fact]
+    public void Every_flag_reaches_its_option_in_either_spelling()
+    {
+        var result = LaunchOptionsParser.Parse(new[]
+        {
+            "--headless", "--seconds", "2.5", "--frames=90", "--seed", "-3", "--data-dir", "saves", "--scene", "Menu",
+            "--script", "a.txt", "--report=r.json", "--screenshot-at", "0", "--screenshot", "shot.png", "--no-vsync",
+            "--fullscreen", "--fps-cap", "30", "--width", "800", "--height=600",
+        });
+
+        Assert.Null(result.Error);
+        Assert.Equal(new LaunchOptions
+        {
+            Headless = true, Seconds = 2.5, Frames = 90, Seed = -3, DataDir = Path.GetFullPath("saves"), Scene = "Menu",
+            Script = "a.txt", Report = "r.json", ScreenshotAt = 0, Screenshot = "shot.png", Vsync = false,
+            Fullscreen = true, FpsCap = 30, Width = 800, Height = 600,
+        }, result.Options);
+    }
+
+    [Fact]
+    public void No_flags_give_the_defaults_and_help_is_recognised()
+    {
+        Assert.Equal(new LaunchOptions(), LaunchOptionsParser.Parse(Array.Empty<string>()).Options);
+        Assert.True(LaunchOptionsParser.Parse(new[] { "--seed", "1", "--help" }).HelpRequested);
+    }
+
+    [Theory]
+    [InlineData("unknown flag", "--turbo")]
+    [InlineData("unknown flag", "headless")]
+    [InlineData("needs a value", "--seconds")]
+    [InlineData("needs a value", "--scene", "--headless")]
+    [InlineData("needs a value", "--report=")]
+    [InlineData("not a number", "--seconds", "five")]
+    [InlineData("more than 0", "--seconds", "0")]
+    [InlineData("not a number", "--seconds", "NaN")]
+    [InlineData("between", "--frames", "0")]
+    [InlineData("not a whole number", "--frames", "1.5")]
+    [InlineData("not a whole number", "--seed", "99999999999")]
+    [InlineData("between", "--width", "-640")]
+    [InlineData("0 or more", "--screenshot-at", "-1")]
+    [InlineData("takes no value", "--headless=yes")]
+    [InlineData("given twice", "--seed", "1", "--seed", "2")]
+    [InlineData("given twice", "--vsync", "--no-vsync")]
+    public void Malformed_command_lines_are_refused_with_a_clear_message(string expected, params string[] args)
+    {
+        var result = LaunchOptionsParser.Parse(args);
+
+        Assert.False(result.Ok);
+        Assert.Contains(expected, result.Error);
+    }
+}

@@ -1,0 +1,98 @@
+using Silkline.Engine;
+
+namespace Silkline.Engine.Tests.Routines;
+
+public sealed class DelayedCallTests : EngineFixture
+{
+    private readonly Caller _caller;
+
+    public DelayedCallTests()
+    {
+        _caller = new SceneObject("Caller").AddComponent<Caller>();
+        Frames(1);
+    }
+
+    [Theory]
+    [InlineData(1f, 3)]
+    [InlineData(0f, -1)]
+    public void A_delayed_call_fires_once_after_its_scaled_delay_and_never_while_paused(float timeScale, int expectedFrames)
+    {
+        Time.TimeScale = timeScale;
+        _caller.Invoke(nameof(Caller.Ping), 0.3f);
+
+        Assert.Equal(expectedFrames, FramesUntil(() => _caller.Pings > 0, limit: 50));
+        Frames(5);
+        Assert.Equal(timeScale > 0 ? 1 : 0, _caller.Pings);
+    }
+
+    [Fact]
+    public void Several_pending_copies_of_one_name_all_fire_and_carry_their_own_argument()
+    {
+        _caller.Invoke(nameof(Caller.Say), 0.1f, "first");
+        _caller.Invoke(nameof(Caller.Say), 0.2f, "second");
+        Assert.True(_caller.IsInvoking(nameof(Caller.Say)));
+
+        Frames(3);
+
+        Assert.Equal(new[] { "first", "second" }, _caller.Said);
+        Assert.False(_caller.IsInvoking(nameof(Caller.Say)));
+    }
+
+    [Fact]
+    public void Cancelling_a_name_cancels_all_its_copies_and_cancelling_all_cancels_the_rest()
+    {
+        _caller.Invoke(nameof(Caller.Ping), 0.1f);
+        _caller.Invoke(nameof(Caller.Ping), 0.2f);
+        _caller.Invoke(nameof(Caller.Say), 0.1f, "kept");
+
+        _caller.CancelInvoke(nameof(Caller.Ping));
+        Assert.False(_caller.IsInvoking(nameof(Caller.Ping)));
+        Assert.True(_caller.IsInvoking());
+        Frames(3);
+        Assert.Equal(0, _caller.Pings);
+        Assert.Equal(new[] { "kept" }, _caller.Said);
+
+        _caller.Invoke(nameof(Caller.Ping), 0.1f);
+        _caller.CancelInvoke();
+        Frames(3);
+        Assert.Equal(0, _caller.Pings);
+        Assert.False(_caller.IsInvoking());
+    }
+
+    [Fact]
+    public void A_repeating_call_fires_every_period_until_cancelled()
+    {
+        _caller.InvokeRepeating(nameof(Caller.Ping), 0.1f, 0.2f);
+
+        Frames(5);
+        Assert.Equal(3, _caller.Pings);
+
+        _caller.CancelInvoke(nameof(Caller.Ping));
+        Frames(5);
+        Assert.Equal(3, _caller.Pings);
+    }
+
+    [Fact]
+    public void Calls_of_a_destroyed_component_are_dropped_and_unknown_names_are_logged()
+    {
+        _caller.Invoke(nameof(Caller.Ping), 0.25f);
+        World.Destroy(_caller.SceneObject);
+        Frames(3);
+        Assert.Equal(0, _caller.Pings);
+        Assert.Equal(0, Engine.DelayedCalls.Count);
+
+        var other = new SceneObject("Other").AddComponent<Caller>();
+        other.Invoke("NoSuchOperation", 0.1f);
+        Assert.True(Log.Contains("NoSuchOperation", LogLevel.Error));
+    }
+
+    private sealed class Caller : Component
+    {
+        public int Pings;
+        public readonly List<string> Said = new();
+
+        public void Ping() => Pings++;
+
+        public void Say(string text) => Said.Add(text);
+    }
+}
