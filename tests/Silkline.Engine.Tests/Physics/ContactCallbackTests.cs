@@ -205,7 +205,7 @@ public class ContactCallbackTests
     }
 
     [Fact]
-    public void A_collider_left_behind_by_a_removed_body_becomes_static()
+    public void A_collider_left_behind_by_a_removed_body_becomes_static_and_is_adopted_again()
     {
         using var w = new PhysicsWorld();
         w.Ground();
@@ -224,6 +224,11 @@ public class ContactCallbackTests
         var ball = w.Ball("Ball", new Vec3(0f, 6f, 0f));
         w.Run(100);
         Assert.Equal(y + 1f, ball.Position.Y, 0.05f);
+
+        crate.Enabled = true;
+        Assert.Same(crate, collider.AttachedRigidBody);
+        w.Run(100);
+        Assert.Equal(0.5f, crate.Position.Y, 0.05f);
     }
 
     private static List<string> Folded(IEnumerable<string> lines)
