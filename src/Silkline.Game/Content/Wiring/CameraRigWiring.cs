@@ -18,7 +18,8 @@ public static class CameraRigWiring
     {
         var lookTarget = new SceneObject("CameraTarget", player.Transform).Transform;
         lookTarget.LocalPosition = LookHeight;
-        mainCamera.AddComponent(new CameraBrain { DefaultBlend = StateBlend });
+        var brain = mainCamera.GetComponent<CameraBrain>() ?? mainCamera.AddComponent<CameraBrain>();
+        brain.DefaultBlend = StateBlend;
 
         var rig = new SceneObject("CameraRig").Transform;
         var walk = FreeLook(rig, "CM Walk", player.Transform, lookTarget, new OrbitRig(4.5f, 3f), new OrbitRig(2.2f, 5f), new OrbitRig(0.6f, 3.5f));

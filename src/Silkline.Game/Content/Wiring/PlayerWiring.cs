@@ -27,6 +27,7 @@ public static class PlayerWiring
             capsuleCollider = player.GetComponent<CapsuleCollider>(),
         });
         new SceneObject("SwipeDetector", player.Transform).AddComponent<MouseSwipeDetector>();
+        player.AddComponent<PlayerRunRecord>();
     }
 
     private static ParticleEffect Effect(SceneObject player, string name, Vec3 localPosition, Color color, float speed, float rate)
