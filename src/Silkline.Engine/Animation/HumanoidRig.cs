@@ -146,9 +146,12 @@ public sealed class HumanoidRig : Component
         for (int i = 0; i < Layout.Length; i++)
         {
             var bone = _bones[(int)Layout[i].Bone]!;
-            bone.LocalRotation = _restRotations[i] * _pose.Rotations[i];
+            var rotation = Quaternion.Normalize(_restRotations[i] * _pose.Rotations[i]);
+            // Unchanged bones are left alone so a still pose does not mark the whole skeleton as moved.
+            if (bone.LocalRotation != rotation) bone.LocalRotation = rotation;
         }
         var hips = _bones[(int)HumanBone.Hips]!;
-        hips.LocalPosition = RestOffset(Layout[0].Offset, Scale) + _pose.HipsOffset * Scale;
+        var hipsPlace = RestOffset(Layout[0].Offset, Scale) + _pose.HipsOffset * Scale;
+        if (hips.LocalPosition != hipsPlace) hips.LocalPosition = hipsPlace;
     }
 }

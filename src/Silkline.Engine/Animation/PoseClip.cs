@@ -58,7 +58,7 @@ public sealed class PoseClip
             rotation = Quaternion.Identity;
             return false;
         }
-        rotation = MathEx.Euler(track.Evaluate(Phase(normalizedTime), Cyclic));
+        rotation = track.EvaluateRotation(Phase(normalizedTime), Cyclic);
         return true;
     }
 
@@ -88,10 +88,17 @@ public sealed class PoseClip
     public override string ToString() => Name;
 
     /// <summary>Keys of one channel, eased between neighbours (smooth in and out at each key).</summary>
+    /// <remarks>
+    /// Rotation keys also keep their quaternion: neighbours less than <see cref="WideTurn"/> apart blend those
+    /// directly, wider ones (a somersault's half turns) go through Euler angles so the turn keeps its direction.
+    /// </remarks>
     private sealed class PoseTrack
     {
+        private const float WideTurn = 120f;
+
         private readonly List<float> _phases = new(4);
         private readonly List<Vec3> _values = new(4);
+        private readonly List<Quaternion> _rotations = new(4);
 
         public void Add(float phase, Vec3 value)
         {
@@ -99,36 +106,63 @@ public sealed class PoseClip
             if (at >= 0 && _phases[at] == phase)
             {
                 _values[at] = value;
+                _rotations[at] = MathEx.Euler(value);
                 return;
             }
             if (at < 0) at = _phases.Count;
             _phases.Insert(at, phase);
             _values.Insert(at, value);
+            _rotations.Insert(at, MathEx.Euler(value));
         }
 
         public Vec3 Evaluate(float phase, bool cyclic)
         {
+            Locate(phase, cyclic, out int a, out int b, out float t);
+            return a == b ? _values[a] : _values[a] + (_values[b] - _values[a]) * t;
+        }
+
+        public Quaternion EvaluateRotation(float phase, bool cyclic)
+        {
+            Locate(phase, cyclic, out int a, out int b, out float t);
+            if (a == b) return _rotations[a];
+            var span = Vec3.Abs(_values[b] - _values[a]);
+            if (MathF.Max(span.X, MathF.Max(span.Y, span.Z)) < WideTurn) return Quaternion.Lerp(_rotations[a], _rotations[b], t);
+            return MathEx.Euler(_values[a] + (_values[b] - _values[a]) * t);
+        }
+
+        /// <summary>The keys around a phase and the eased fraction between them.</summary>
+        private void Locate(float phase, bool cyclic, out int a, out int b, out float t)
+        {
             int n = _phases.Count;
-            if (n == 1) return _values[0];
+            t = 0f;
+            if (n == 1)
+            {
+                a = b = 0;
+                return;
+            }
             float first = _phases[0], last = _phases[n - 1];
             if (phase < first || phase >= last)
             {
-                if (!cyclic) return phase < first ? _values[0] : _values[n - 1];
+                if (!cyclic)
+                {
+                    a = b = phase < first ? 0 : n - 1;
+                    return;
+                }
                 // Wrap from the last key round to the first one of the next cycle.
                 float span = first + 1f - last;
                 float into = phase >= last ? phase - last : phase + 1f - last;
-                return Ease(_values[n - 1], _values[0], span <= 0f ? 0f : into / span);
+                a = n - 1;
+                b = 0;
+                t = Ease(span <= 0f ? 0f : into / span);
+                return;
             }
             int i = 1;
             while (_phases[i] <= phase) i++;
-            float a = _phases[i - 1];
-            return Ease(_values[i - 1], _values[i], (phase - a) / (_phases[i] - a));
+            a = i - 1;
+            b = i;
+            t = Ease((phase - _phases[a]) / (_phases[b] - _phases[a]));
         }
 
-        private static Vec3 Ease(Vec3 a, Vec3 b, float t)
-        {
-            t = t * t * (3f - 2f * t);
-            return a + (b - a) * t;
-        }
+        private static float Ease(float t) => t * t * (3f - 2f * t);
     }
 }
