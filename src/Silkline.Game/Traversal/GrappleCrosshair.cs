@@ -6,7 +6,7 @@ namespace Silkline.Game.Traversal;
 public sealed class GrappleCrosshair : Component
 {
     private readonly List<Image> _marks = new(4);
-    private bool _wasInRange;
+    private bool? _shownInRange;
 
     /// <summary>The web line whose reach the mark shows.</summary>
     public GrappleSystem? grappleSystem;
@@ -17,17 +17,13 @@ public sealed class GrappleCrosshair : Component
     /// <summary>The web line would reach what the centre of the screen points at.</summary>
     public bool isInRange;
 
-    protected override void Start()
-    {
-        SceneObject.GetComponentsInChildren(_marks, includeInactive: true);
-        _wasInRange = !isInRange;
-    }
+    protected override void Start() => SceneObject.GetComponentsInChildren(_marks, includeInactive: true);
 
     protected override void Update()
     {
         isInRange = grappleSystem.Exists() && grappleSystem.IsActiveAndEnabled && grappleSystem.TryAim(out _);
-        if (isInRange == _wasInRange) return;
-        _wasInRange = isInRange;
+        if (_shownInRange == isInRange) return;
+        _shownInRange = isInRange;
         var color = isInRange ? inRangeColor : outOfRangeColor;
         foreach (var mark in _marks)
         {
