@@ -73,7 +73,7 @@ public sealed class GrappleSystemTests
             Assert.True(f.Animator.GetBool("grapple"));
         }
 
-        f.StepUntil(() => !f.Grapple.wasGrappling, 80, "the wind-up");
+        f.StepUntil(() => !f.Grapple.isGrappling && !f.Grapple.wasGrappling, 80, "the wind-up");
         Assert.True(Vec3.Distance(f.Position, anchor) < GrappleSystem.ArrivalDistance + 1f);
         Assert.Equal(0f, MathEx.Wrap180(f.Hero.Transform.EulerAngles.X), 2);
         Assert.Equal(0f, MathEx.Wrap180(f.Hero.Transform.EulerAngles.Z), 2);
@@ -172,26 +172,27 @@ public sealed class GrappleSystemTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_building_gone_or_switched_off_since_the_shot_is_no_building_at_the_wind_up(bool destroy)
+    [InlineData("kept", true)]
+    [InlineData("switched off", false)]
+    [InlineData("destroyed", false)]
+    public void A_building_gone_or_switched_off_since_the_shot_is_no_building_at_the_wind_up(string fate, bool crawls)
     {
-        // The line hits a billboard in front of a tower; once the billboard is gone the pull must not stick to the tower behind.
+        // The line hits a billboard just in front of a tower; once the billboard is gone the pull must not stick to the tower behind.
         SceneObject billboard = null!;
         using var f = new TraversalFixture(Spawn, t =>
         {
             billboard = t.Wall("Billboard", new Vec3(0f, 2f, 12.1f), new Vec3(6f, 4f, 0.2f));
-            t.Wall("Tower", new Vec3(0f, 30f, 25f), new Vec3(30f, 60f, 2f));
+            t.Wall("Tower", new Vec3(0f, 30f, 13.5f), new Vec3(30f, 60f, 2f));
         });
         f.Settle();
         f.Aim(new Vec3(0f, 1f, -1f), new Vec3(0f, 1f, 12f));
         f.Shoot();
         Assert.True(f.Grapple.isGrappling);
 
-        if (destroy) World.Destroy(billboard);
-        else billboard.SetActive(false);
-        f.StepUntil(() => !f.Grapple.wasGrappling, 30, "the wind-up");
+        if (fate == "destroyed") World.Destroy(billboard);
+        else if (fate == "switched off") billboard.SetActive(false);
+        f.StepUntil(() => !f.Grapple.isGrappling && !f.Grapple.wasGrappling, 30, "the wind-up");
         f.Steps(5);
-        Assert.False(f.Crawl.isCrawling);
+        Assert.Equal(crawls, f.Crawl.isCrawling);
     }
 }
