@@ -141,7 +141,9 @@ public sealed class WallCrawlingSystem : Component
         if (animator.Exists())
         {
             animator.SetFloat(ForwardId, stick);
-            animator.SetBool(OnGroundId, true);
+            // The wall counts as ground only while he is on it: a hero leaping off is in the air from this frame on,
+            // not walking until the motor's next ground check.
+            animator.SetBool(OnGroundId, isCrawling);
         }
         if (capCollider.Exists()) capCollider.Center = Vec3.Zero;
     }

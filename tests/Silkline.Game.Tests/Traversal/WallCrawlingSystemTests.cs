@@ -1,6 +1,7 @@
 using Silkline.Engine;
 using Silkline.Game.Content;
 using Silkline.Game.Content.Wiring;
+using Silkline.Game.Player;
 
 namespace Silkline.Game.Tests.Traversal;
 
@@ -111,7 +112,10 @@ public sealed class WallCrawlingSystemTests
         f.Jump();
         Assert.False(f.Crawl.isCrawling);
         Assert.True(f.Crawl.cancledWithJump);
+        // Off the wall he is in the air at once, so the state hub keeps the crawl state rather than switching to walking.
+        Assert.False(f.Animator.GetBool("OnGround"));
         f.Steps(1);
+        Assert.Equal(PlayerStates.crawlState, f.Effects.playerStates);
         Assert.Equal(gap + 1f, 3f - f.Position.Z, 2);
         Assert.True(Vec3.Dot(f.Hero.Transform.Up, MathEx.Up) > 0.9999f);
         Assert.True(f.Body.UseGravity);
