@@ -121,6 +121,7 @@ public sealed partial class Animator : Component
     private void Bind()
     {
         _warned.Clear();
+        _receivers.Invalidate();
         if (_controller == null)
         {
             _layers = Array.Empty<AnimatorLayerState>();

@@ -14,7 +14,7 @@ public static class SampleControllers
 
     /// <summary>
     /// A humanoid character controller with every parameter the game writes and reads, a "Base Layer" of
-    /// locomotion, air, traversal, combat, car and reaction states, and a "Weapon Layer" (index 1, weight 0)
+    /// locomotion, air, traversal, combat, car and reaction states, and a "Weapon" layer (index 1, weight 0)
     /// of arm poses. Every state has a pose clip, so a <see cref="HumanoidRig"/> shows it.
     /// </summary>
     public static AnimatorController Humanoid()
@@ -35,7 +35,7 @@ public static class SampleControllers
         foreach (var name in new[] { "Die", "Hit1", "Hit2", "SwordAttack", "WeakAttack", "Attack", "JumpKick" }) c.AddTrigger(name);
 
         BuildBaseLayer(c.AddLayer("Base Layer"));
-        BuildWeaponLayer(c.AddLayer("Weapon Layer", 0f));
+        BuildWeaponLayer(c.AddLayer("Weapon", 0f));
         return c;
     }
 
@@ -89,9 +89,9 @@ public static class SampleControllers
         var light = layer.AddBlendTree("Light Attack", "AttackType", loop: false).WithTag("Attack");
         light.BlendTree!.AddChild(1f, 0.55f, Vec3.Zero, PoseLibrary.Punch);
         light.BlendTree.AddChild(2f, 0.7f, Vec3.Zero, PoseLibrary.Kick);
-        var melee = layer.AddBlendTree("Melee Attack", "WeaponId", loop: false).WithTag("Attack").AddEvent(0.45f, "ApplyDamageToTarget", 2f);
-        melee.BlendTree!.AddChild(0f, 0.8f, Vec3.Zero, PoseLibrary.LeftPunch);
-        melee.BlendTree.AddChild(1f, 0.9f, Vec3.Zero, PoseLibrary.SwordSlash);
+        var sword = layer.AddBlendTree("Sword Attack", "WeaponId", loop: false).WithTag("Attack").AddEvent(0.45f, "ApplyDamageToTarget", 2f);
+        sword.BlendTree!.AddChild(0f, 0.8f, Vec3.Zero, PoseLibrary.LeftPunch);
+        sword.BlendTree.AddChild(1f, 0.9f, Vec3.Zero, PoseLibrary.SwordSlash);
         var smash = layer.AddState("Ground Smash", 1.4f, loop: false).WithPose(PoseLibrary.GroundSmash).WithTag("Attack")
             .AddEvent(0.5f, "SpawnPunchParticles").AddEvent(0.95f, "ResetAttacks");
         var jumpKick = layer.AddState("Jump Kick", 1f, loop: false).WithPose(PoseLibrary.JumpKick).WithTag("Attack");
@@ -124,7 +124,7 @@ public static class SampleControllers
         grounded.AddTransition(smash).If("Attack").Equal("AttackId", 1).WithDuration(0.05f);
         grounded.AddTransition(light).If("Attack").WithDuration(0.05f);
         grounded.AddTransition(light).If("WeakAttack").WithDuration(0.05f);
-        grounded.AddTransition(melee).If("SwordAttack").WithDuration(0.05f);
+        grounded.AddTransition(sword).If("SwordAttack").WithDuration(0.05f);
         grounded.AddTransition(jumpKick).If("JumpKick").WithDuration(0.05f);
         crouching.AddTransition(grounded).IfNot("Crouch").WithDuration(0.15f);
         crouching.AddTransition(airborne).IfNot("OnGround").WithDuration(0.1f);
@@ -147,7 +147,7 @@ public static class SampleControllers
         land.AddTransition(grounded).WithExitTime(0.75f).WithDuration(0.15f);
         crawl.AddTransition(grounded).IfNot("isCrawling").WithDuration(0.2f);
 
-        foreach (var attack in new[] { light, melee, smash, jumpKick })
+        foreach (var attack in new[] { light, sword, smash, jumpKick })
         {
             attack.AddTransition(grounded).WithExitTime(0.95f).WithDuration(0.1f);
         }
