@@ -44,6 +44,10 @@ public class HumanoidRigTests
 
         using var child = new Posed(new Avatar("Kid", height: 0.9f));
         Assert.Equal(standard.At(HumanBone.Head).Y / 2f, child.At(HumanBone.Head).Y, 0.01f);
+        child.Rig.Avatar = new Avatar("Broad", build: 1.5f);
+        Assert.Equal(standard.At(HumanBone.Head).Y, child.At(HumanBone.Head).Y, 0.01f);
+        Assert.Equal(standard.At(HumanBone.RightUpperArm).X * 1.5f, child.At(HumanBone.RightUpperArm).X, 0.01f);
+        Assert.Same(child.Rig.GetBone(HumanBone.Head), child.Animator.GetBoneTransform(HumanBone.Head));
     }
 
     [Fact]
