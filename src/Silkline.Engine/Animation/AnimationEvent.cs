@@ -4,8 +4,7 @@ namespace Silkline.Engine;
 /// <remarks>
 /// The receiving operation (public or not) takes no argument, or one float, int, string or the event itself, and gets
 /// the matching parameter below. Every component of the object that has it receives the call, disabled ones too.
-/// Events of an upper layer fire only while its weight is above 0; during a
-/// cross-fade both states fire theirs.
+/// Events of an upper layer fire only while its weight is above 0; during a cross-fade both states fire theirs.
 /// </remarks>
 public sealed class AnimationEvent
 {
