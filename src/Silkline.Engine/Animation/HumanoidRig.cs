@@ -100,13 +100,21 @@ public sealed class HumanoidRig : Component
 
     protected internal override void Awake() => EnsureBones();
 
+    /// <summary>True while an enabled animator poses this rig (its avatar is the animator's).</summary>
+    public bool IsDriven => IsActiveAndEnabled && _animator != null && _animator.IsActiveAndEnabled && _animator.Avatar == _avatar;
+
     protected internal override void OnEnable()
     {
         _animator ??= GetComponentInParent<Animator>();
         _animator?.AddRig(this);
+        Engine.GetSystem<AnimationSystem>().Add(this);
     }
 
-    protected internal override void OnDisable() => _animator?.RemoveRig(this);
+    protected internal override void OnDisable()
+    {
+        _animator?.RemoveRig(this);
+        Engine.FindSystem<AnimationSystem>()?.Remove(this);
+    }
 
     private void EnsureBones()
     {

@@ -152,7 +152,13 @@ public class HumanoidRigTests
         Assert.Same(p.Rig.GetBone(HumanBone.Head), p.Animator.GetBoneTransform(HumanBone.Head));
         var secondHips = second.GetBone(HumanBone.Hips)!.LocalRotation;
 
+        var rigs = p.Fixture.Engine.GetSystem<AnimationSystem>().Rigs;
+        Assert.Equal(new[] { p.Rig, second }, rigs);
+        Assert.True(p.Rig.IsDriven);
+        Assert.False(second.IsDriven);
+
         p.Animator.Avatar = null;
+        Assert.False(p.Rig.IsDriven);
         var frozen = p.At(HumanBone.Head);
         p.Show("Die", 1f);
         Assert.Null(p.Animator.GetBoneTransform(HumanBone.Head));
@@ -163,5 +169,9 @@ public class HumanoidRigTests
         Assert.Same(second.GetBone(HumanBone.Head), p.Animator.GetBoneTransform(HumanBone.Head));
         Assert.NotEqual(secondHips, second.GetBone(HumanBone.Hips)!.LocalRotation);
         Assert.Equal(frozen, p.At(HumanBone.Head));
+
+        second.SceneObject.SetActive(false);
+        Assert.Equal(new[] { p.Rig }, rigs);
+        Assert.Null(p.Animator.GetBoneTransform(HumanBone.Head));
     }
 }
