@@ -92,8 +92,8 @@ public sealed class FrameLoop
         Raylib.BeginDrawing();
         try
         {
-            _renderer.Draw(_host.Engine, _window.Width, _window.Height);
-            _overlay.Draw(_font, _stats, _host.Engine, _clock.Elapsed.TotalSeconds);
+            _renderer.Draw(_host.Engine, _window.Width, _window.Height, _clock.Elapsed.TotalSeconds);
+            _overlay.Draw(_font, _stats, _host.Engine, _renderer.Counts, _clock.Elapsed.TotalSeconds);
             if (_captureTo != null)
             {
                 if (!ScreenshotWriter.Capture(_captureTo)) _captureFailed = true;

@@ -37,7 +37,7 @@ public static class WindowedGame
         using var window = new GameWindow(config);
         using var audio = AudioOutput.Open(Environment.GetEnvironmentVariable);
         using var font = UiFont.Load(UiFont.DefaultPath);
-        using var renderer = new SceneRenderer(font);
+        using var renderer = new SceneRenderer(font, Path.Combine(AppContext.BaseDirectory, "Content"));
         using var host = GameHost.Start(new EngineOptions
         {
             Seed = options.Seed,

@@ -129,8 +129,14 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             var h = b.Handle!;
             b.PreviousPosition = b.CurrentPosition;
             b.PreviousRotation = b.CurrentRotation;
+            if (!h.IsActive && !b.HasPending && b.Transform.Version == b.WrittenVersion)
+            {
+                // Asleep and untouched: nothing to hand over to the library.
+                b.PreStepVelocity = Vec3.Zero;
+                continue;
+            }
             if (b.IsKinematic) FollowTarget(b, h, dt);
-            b.ApplyPending(dt);
+            b.ApplyPending();
             b.PreStepVelocity = h.Velocity;
         }
     }

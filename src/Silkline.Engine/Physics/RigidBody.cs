@@ -331,7 +331,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Applies what was queued since the last step: forces, move targets. Runs just before each step.</summary>
-    internal void ApplyPending(float dt)
+    internal void ApplyPending()
     {
         var h = Handle!;
         if (_isKinematic)
@@ -360,6 +360,10 @@ public sealed class RigidBody : Component
             _pendingAngularImpulse = _pendingAngularVelocity = Vec3.Zero;
         }
     }
+
+    /// <summary>True while forces or move targets wait for the next step.</summary>
+    internal bool HasPending =>
+        _hasMovePosition || _hasMoveRotation || _pendingVelocity != Vec3.Zero || _pendingAngularImpulse != Vec3.Zero || _pendingAngularVelocity != Vec3.Zero;
 
     /// <summary>Takes the pending move target of a kinematic body, if any.</summary>
     internal bool TakeMoveTarget(ref Vec3 position, ref Quaternion rotation)

@@ -22,6 +22,9 @@ public enum FillMethod
     Radial360,
 }
 
+/// <summary>The sector a radial fill shows: around a centre, from a start angle through a sweep (degrees counter-clockwise from +X; negative sweeps run clockwise).</summary>
+public readonly record struct RadialFill(Vec2 Center, float StartDegrees, float SweepDegrees);
+
 /// <summary>A picture (a sprite by name) or a plain coloured rectangle, optionally filled part way (gauges, wanted stars).</summary>
 public sealed class Image : Widget
 {
@@ -33,7 +36,11 @@ public sealed class Image : Widget
     public ImageType Type { get; set; } = ImageType.Simple;
     public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
 
-    /// <summary>Which side or corner the fill starts from (0 = left/bottom, 1 = right/top; radial: corner or edge index).</summary>
+    /// <summary>
+    /// Where the fill starts. Horizontal: 0 left, 1 right. Vertical: 0 bottom, 1 top. Radial90 (corner) and
+    /// Radial180 (edge middle): 0 bottom-left / bottom, 1 top-left / left, 2 top-right / top, 3 bottom-right / right.
+    /// Radial360: the direction the sweep starts, 0 down, 1 right, 2 up, 3 left.
+    /// </summary>
     public int FillOrigin { get; set; }
 
     /// <summary>Radial fills sweep clockwise when set.</summary>
@@ -73,5 +80,27 @@ public sealed class Image : Widget
                     return r;
             }
         }
+    }
+
+    /// <summary>The sector a radial fill covers in screen pixels (drawn clipped to the image's rectangle); null for other images.</summary>
+    public RadialFill? GetRadialFill()
+    {
+        if (Type != ImageType.Filled || FillMethod is FillMethod.Horizontal or FillMethod.Vertical) return null;
+        var r = Layout.ScreenRect;
+        int origin = FillOrigin & 3;
+        float direction = FillClockwise ? -1f : 1f;
+        if (FillMethod == FillMethod.Radial360)
+        {
+            float start = origin switch { 0 => 270f, 1 => 0f, 2 => 90f, _ => 180f };
+            return new RadialFill(r.Center, start, 360f * _fillAmount * direction);
+        }
+        // A corner (quarter) or an edge's middle (half); the span opens into the rectangle.
+        float span = FillMethod == FillMethod.Radial90 ? 90f : 180f;
+        float spanStart = origin switch { 0 => 0f, 1 => 270f, 2 => 180f, _ => 90f };
+        var center = FillMethod == FillMethod.Radial90
+            ? origin switch { 0 => r.Min, 1 => new Vec2(r.X, r.YMax), 2 => r.Max, _ => new Vec2(r.XMax, r.Y) }
+            : origin switch { 0 => new Vec2(r.Center.X, r.Y), 1 => new Vec2(r.X, r.Center.Y), 2 => new Vec2(r.Center.X, r.YMax), _ => new Vec2(r.XMax, r.Center.Y) };
+        float first = FillClockwise ? (spanStart + span) % 360f : spanStart;
+        return new RadialFill(center, first, span * _fillAmount * direction);
     }
 }

@@ -18,4 +18,7 @@ public abstract class Widget : Component
 
     /// <summary>True when a screen point in pixels falls on the widget's rectangle.</summary>
     public bool Contains(Vec2 screenPoint) => Layout.ScreenRect.Contains(screenPoint);
+
+    /// <summary>Gives the object its rectangle up front, so hit tests never add components mid-walk.</summary>
+    protected internal override void Awake() => _ = Layout;
 }

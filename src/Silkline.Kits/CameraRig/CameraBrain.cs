@@ -33,9 +33,6 @@ public sealed class CameraBrain : Component
     /// <summary>The view the brain put on the real camera this frame.</summary>
     public CameraState Output { get; private set; }
 
-    /// <summary>Called after the view has been placed on the real camera.</summary>
-    public event Action<CameraBrain>? ViewPlaced;
-
     protected override void OnEnable() => Engine.GetSystem<CameraRigSystem>().Register(this);
 
     protected override void OnDisable() => Engine.FindSystem<CameraRigSystem>()?.Unregister(this);
@@ -64,7 +61,6 @@ public sealed class CameraBrain : Component
         _hasOutput = true;
         Transform.SetPositionAndRotation(view.RawPosition, view.RawOrientation);
         ApplyLens(view.Lens);
-        ViewPlaced?.Invoke(this);
     }
 
     private void ApplyLens(LensSettings lens)

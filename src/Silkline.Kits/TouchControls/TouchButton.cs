@@ -31,6 +31,7 @@ public sealed class TouchButton : TouchControl
         {
             if (!_label.Exists())
             {
+                if (string.IsNullOrEmpty(value)) return;
                 var obj = new SceneObject("Label", Transform);
                 obj.AddComponent<RectLayout>().Stretch();
                 _label = obj.AddComponent<Text>();

@@ -55,7 +55,8 @@ public sealed class TouchControlsSystem : EngineSystem
     private void GatherPointers(InputState input)
     {
         _pointers.Clear();
-        if (input.PointerPresent)
+        // Devices that hand the mouse over as a finger already list it among the touches; count it once.
+        if (input.PointerPresent && input.TouchCount == 0)
         {
             _pointers.Add(new TouchPointer(MousePointerId, input.PointerPosition, input.GetMouseButtonDown(0), input.GetMouseButton(0)));
         }

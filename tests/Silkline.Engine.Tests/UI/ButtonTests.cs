@@ -139,6 +139,7 @@ public class ButtonTests
         Assert.False(ui.Click("Resume"));
         hud.Button.Interactable = false;
         Assert.False(ui.Click("Pause"));
+        Assert.False(hud.Button.Press());
 
         Assert.Equal(1, hud.Clicks);
     }

@@ -63,6 +63,35 @@ public class LayoutTests
     public void Filled_images_cover_their_share_from_the_origin(FillMethod method, int origin, float amount, float x, float y, float w, float h)
     {
         using var world = new HeadlessScreen();
+        var image = AddGauge(method, origin);
+
+        image.FillAmount = amount;
+
+        Assert.Equal(new Rect(x, y, w, h), image.FilledScreenRect);
+    }
+
+    [Theory]
+    [InlineData(FillMethod.Radial360, 2, true, 0.25f, 200f, 25f, 90f, -90f)]
+    [InlineData(FillMethod.Radial360, 0, false, 1f, 200f, 25f, 270f, 360f)]
+    [InlineData(FillMethod.Radial90, 0, true, 0.5f, 100f, 0f, 90f, -45f)]
+    [InlineData(FillMethod.Radial90, 2, false, 1f, 300f, 50f, 180f, 90f)]
+    [InlineData(FillMethod.Radial180, 0, false, 0.5f, 200f, 0f, 0f, 90f)]
+    [InlineData(FillMethod.Radial180, 3, true, 1f, 300f, 25f, 270f, -180f)]
+    public void Radial_fills_sweep_from_their_origin(FillMethod method, int origin, bool clockwise, float amount, float cx, float cy, float start, float sweep)
+    {
+        using var world = new HeadlessScreen();
+        var image = AddGauge(method, origin);
+        image.FillClockwise = clockwise;
+        image.FillAmount = amount;
+
+        Assert.Equal(new RadialFill(new Vec2(cx, cy), start, sweep), image.GetRadialFill());
+        image.FillMethod = FillMethod.Horizontal;
+        Assert.Null(image.GetRadialFill());
+    }
+
+    /// <summary>A 200×50 filled image 100 px from the left screen edge.</summary>
+    private static Image AddGauge(FillMethod method, int origin)
+    {
         var canvas = new SceneObject("HUD").AddComponent<Canvas>();
         var obj = new SceneObject("Gauge", canvas.Transform);
         obj.AddComponent<RectLayout>().Pin(Vec2.Zero, new Vec2(200f, 50f), new Vec2(100f, 0f));
@@ -70,10 +99,7 @@ public class LayoutTests
         image.Type = ImageType.Filled;
         image.FillMethod = method;
         image.FillOrigin = origin;
-
-        image.FillAmount = amount;
-
-        Assert.Equal(new Rect(x, y, w, h), image.FilledScreenRect);
+        return image;
     }
 
     [Fact]

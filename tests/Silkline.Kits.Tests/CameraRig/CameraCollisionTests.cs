@@ -104,7 +104,9 @@ public class CameraCollisionTests
             c.Follow = player;
             c.LookAt = player;
             c.FollowOffset = new Vec3(0f, 0f, -8f);
+            c.FollowSpace = FollowSpace.World;
             c.PositionDamping = 0f;
+            c.AimDamping = 0f;
             collision = c.SceneObject.AddComponent<CameraCollision>();
         });
         Assert.Equal(LayerMask.FromLayer(buildings), collision.CollisionLayers);
@@ -113,5 +115,11 @@ public class CameraCollisionTests
         // The wall's near face is at z = -4; the camera stops a radius short of it.
         Assert.True(collision.IsObstructed);
         Assert.Equal(-4f + collision.Radius, rig.Brain.Transform.Position.Z, 2);
+
+        // Pressed against the wall's far face (crawling on it), with the camera out in the open: nothing in the way.
+        player.Position = new Vec3(0f, 1f, -6.1f);
+        rig.Run(2f);
+        Assert.False(collision.IsObstructed);
+        Assert.Equal(-14.1f, rig.Brain.Transform.Position.Z, 2);
     }
 }

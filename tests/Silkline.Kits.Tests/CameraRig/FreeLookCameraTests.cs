@@ -43,6 +43,14 @@ public class FreeLookCameraTests
         Assert.Equal(cam.TopRig.Height, cam.Transform.Position.Y, 3);
         var flat = cam.Transform.Position - player.Position;
         Assert.Equal(cam.TopRig.Radius, MathF.Sqrt(flat.X * flat.X + flat.Z * flat.Z), 3);
+
+        // A stick held over time turns by gain × seconds rather than gain per frame.
+        cam.HeadingAxis.InputMode = AxisInputMode.Rate;
+        cam.HeadingAxis.Gain = 120f;
+        rig.Engine.Input.SetAxis("Mouse Y", 0f);
+        rig.Engine.Input.SetAxis("Mouse X", 1f);
+        rig.Run(0.5f);
+        Assert.Equal(90f, cam.HeadingAxis.Value, 1);
     }
 
     [Fact]

@@ -65,6 +65,12 @@ public class VirtualCameraTests
         Assert.InRange(cam.Transform.Position.X, 0.01f, 5f);
         rig.Run(3f);
         Assert.Equal(10f, cam.Transform.Position.X, 2);
+
+        // A teleport (respawn, level start) can skip the catch-up.
+        target.Position = new Vec3(-50f, 0f, 0f);
+        cam.SnapToTargets();
+        rig.Engine.RunFrame(RigFixture.Frame);
+        Assert.Equal(-50f, cam.Transform.Position.X, 3);
     }
 
     [Fact]

@@ -154,4 +154,40 @@ public class MinimapTests : IDisposable
         drawer.Enabled = false;
         Assert.False(drawer.HasRoute);
     }
+
+    [Fact]
+    public void DrawListKeepsWhatCanShowAndPlacesTheArrow()
+    {
+        _player.Rotation = MathEx.Euler(0f, 90f, 0f);
+        _city.Buildings.Add(new MapRect(new Vec2(105f, 45f), new Vec2(115f, 55f)));
+        _city.Buildings.Add(new MapRect(new Vec2(-400f, -200f), new Vec2(-390f, -190f)));
+        // A long road passing the map without an end point near it still shows.
+        _city.Roads.Add(new RoadSegment(new Vec2(-500f, 60f), new Vec2(500f, 60f), 8f));
+        _city.Roads.Add(new RoadSegment(new Vec2(-500f, -240f), new Vec2(-400f, -240f), 8f));
+        var goal = new SceneObject("Goal").Transform;
+        goal.Position = new Vec3(130f, 0f, 50f);
+        var drawer = new SceneObject("Routes").AddComponent<MinimapRouteDrawer>();
+        drawer.Player = _player;
+        drawer.destinationPoint = goal;
+        var star = new SceneObject("Star").AddComponent<MinimapItem>();
+        star.Transform.Position = goal.Position;
+        _map.minimapItemsToHightlight.Add(star);
+        _engine.RunFrame(Frame);
+
+        var list = new MinimapDrawList();
+        list.Build(_map, drawer);
+        Assert.Single(list.Buildings);
+        Near(_map.ScreenCenter + new Vec2(10f, -10f), list.Buildings[0].A);
+        var road = Assert.Single(list.Roads);
+        Assert.Equal(16f, road.Width, 3);
+        Assert.Equal(2, list.Route.Count);
+        var marker = Assert.Single(list.Markers);
+        Near(_map.ScreenCenter + new Vec2(60f, 0f), marker.Position);
+        Assert.True(list.PlayerArrow.Shown);
+        Assert.Equal(90f, list.PlayerArrow.Angle, 3);
+
+        drawer.Enabled = false;
+        list.Build(_map, drawer);
+        Assert.Empty(list.Route);
+    }
 }

@@ -40,17 +40,23 @@ public class TouchControlsTests : IDisposable
         }
     }
 
-    private T Add<T>(Vec2 centre, Action<T>? setUp = null, Transform? parent = null, float size = 120f) where T : TouchControl, new()
+    private TouchStick Stick(Vec2 centre, float radius = 60f, float deadZone = 0.1f)
     {
         using (_engine.Construct())
         {
-            var obj = new SceneObject(typeof(T).Name, parent ?? _canvas.Transform);
-            var layout = obj.AddComponent<RectLayout>();
-            layout.Pin(Vec2.Zero, new Vec2(size, size), centre);
-            layout.Pivot = new Vec2(0.5f, 0.5f);
-            var control = obj.AddComponent<T>();
-            setUp?.Invoke(control);
-            return control;
+            var stick = TouchControlFactory.Stick(_canvas.Transform, Vec2.Zero, centre, radius);
+            stick.DeadZone = deadZone;
+            return stick;
+        }
+    }
+
+    private TouchButton Button(Vec2 centre, string buttonName = "", KeyCode key = KeyCode.None, Transform? parent = null, float size = 120f)
+    {
+        using (_engine.Construct())
+        {
+            var button = TouchControlFactory.Button(parent ?? _canvas.Transform, buttonName, buttonName, Vec2.Zero, centre, size);
+            button.Key = key;
+            return button;
         }
     }
 
@@ -76,7 +82,7 @@ public class TouchControlsTests : IDisposable
     [InlineData(-300f, 300f, -0.7071f, 0.7071f)]
     public void StickMapsADragToAxesAndClampsToItsRadius(float dx, float dy, float h, float v)
     {
-        var stick = Add<TouchStick>(new Vec2(150f, 150f), s => { s.Radius = 60f; s.DeadZone = 0.1f; });
+        var stick = Stick(new Vec2(150f, 150f));
         var centre = stick.ScreenCenter;
         Finger(3, centre, TouchPhase.Began);
         Finger(3, centre + new Vec2(dx, dy), TouchPhase.Moved);
@@ -98,7 +104,7 @@ public class TouchControlsTests : IDisposable
     {
         _canvas.ScaleMode = CanvasScaleMode.ScaleWithScreenSize;
         _canvas.ReferenceResolution = new Vec2(500f, 250f);
-        var stick = Add<TouchStick>(new Vec2(100f, 100f), s => { s.Radius = 50f; s.DeadZone = 0f; });
+        var stick = Stick(new Vec2(100f, 100f), radius: 50f, deadZone: 0f);
         Assert.Equal(new Vec2(200f, 200f), stick.ScreenCenter);
         Finger(1, stick.ScreenCenter, TouchPhase.Began);
         // 50 pixels on a canvas scaled twice over is 25 layout units: half way.
@@ -111,7 +117,7 @@ public class TouchControlsTests : IDisposable
     [Fact]
     public void StickOnlyTakesAFingerThatLandsOnIt()
     {
-        var stick = Add<TouchStick>(new Vec2(150f, 150f));
+        var stick = Stick(new Vec2(150f, 150f));
         Finger(1, new Vec2(600f, 300f), TouchPhase.Began);
         Finger(1, stick.ScreenCenter + new Vec2(20f, 0f), TouchPhase.Moved);
         Assert.False(stick.IsPressed);
@@ -121,8 +127,8 @@ public class TouchControlsTests : IDisposable
     [Fact]
     public void ButtonPressWritesItsButtonAndKeyForTheFrame()
     {
-        var jump = Add<TouchButton>(new Vec2(900f, 100f), b => b.ButtonName = "Jump");
-        var punch = Add<TouchButton>(new Vec2(800f, 100f), b => b.Key = KeyCode.F);
+        var jump = Button(new Vec2(900f, 100f), "Jump");
+        var punch = Button(new Vec2(800f, 100f), key: KeyCode.F);
 
         Finger(0, jump.ScreenCenter, TouchPhase.Began);
         Assert.True(_probe.Jump && _probe.JumpDown);
@@ -146,7 +152,7 @@ public class TouchControlsTests : IDisposable
     [Fact]
     public void SlidingOffAButtonLetsGoAndBackOnPressesAgain()
     {
-        var jump = Add<TouchButton>(new Vec2(900f, 100f), b => b.ButtonName = "Jump", size: 100f);
+        var jump = Button(new Vec2(900f, 100f), "Jump", size: 100f);
         Finger(0, jump.ScreenCenter, TouchPhase.Began);
         Finger(0, jump.ScreenCenter + new Vec2(0f, 200f), TouchPhase.Moved);
         Assert.False(_probe.Jump);
@@ -158,8 +164,8 @@ public class TouchControlsTests : IDisposable
     [Fact]
     public void KeyboardIsMergedNeverOverridden()
     {
-        var stick = Add<TouchStick>(new Vec2(150f, 150f), s => s.DeadZone = 0f);
-        var sprint = Add<TouchButton>(new Vec2(900f, 100f), b => b.Key = KeyCode.E);
+        var stick = Stick(new Vec2(150f, 150f), deadZone: 0f);
+        var sprint = Button(new Vec2(900f, 100f), key: KeyCode.E);
 
         _engine.Input.SetAxis("Horizontal", -1f);
         _engine.Input.SetKey(KeyCode.E, true);
@@ -185,7 +191,7 @@ public class TouchControlsTests : IDisposable
     public void HidingAControlSetReleasesWhatItHeld()
     {
         var set = new SceneObject("spiderControls", _canvas.Transform);
-        var punch = Add<TouchButton>(new Vec2(800f, 100f), b => b.Key = KeyCode.F, set.Transform);
+        var punch = Button(new Vec2(800f, 100f), key: KeyCode.F, parent: set.Transform);
         Finger(0, punch.ScreenCenter, TouchPhase.Began);
         Assert.True(_probe.F);
 
@@ -204,8 +210,9 @@ public class TouchControlsTests : IDisposable
     [Fact]
     public void LookPadGivesDragMovementsAndYieldsToButtonsOnIt()
     {
-        var pad = Add<TouchLookPad>(new Vec2(750f, 250f), p => p.Sensitivity = 0.1f, size: 500f);
-        var jump = Add<TouchButton>(new Vec2(900f, 100f), b => b.ButtonName = "Jump");
+        var pad = TouchControlFactory.LookPad(_canvas.Transform, new Vec2(0.5f, 0f), Vec2.One);
+        pad.Sensitivity = 0.1f;
+        var jump = Button(new Vec2(900f, 100f), "Jump");
 
         Finger(4, new Vec2(600f, 300f), TouchPhase.Began);
         Assert.Equal(0f, _probe.LookX);

@@ -1,0 +1,20 @@
+using Silkline.Engine;
+
+namespace Silkline.Game.Player;
+
+/// <summary>Shows or hides what the player carries in story levels.</summary>
+public sealed class PlayerBehaviour : Component
+{
+    public SceneObject? hangingChild;
+    public SceneObject? hangingGirl;
+    public SceneObject? pizza;
+
+    public void ToggleChild(bool status) => Show(hangingChild, status);
+    public void ToggleGirl(bool status) => Show(hangingGirl, status);
+    public void TogglePizza(bool status) => Show(pizza, status);
+
+    private static void Show(SceneObject? obj, bool visible)
+    {
+        if (obj.Exists()) obj.SetActive(visible);
+    }
+}

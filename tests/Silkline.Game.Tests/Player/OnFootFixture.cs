@@ -1,0 +1,71 @@
+using Silkline.Engine;
+using Silkline.Game.Player;
+
+namespace Silkline.Game.Tests.Player;
+
+/// <summary>A hero on a flat ground with a main camera behind him, as the on-foot tests need.</summary>
+internal sealed class OnFootFixture : IDisposable
+{
+    public readonly TestWorld World;
+    public SceneObject Hero = null!;
+    public ThirdPersonCharacter Motor = null!;
+    public ThirdPersonUserControl Control = null!;
+    public Animator Animator = null!;
+    public RigidBody Body = null!;
+    public SceneObject CameraObject = null!;
+    public int Landings;
+
+    public OnFootFixture(Vec3 spawn, float cameraYaw = 0f, float ledgeHeight = 0f)
+    {
+        World = new TestWorld(_ => Build(spawn, cameraYaw, ledgeHeight));
+        LandingEffect.SpawnJumpEffect = () => Landings++;
+    }
+
+    public InputState Input => World.Engine.Input;
+
+    public bool Grounded => Animator.GetBool("OnGround");
+
+    private void Build(Vec3 spawn, float cameraYaw, float ledgeHeight)
+    {
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vec3(0, -0.5f, 0);
+        ground.AddComponent(new BoxCollider { Size = new Vec3(400, 1, 400) });
+        if (ledgeHeight > 0)
+        {
+            var ledge = new SceneObject("Ledge");
+            ledge.Transform.Position = new Vec3(0, ledgeHeight / 2f, 0);
+            ledge.AddComponent(new BoxCollider { Size = new Vec3(4, ledgeHeight, 4) });
+        }
+
+        CameraObject = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
+        CameraObject.AddComponent<Camera>();
+        CameraObject.Transform.Rotation = MathEx.Euler(10f, cameraYaw, 0f);
+        CameraObject.Transform.Position = spawn + new Vec3(0, 2, -5);
+
+        Hero = new SceneObject("Hero") { Tag = Tags.Player };
+        Hero.Transform.Position = spawn;
+        Body = Hero.AddComponent(new RigidBody { Mass = 70f, ContinuousCollision = true });
+        // The capsule floats 5 cm above the feet so the 0.1 ground probe from just above the feet reaches the floor.
+        Hero.AddComponent(new CapsuleCollider { Center = new Vec3(0, 0.95f, 0), Height = 1.8f, Radius = 0.3f });
+        Animator = Hero.AddComponent(new Animator { Controller = SampleControllers.Humanoid(), ApplyRootMotion = true });
+        Motor = Hero.AddComponent<ThirdPersonCharacter>();
+        Control = Hero.AddComponent<ThirdPersonUserControl>();
+    }
+
+    /// <summary>Runs until the base layer settles in "Grounded_G" (at most two seconds).</summary>
+    public void SettleOnGround()
+    {
+        World.Run(0.3f);
+        for (int i = 0; i < 120 && !(Motor.m_IsGrounded && Animator.GetCurrentStateInfo(0).IsName("Grounded_G") && !Animator.IsInTransition(0)); i++)
+        {
+            World.Frames(1);
+        }
+        Assert.True(Animator.GetCurrentStateInfo(0).IsName("Grounded_G"));
+    }
+
+    public void Dispose()
+    {
+        LandingEffect.SpawnJumpEffect = null;
+        World.Dispose();
+    }
+}
