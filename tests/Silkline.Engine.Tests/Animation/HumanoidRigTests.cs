@@ -115,6 +115,29 @@ public class HumanoidRigTests
     }
 
     [Fact]
+    public void Poses_are_chosen_per_state_name_or_tag_on_the_controller()
+    {
+        var c = new AnimatorController("Pedestrian");
+        var layer = c.AddLayer("Base Layer");
+        layer.AddState("Wander");
+        layer.AddState("Cower").WithTag("Scared");
+        layer.AddState("Plain");
+        Assert.Equal(1, c.MapPose("Wander", PoseLibrary.Sit));
+        Assert.Equal(1, c.MapPose("Scared", PoseLibrary.Crawl));
+        using var f = new AnimatorFixture(c);
+        var rig = HumanoidRig.Attach(f.Animator);
+        f.Frames(1);
+        Assert.InRange(rig.GetBone(HumanBone.Hips)!.Position.Y, 0.4f, 0.6f);
+        f.Animator.Play("Cower");
+        f.Frames(1);
+        Assert.True(rig.GetBone(HumanBone.Head)!.Position.Y < 0.7f);
+        f.Animator.Play("Plain");
+        f.Frames(1);
+        Assert.Equal(0.95f, rig.GetBone(HumanBone.Hips)!.Position.Y, 0.001f);
+        Assert.Equal(Quaternion.Identity, rig.GetBone(HumanBone.LeftUpperArm)!.LocalRotation);
+    }
+
+    [Fact]
     public void Cross_fade_and_layer_weight_blend_the_pose()
     {
         using var p = new Posed();
