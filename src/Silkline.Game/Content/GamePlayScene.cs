@@ -2,6 +2,7 @@ using Silkline.Engine;
 using Silkline.Game.City;
 using Silkline.Game.Content.City;
 using Silkline.Game.Content.Templates;
+using Silkline.Game.Content.Wiring;
 using Silkline.Kits.CameraRig;
 
 namespace Silkline.Game.Content;
@@ -50,8 +51,13 @@ public static class GamePlayScene
         sun.Transform.Rotation = MathEx.Euler(design.SunEuler);
         sun.AddComponent(new Light { Intensity = design.SunIntensity });
 
-        new SceneObject(HudName) { Layer = Layers.UI }.AddComponent(new Canvas());
+        var hud = new SceneObject(HudName) { Layer = Layers.UI };
+        hud.AddComponent(new Canvas());
         new SceneObject(PoolName);
+
+        PlayerWiring.AttachOnFoot(player);
+        CameraRigWiring.Build(player, camera);
+        HudWiring.Build(hud, player, layout);
     }
 
     /// <summary>
