@@ -464,10 +464,19 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     private static void CreateMeshShapes(MeshCollider c, Vec3 scale, List<RigidBodyShape> into)
     {
         if (!c.HasMesh) return;
-        var source = c.Vertices;
-        var vertices = new JVector[source.Length];
-        for (int i = 0; i < source.Length; i++) vertices[i] = source[i] * scale;
-        var mesh = new TriangleMesh(vertices, c.Indices, ignoreDegenerated: true);
+        var source = c.SharedMesh!;
+        var vertices = new JVector[source.VertexCount];
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var v = source.Vertices[i] * scale;
+            if (!IsFinite(v))
+            {
+                EngineLog.Warning($"MeshCollider on '{c.Name}': mesh '{source.Name}' has a vertex that is not a finite number, so it is left out of the world.", c);
+                return;
+            }
+            vertices[i] = v;
+        }
+        var mesh = new TriangleMesh(vertices, source.Indices, ignoreDegenerated: true);
         for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new ColliderTriangleShape(c, mesh, i));
     }
 
