@@ -18,6 +18,9 @@ public abstract class Collider : Component
     internal JRigidBody? StaticBody;
     internal readonly List<RigidBodyShape> Shapes = new(1);
     internal int SyncedVersion;
+
+    /// <summary>The object's transform, held so the per-step checks do not walk to it each time.</summary>
+    internal Transform Tracked = null!;
     internal Vec3 SyncedScale;
 
     private protected Collider() { }

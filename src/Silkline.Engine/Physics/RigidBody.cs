@@ -30,11 +30,17 @@ public sealed class RigidBody : Component
     private Quaternion _moveRotation = Quaternion.Identity;
 
     internal JRigidBody? Handle;
+
+    /// <summary>The object's transform, held so the per-step checks do not walk to it each time.</summary>
+    internal Transform Tracked = null!;
     internal PhysicsSystem? System;
     internal readonly List<Collider> Colliders = new(1);
     internal bool Leaving;
     internal int WrittenVersion;
     internal Vec3 PreStepVelocity;
+
+    /// <summary>Whether the library had the body awake at the end of the last step.</summary>
+    internal bool AwakeAfterStep;
     internal bool KinematicTargetPending;
     internal Vec3 KinematicTargetPosition;
     internal Quaternion KinematicTargetRotation = Quaternion.Identity;

@@ -206,6 +206,11 @@ public class RigidBodyTests
         Assert.Throws<ArgumentException>(() => mesh.SetMesh(new[] { Vec3.Zero, Vec3.UnitX }, new[] { 0, 1, 2 }));
         Assert.Equal(1f, body.Mass);
         Assert.False(mesh.HasMesh);
+
+        using var log = EngineLog.Capture();
+        mesh.SetMesh(new[] { Vec3.Zero, Vec3.UnitX, new Vec3(float.NaN, 0f, 1f) }, new[] { 0, 2, 1 });
+        Assert.True(log.Contains("not a finite number", LogLevel.Warning));
+        Assert.Equal(Vec3.Zero, mesh.Bounds.Size);
     }
 }
 
