@@ -141,6 +141,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         }
     }
 
+    /// <summary>A kinematic body asked to move further than this in one step is placed there instead of swept (metres).</summary>
+    public const float KinematicTeleportDistance = 5f;
+
     /// <summary>Gives a kinematic body the velocity that brings it to its target pose by the end of the step, so it pushes what is in the way.</summary>
     private static void FollowTarget(RigidBody b, JRigidBody h, float dt)
     {
@@ -154,8 +157,19 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             if (h.AngularVelocity != JVector.Zero) h.AngularVelocity = JVector.Zero;
             return;
         }
-        h.Velocity = (position - (Vec3)h.Position) / dt;
-        h.AngularVelocity = AngularVelocityBetween(h.Orientation, rotation, dt);
+        if (Vec3.DistanceSquared(position, h.Position) > KinematicTeleportDistance * KinematicTeleportDistance)
+        {
+            // A jump this long is a respawn or a placement, not motion: sweeping there would fling whatever stands at the far end.
+            h.Velocity = JVector.Zero;
+            h.AngularVelocity = JVector.Zero;
+            h.Position = position;
+            h.Orientation = rotation;
+        }
+        else
+        {
+            h.Velocity = (position - (Vec3)h.Position) / dt;
+            h.AngularVelocity = AngularVelocityBetween(h.Orientation, rotation, dt);
+        }
         b.KinematicTargetPending = true;
         b.KinematicTargetPosition = position;
         b.KinematicTargetRotation = rotation;

@@ -122,6 +122,25 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_placed_far_away_arrives_without_flinging_what_stands_there()
+    {
+        using var w = new PhysicsWorld();
+        w.Ground();
+        var crate = w.Box("Crate", new Vec3(100f, 0.5f, 0f));
+        var lift = w.Box("Lift", new Vec3(0f, 0.6f, 0f));
+        lift.IsKinematic = true;
+        w.Run(20);
+
+        lift.Transform.Position = new Vec3(100.6f, 0.6f, 0f);
+        w.Run(1);
+
+        Assert.Equal(new Vec3(100.6f, 0.6f, 0f), lift.Transform.Position);
+        Assert.Equal(Vec3.Zero, lift.Velocity);
+        w.Run(10);
+        Assert.True(crate.Velocity.Length() < 20f, $"crate flung at {crate.Velocity.Length()} m/s");
+    }
+
+    [Fact]
     public void Move_position_drives_a_kinematic_body_and_teleports_a_dynamic_one()
     {
         using var w = new PhysicsWorld();
