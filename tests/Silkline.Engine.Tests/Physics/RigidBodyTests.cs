@@ -195,6 +195,23 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void Render_interpolation_blends_the_last_two_step_poses_by_the_time_left_over()
+    {
+        using var w = new PhysicsWorld();
+        var ball = w.Ball("Ball", new Vec3(0f, 10f, 0f));
+        w.Run(5);
+
+        w.Engine.RunFrame(0.03f);
+
+        Assert.Equal(0.5f, w.Physics.InterpolationFraction, 0.01f);
+        Assert.Contains(ball, w.Physics.Bodies);
+        Assert.Equal(ball.Position, ball.CurrentPosition);
+        Assert.True(ball.PreviousPosition.Y > ball.CurrentPosition.Y);
+        ball.GetInterpolatedPose(w.Physics.InterpolationFraction, out var drawn, out _);
+        Assert.Equal((ball.PreviousPosition.Y + ball.CurrentPosition.Y) / 2f, drawn.Y, 0.0001f);
+    }
+
+    [Fact]
     public void Same_inputs_give_the_same_poses()
     {
         static Vec3[] Simulate()
