@@ -28,6 +28,7 @@ public static class PropObjects
         Shapes.Cylinder(obj, palette.Metal, 0.09f, 5f, new Vec3(0f, 2.5f, 0f));
         Shapes.Box(obj, palette.Metal, new Vec3(0.1f, 0.1f, 1.4f), new Vec3(0f, 4.95f, 0.65f));
         Shapes.Box(obj, palette.LampGlow, new Vec3(0.35f, 0.14f, 0.55f), new Vec3(0f, 4.85f, 1.2f), shadows: false);
+        Solid(obj, new Vec3(0.25f, 5f, 0.25f), new Vec3(0f, 2.5f, 0f));
     }
 
     /// <summary>A seat facing forward with its back behind it.</summary>
@@ -36,12 +37,14 @@ public static class PropObjects
         Shapes.Box(obj, palette.Wood, new Vec3(1.8f, 0.08f, 0.5f), new Vec3(0f, 0.45f, 0f));
         Shapes.Box(obj, palette.Wood, new Vec3(1.8f, 0.45f, 0.06f), new Vec3(0f, 0.75f, -0.24f));
         Shapes.Box(obj, palette.Metal, new Vec3(1.6f, 0.45f, 0.4f), new Vec3(0f, 0.22f, 0f));
+        Solid(obj, new Vec3(1.8f, 0.95f, 0.55f), new Vec3(0f, 0.47f, 0f));
     }
 
     private static void Tree(SceneObject obj, CityPalette palette)
     {
         Shapes.Cylinder(obj, palette.Bark, 0.22f, 3.2f, new Vec3(0f, 1.6f, 0f));
         Shapes.Sphere(obj, palette.Leaves, 2.2f, new Vec3(0f, 4.4f, 0f));
+        Solid(obj, new Vec3(0.5f, 3.2f, 0.5f), new Vec3(0f, 1.6f, 0f));
     }
 
     private static void Fountain(SceneObject obj, CityPalette palette)
@@ -50,5 +53,10 @@ public static class PropObjects
         Shapes.Cylinder(obj, palette.Water, 3.8f, 0.05f, new Vec3(0f, 0.62f, 0f));
         Shapes.Cylinder(obj, palette.Stone, 0.5f, 2.4f, new Vec3(0f, 1.2f, 0f));
         Shapes.Cylinder(obj, palette.Stone, 1.2f, 0.25f, new Vec3(0f, 2.3f, 0f));
+        // The round basin is approximated by the square inside it, the column by its own box.
+        Solid(obj, new Vec3(6f, 0.7f, 6f), new Vec3(0f, 0.35f, 0f));
+        Solid(obj, new Vec3(1f, 2.4f, 1f), new Vec3(0f, 1.2f, 0f));
     }
+
+    private static void Solid(SceneObject obj, Vec3 size, Vec3 center) => obj.AddComponent(new BoxCollider { Size = size, Center = center });
 }
