@@ -486,7 +486,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         for (int i = 0; i < vertices.Length; i++)
         {
             var v = source.Vertices[i] * scale;
-            if (!IsFinite(v))
+            if (!PhysicsArguments.IsFinite(v))
             {
                 EngineLog.Warning($"MeshCollider on '{c.Name}': mesh '{source.Name}' has a vertex that is not a finite number, so it is left out of the world.", c);
                 return;
