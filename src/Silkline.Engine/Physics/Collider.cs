@@ -58,7 +58,6 @@ public abstract class Collider : Component
 
     /// <summary>Called by the shapes when their geometry changes, so the world picks it up at once.</summary>
     private protected void OnGeometryChanged() => System?.Rebuild(this);
-
 }
 
 /// <summary>The kinds of convex primitive a collider can be made of.</summary>
