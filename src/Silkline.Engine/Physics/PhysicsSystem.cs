@@ -107,7 +107,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     /// <summary>Moves static colliders and dynamic bodies whose transforms were moved by code, so queries see them now.</summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < _statics.Count; i++)
+        // Backwards: a static whose scale changed is rebuilt, which moves it to the end of the list.
+        for (int i = _statics.Count - 1; i >= 0; i--)
         {
             var c = _statics[i];
             if (c.Tracked.Version != c.SyncedVersion) MoveStatic(c);

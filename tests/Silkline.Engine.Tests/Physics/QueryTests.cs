@@ -121,6 +121,10 @@ public class QueryTests
         Assert.Equal(new Vec3(3f, 1f, 0f), wall.Bounds.Center, new Vec3Comparer(0.01f));
         Assert.Equal(new Vec3(0.5f, 1f, 2f), wall.Bounds.Extents, new Vec3Comparer(0.01f));
 
+        wall.Transform.LocalScale = new Vec3(1f, 1f, 2f);
+        w.Run(1);
+        Assert.Equal(new Vec3(0.5f, 1f, 4f), wall.Bounds.Extents, new Vec3Comparer(0.01f));
+
         wall.Enabled = false;
         Assert.True(Physics.Raycast(new Vec3(0f, 1f, 0f), Vec3.UnitX, out hit, 100f));
         Assert.Equal("Crate", hit.Collider!.Name);
