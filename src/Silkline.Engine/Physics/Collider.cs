@@ -58,14 +58,6 @@ public abstract class Collider : Component
 
     /// <summary>Called by the shapes when their geometry changes, so the world picks it up at once.</summary>
     private protected void OnGeometryChanged() => System?.Rebuild(this);
-
-    private protected static Vec3 CheckFinite(Vec3 value, string name) =>
-        float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)
-            ? value
-            : throw new ArgumentException($"{name} must be finite, got {value}.", name);
-
-    private protected static float CheckSize(float value, string name) =>
-        float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(name, value, $"{name} must be a finite, non-negative number.");
 }
 
 /// <summary>The kinds of convex primitive a collider can be made of.</summary>

@@ -107,7 +107,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     /// <summary>Moves static colliders and dynamic bodies whose transforms were moved by code, so queries see them now.</summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < _statics.Count; i++)
+        // Backwards: a static whose scale changed is rebuilt, which moves it to the end of the list.
+        for (int i = _statics.Count - 1; i >= 0; i--)
         {
             var c = _statics[i];
             if (c.Tracked.Version != c.SyncedVersion) MoveStatic(c);
@@ -141,6 +142,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         }
     }
 
+    /// <summary>A kinematic body asked to move further than this in one step is placed there instead of swept (metres).</summary>
+    public const float KinematicTeleportDistance = 5f;
+
     /// <summary>Gives a kinematic body the velocity that brings it to its target pose by the end of the step, so it pushes what is in the way.</summary>
     private static void FollowTarget(RigidBody b, JRigidBody h, float dt)
     {
@@ -154,8 +158,19 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             if (h.AngularVelocity != JVector.Zero) h.AngularVelocity = JVector.Zero;
             return;
         }
-        h.Velocity = (position - (Vec3)h.Position) / dt;
-        h.AngularVelocity = AngularVelocityBetween(h.Orientation, rotation, dt);
+        if (Vec3.DistanceSquared(position, h.Position) > KinematicTeleportDistance * KinematicTeleportDistance)
+        {
+            // A jump this long is a respawn or a placement, not motion: sweeping there would fling whatever stands at the far end.
+            h.Velocity = JVector.Zero;
+            h.AngularVelocity = JVector.Zero;
+            h.Position = position;
+            h.Orientation = rotation;
+        }
+        else
+        {
+            h.Velocity = (position - (Vec3)h.Position) / dt;
+            h.AngularVelocity = AngularVelocityBetween(h.Orientation, rotation, dt);
+        }
         b.KinematicTargetPending = true;
         b.KinematicTargetPosition = position;
         b.KinematicTargetRotation = rotation;
@@ -472,7 +487,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         for (int i = 0; i < vertices.Length; i++)
         {
             var v = source.Vertices[i] * scale;
-            if (!IsFinite(v))
+            if (!PhysicsArguments.IsFinite(v))
             {
                 EngineLog.Warning($"MeshCollider on '{c.Name}': mesh '{source.Name}' has a vertex that is not a finite number, so it is left out of the world.", c);
                 return;
