@@ -17,6 +17,7 @@ public sealed class PhysicsBenchmark : IBenchmark
     private const int BuildingsPerSide = 20;
     private const float Spacing = 10f;
     private const int Steps = 1000;
+    private const int Rounds = 5;
     private const int SteadyFrom = 500;
     private const int Queries = 10_000;
     private const float Dt = 0.02f;
@@ -29,15 +30,15 @@ public sealed class PhysicsBenchmark : IBenchmark
     {
         var layout = new CityLayout(seed: 1234);
 
-        // A first pass of each lets the JIT settle; then each runs twice, alternating, and the better time counts,
-        // so a busy machine skews the ratio less.
+        // A first pass of each lets the JIT settle; then each runs several times, alternating, and the best time
+        // counts, so a busy machine skews the ratio less.
         RunLibraryOnly(layout, Steps);
         RunOurs(layout, Steps, output: null);
         double libraryUs = double.MaxValue, oursUs = double.MaxValue;
-        for (int round = 0; round < 2; round++)
+        for (int round = 0; round < Rounds; round++)
         {
             libraryUs = Math.Min(libraryUs, RunLibraryOnly(layout, Steps));
-            oursUs = Math.Min(oursUs, RunOurs(layout, Steps, round == 1 ? output : null));
+            oursUs = Math.Min(oursUs, RunOurs(layout, Steps, round == Rounds - 1 ? output : null));
         }
 
         output.WriteLine(FormattableString.Invariant($"physics.ratio={oursUs / libraryUs:F3}"));

@@ -11,25 +11,25 @@ public sealed class ActorPainter
     private static readonly Color Rim = new(170, 170, 176, 255);
     private readonly Dictionary<Silkline.Engine.Mesh, (int Version, ShapeTemplate? Template)> _meshTemplates = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Adds one visible renderer to the batch.</summary>
-    public void Paint(ShapeRenderer renderer, DynamicBatch batch, ShadowPainter shadows)
+    /// <summary>Adds one visible renderer to the batch, a body's between its last two physics steps (<paramref name="stepFraction"/>).</summary>
+    public void Paint(ShapeRenderer renderer, DynamicBatch batch, ShadowPainter shadows, float stepFraction)
     {
         var color = SurfaceStyles.ColorOf(renderer);
+        BodyInterpolation.TryCorrection(renderer.Transform, stepFraction, out var correction);
         if (renderer.Shape == ShapeKind.Box && IsVehicle(renderer))
         {
-            PaintCar(renderer, color, batch, shadows);
+            PaintCar(renderer, renderer.Transform.LocalToWorld * correction, color, batch, shadows);
             return;
         }
         var template = renderer.Shape == ShapeKind.Mesh ? MeshTemplate(renderer.Mesh) : ShapeTemplate.Of(renderer.Shape);
         if (template == null) return;
-        batch.Add(template, SurfaceStyles.ShapeMatrix(renderer), color);
+        batch.Add(template, SurfaceStyles.ShapeMatrix(renderer) * correction, color);
     }
 
     /// <summary>A car from its body box: a lower body, a glass cabin set back a little, and four wheels at the corners.</summary>
-    private static void PaintCar(ShapeRenderer renderer, Color color, DynamicBatch batch, ShadowPainter shadows)
+    private static void PaintCar(ShapeRenderer renderer, Matrix4x4 world, Color color, DynamicBatch batch, ShadowPainter shadows)
     {
         var size = renderer.Size;
-        var world = renderer.Transform.LocalToWorld;
         var centre = renderer.Offset;
         var box = ShapeTemplate.Of(ShapeKind.Box)!;
         float wheelRadius = MathF.Min(size.Y * 0.3f, 0.42f);

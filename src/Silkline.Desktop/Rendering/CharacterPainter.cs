@@ -30,9 +30,14 @@ public sealed class CharacterPainter
     private readonly ShapeTemplate _cylinder = ShapeTemplate.Of(ShapeKind.Cylinder)!;
     private readonly Dictionary<HumanoidRig, CharacterLook> _looks = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Adds one character to the batch.</summary>
-    public void Paint(HumanoidRig rig, DynamicBatch batch, ShadowPainter shadows)
+    private DynamicBatch _batch = null!;
+    private Matrix4x4 _correction = Matrix4x4.Identity;
+
+    /// <summary>Adds one character to the batch, its body between its last two physics steps (<paramref name="stepFraction"/>).</summary>
+    public void Paint(HumanoidRig rig, DynamicBatch batch, ShadowPainter shadows, float stepFraction)
     {
+        _batch = batch;
+        BodyInterpolation.TryCorrection(rig.Transform, stepFraction, out _correction);
         var look = LookOf(rig);
         float scale = rig.Scale;
         foreach (var (from, to, radius, part) in Limbs)
@@ -40,7 +45,7 @@ public sealed class CharacterPainter
             var a = rig.GetBone(from);
             var b = rig.GetBone(to);
             if (a == null || b == null) continue;
-            batch.Add(_capsule, Limb(a.Position, b.Position, radius * scale), look.Of(part));
+            Place(_capsule, Limb(a.Position, b.Position, radius * scale), look.Of(part));
         }
 
         var hips = rig.GetBone(HumanBone.Hips);
@@ -54,33 +59,35 @@ public sealed class CharacterPainter
             var top = neck.Position;
             float length = Vec3.Distance(bottom, top);
             var torso = Matrix4x4.CreateScale(0.34f * scale, length, 0.2f * scale) * Matrix4x4.CreateFromQuaternion(chest.Rotation) * Matrix4x4.CreateTranslation((bottom + top) * 0.5f);
-            batch.Add(_box, torso, look.Torso);
+            Place(_box, torso, look.Torso);
             var pelvis = Matrix4x4.CreateScale(0.3f * scale, 0.16f * scale, 0.19f * scale) * Matrix4x4.CreateFromQuaternion(hips.Rotation) * Matrix4x4.CreateTranslation(hips.Position - hips.Up * (0.04f * scale));
-            batch.Add(_box, pelvis, look.UpperLeg);
+            Place(_box, pelvis, look.UpperLeg);
         }
         foreach (var hand in stackalloc[] { HumanBone.LeftHand, HumanBone.RightHand })
         {
-            if (rig.GetBone(hand) is { } h) batch.Add(_sphere, Matrix4x4.CreateScale(0.1f * scale) * Matrix4x4.CreateTranslation(h.Position - h.Up * (0.04f * scale)), look.Hand);
+            if (rig.GetBone(hand) is { } h) Place(_sphere, Matrix4x4.CreateScale(0.1f * scale) * Matrix4x4.CreateTranslation(h.Position - h.Up * (0.04f * scale)), look.Hand);
         }
-        if (head != null) PaintHead(head, scale, look, batch);
+        if (head != null) PaintHead(head, scale, look);
 
         var leftFoot = rig.GetBone(HumanBone.LeftFoot);
         var rightFoot = rig.GetBone(HumanBone.RightFoot);
         if (hips != null && leftFoot != null && rightFoot != null)
         {
             float ground = MathF.Min(leftFoot.Position.Y, rightFoot.Position.Y) - 0.08f * scale;
-            shadows.Add(new Vec3(hips.Position.X, ground, hips.Position.Z), 0.9f * scale);
+            shadows.Add(Vec3.Transform(new Vec3(hips.Position.X, ground, hips.Position.Z), _correction), 0.9f * scale);
         }
     }
 
-    /// <summary>Forgets characters that are gone, so pooled ones get a fresh look when reused.</summary>
-    public void Forget(HumanoidRig rig) => _looks.Remove(rig);
+    /// <summary>Forgets every character's look, when the scene they lived in is gone.</summary>
+    public void ForgetAll() => _looks.Clear();
 
-    private void PaintHead(Transform head, float scale, CharacterLook look, DynamicBatch batch)
+    private void Place(ShapeTemplate shape, in Matrix4x4 world, Color color) => _batch.Add(shape, world * _correction, color);
+
+    private void PaintHead(Transform head, float scale, CharacterLook look)
     {
         var rotation = Matrix4x4.CreateFromQuaternion(head.Rotation);
         var centre = head.Position + head.Up * (0.1f * scale);
-        batch.Add(_sphere, Matrix4x4.CreateScale(0.22f * scale, 0.26f * scale, 0.23f * scale) * rotation * Matrix4x4.CreateTranslation(centre), look.Head);
+        Place(_sphere, Matrix4x4.CreateScale(0.22f * scale, 0.26f * scale, 0.23f * scale) * rotation * Matrix4x4.CreateTranslation(centre), look.Head);
         if (look.Mask)
         {
             // The mask's big white eyes, on the face side of the head.
@@ -88,15 +95,15 @@ public sealed class CharacterPainter
             {
                 var eye = new Vec3(side * 0.045f, 0.015f, 0.1f) * scale;
                 var place = Matrix4x4.CreateScale(0.055f * scale, 0.035f * scale, 0.02f * scale) * Matrix4x4.CreateRotationZ(side * 0.35f) * Matrix4x4.CreateTranslation(eye) * rotation * Matrix4x4.CreateTranslation(centre);
-                batch.Add(_box, place, Eye);
+                Place(_box, place, Eye);
             }
         }
         if (look.Cap)
         {
             var crown = Matrix4x4.CreateScale(0.24f * scale, 0.07f * scale, 0.25f * scale) * Matrix4x4.CreateTranslation(0f, 0.11f * scale, 0f) * rotation * Matrix4x4.CreateTranslation(centre);
-            batch.Add(_cylinder, crown, CapColor);
+            Place(_cylinder, crown, CapColor);
             var peak = Matrix4x4.CreateScale(0.18f * scale, 0.015f * scale, 0.1f * scale) * Matrix4x4.CreateTranslation(0f, 0.08f * scale, 0.13f * scale) * rotation * Matrix4x4.CreateTranslation(centre);
-            batch.Add(_box, peak, CapColor);
+            Place(_box, peak, CapColor);
         }
     }
 

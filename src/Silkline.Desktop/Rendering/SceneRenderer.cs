@@ -27,6 +27,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly EffectPainter _effects;
     private readonly WidgetPainter _widgets;
     private readonly SceneScan _scan = new();
+    private readonly RenderView _view = new();
     private readonly List<LineRenderer> _lines = new();
     private readonly List<ShapeRenderer> _moving = new(256);
     private SurfaceStyles? _styles;
@@ -60,6 +61,7 @@ public sealed class SceneRenderer : IDisposable
             // Layers are named by the game at boot, so styles are made once a scene exists.
             _scene = engine.ActiveScene;
             _styles = null;
+            _characters.ForgetAll();
         }
         var lighting = engine.GetSystem<Lighting>();
         ApplyLighting(lighting);
@@ -74,21 +76,22 @@ public sealed class SceneRenderer : IDisposable
         }
 
         var quality = engine.GetSystem<QualitySettings>().Current;
-        var view = new RenderView(camera, _atmosphere.FogEnd, quality.DrawDistance, width, height);
-        SkyRenderer.Draw(_atmosphere, width, height, HorizonAt(view, camera, height));
+        var view = _view;
+        view.Update(camera, _atmosphere.FogEnd, quality.DrawDistance, width, height);
+        SkyRenderer.Draw(_atmosphere, width, height, HorizonAt(view, camera));
 
         var renderers = engine.GetSystem<VisibilitySystem>().Renderers;
         SortRenderers(renderers);
         _scan.Refresh(engine, now);
 
         view.Begin();
-        Rlgl.SetClipPlanes(camera.NearClipPlane, view.Far);
         _shader.Apply(_atmosphere, view.Position);
-        _city.Draw(view.Frustum, _materials);
+        _city.Draw(view, _materials);
 
+        float stepFraction = engine.FindSystem<PhysicsSystem>()?.InterpolationFraction ?? 1f;
         foreach (var renderer in _moving)
         {
-            if (view.Frustum.Intersects(renderer.Bounds.Min, renderer.Bounds.Max)) _actorPainter.Paint(renderer, _actors, _shadows);
+            if (view.CanSee(renderer.Bounds)) _actorPainter.Paint(renderer, _actors, _shadows, stepFraction);
         }
         int characters = 0;
         foreach (var rig in _scan.Rigs)
@@ -97,8 +100,8 @@ public sealed class SceneRenderer : IDisposable
             var hips = rig.GetBone(HumanBone.Hips);
             if (hips == null) continue;
             var p = hips.Position;
-            if (!view.Frustum.Intersects(p - new Vec3(1.2f), p + new Vec3(1.2f))) continue;
-            _characters.Paint(rig, _actors, _shadows);
+            if (!view.CanSee(new Bounds(p, new Vec3(1.2f)))) continue;
+            _characters.Paint(rig, _actors, _shadows, stepFraction);
             characters++;
         }
         _actors.Flush();
@@ -108,7 +111,7 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         foreach (var line in _lines)
         {
-            if (view.Frustum.Intersects(line.Bounds.Min, line.Bounds.Max)) _effects.PaintLine(line, view.Position);
+            if (view.CanSee(line.Bounds)) _effects.PaintLine(line, view.Position);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -187,7 +190,7 @@ public sealed class SceneRenderer : IDisposable
     }
 
     /// <summary>Where the horizon crosses the screen, as a share of the height from the top.</summary>
-    private static float HorizonAt(in RenderView view, Camera camera, int height)
+    private static float HorizonAt(RenderView view, Camera camera)
     {
         var flat = new Vec3(view.Forward.X, 0f, view.Forward.Z);
         if (flat.LengthSquared() < 1e-6f) return view.Forward.Y > 0 ? 1f : 0f;

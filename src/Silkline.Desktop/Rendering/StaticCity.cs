@@ -94,12 +94,12 @@ public sealed class StaticCity : IDisposable
         }
     }
 
-    public void Draw(in ViewFrustum frustum, MaterialTable materials)
+    public void Draw(RenderView view, MaterialTable materials)
     {
         int drawn = 0;
         foreach (var chunk in _chunks.Values)
         {
-            if (chunk.Meshes.Count == 0 || !frustum.Intersects(chunk.Min, chunk.Max)) continue;
+            if (chunk.Meshes.Count == 0 || !view.CanSee(chunk.Min, chunk.Max)) continue;
             foreach (var (mesh, slot) in chunk.Meshes) Raylib.DrawMesh(mesh, materials[slot], Matrix4x4.Identity);
             drawn++;
         }

@@ -72,7 +72,7 @@ public static class SampleControllers
         var crouching = layer.AddState("Crouching", 1f).WithPose(PoseLibrary.Crouch);
         var airborne = layer.AddState("Airborne", 0.5f, loop: false).WithPose(PoseLibrary.Jump);
         var fall = layer.AddState("Fall", 1f).WithPose(PoseLibrary.Fall);
-        var land = layer.AddState("Land", 0.4f, loop: false).WithPose(PoseLibrary.Land);
+        var land = layer.AddState("Land", 0.3f, loop: false).WithPose(PoseLibrary.Land);
         var glide = layer.AddState("Glide", 1.2f).WithPose(PoseLibrary.Glide);
         var web = layer.AddState("Grapple", 1f).WithPose(PoseLibrary.WebPull);
         var crawl = layer.AddBlendTree("Crawl", "Forward");
@@ -144,7 +144,9 @@ public static class SampleControllers
         glide.AddTransition(fall).IfNot("isGliding").WithDuration(0.25f);
         web.AddTransition(fall).IfNot("grapple").WithDuration(0.2f);
         land.AddTransition(airborne).IfNot("OnGround").WithDuration(0.1f);
-        land.AddTransition(grounded).WithExitTime(0.75f).WithDuration(0.15f);
+        // A running landing flows straight on; a standing one recovers briefly first.
+        land.AddTransition(grounded).Greater("Forward", 0.6f).WithDuration(0.1f);
+        land.AddTransition(grounded).WithExitTime(0.6f).WithDuration(0.1f);
         crawl.AddTransition(grounded).IfNot("isCrawling").WithDuration(0.2f);
 
         foreach (var attack in new[] { light, sword, smash, jumpKick })

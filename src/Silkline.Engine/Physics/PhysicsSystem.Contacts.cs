@@ -188,7 +188,7 @@ public sealed partial class PhysicsSystem
         (_live, _merged) = (next, previous);
     }
 
-    private static bool IsResting(RigidBody? body) => body?.Handle?.IsActive != true;
+    private static bool IsResting(RigidBody? body) => body == null || !body.AwakeAfterStep;
 
     /// <summary>Ends every contact of a collider that leaves the world; the exits go out with the next callbacks (at once while they are being sent).</summary>
     private void RemoveContactsOf(Collider c)

@@ -20,7 +20,7 @@ public static class GamePlayScene
     /// <summary>The point ahead of the hero the street camera looks at.</summary>
     public const string CameraAimName = "CameraAim";
 
-    public static void Build(Scene scene, GamePlayDesign design)
+    public static void Build(GamePlayDesign design)
     {
         var layout = CityLayout.Generate(design.City);
         var report = CityContentCheck.Run(layout);

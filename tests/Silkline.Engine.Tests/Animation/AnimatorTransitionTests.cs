@@ -174,7 +174,7 @@ public class AnimatorTransitionTests
         Assert.Equal(0.25f, f.Layer0.NormalizedTime, 0.001f);
         a.Play("Drive Car");
         Assert.Equal(0.25f, f.Layer0.NormalizedTime, 0.001f);
-        a.Play("Drive Car", 0, 0f);
+        a.Play(f.Layer0.FullPathHash, 0, 0f);
         Assert.Equal(0f, f.Layer0.NormalizedTime);
 
         a.Play("Aim");
