@@ -10,19 +10,19 @@ namespace Silkline.Game.Tests.Traversal;
 public sealed class CityTraversalTests : IDisposable
 {
     private const float Frame = 1f / 60f;
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "silkline-tests", Guid.NewGuid().ToString("N"));
+    private readonly DirectoryInfo _data = Directory.CreateTempSubdirectory("silkline-city-traversal");
 
+    /// <summary>The session's log and save go to a folder of this test's own, removed afterwards.</summary>
     public void Dispose()
     {
         EngineLog.Reset();
-        try { Directory.Delete(_data, recursive: true); }
-        catch (IOException) { }
+        _data.Delete(recursive: true);
     }
 
     [Fact]
     public void In_the_city_the_hero_walks_webs_to_a_building_crawls_up_jumps_off_glides_down_and_lands()
     {
-        using var host = GameHost.Start(new EngineOptions { DataPath = _data }, GamePlayScene.Name, logToConsole: false);
+        using var host = GameHost.Start(new EngineOptions { DataPath = _data.FullName }, GamePlayScene.Name, logToConsole: false);
         var input = host.Engine.Input;
         void Play(float seconds)
         {
