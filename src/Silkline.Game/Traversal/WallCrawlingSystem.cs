@@ -95,12 +95,11 @@ public sealed class WallCrawlingSystem : Component
 
     protected override void Update()
     {
-        bool gliding = Flag(IsGlidingId);
-        bool grappling = Flag(GrappleId);
-        canCrawl = !gliding && !grappling && Flag(OnGroundId);
+        bool onWebLine = Flag(GrappleId);
+        canCrawl = !Flag(IsGlidingId) && !onWebLine && Flag(OnGroundId);
 
         // A web line shot from the wall ends the crawl at once.
-        if (grappling && wasCrawling) CancleCrawl();
+        if (onWebLine && wasCrawling) CancleCrawl();
         if (canCrawl && move != Vec3.Zero) StartCrawling(false);
 
         if (isCrawling) Crawl();
