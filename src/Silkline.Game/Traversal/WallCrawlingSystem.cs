@@ -144,7 +144,8 @@ public sealed class WallCrawlingSystem : Component
             // not walking until the motor's next ground check.
             animator.SetBool(OnGroundId, isCrawling);
         }
-        if (capCollider.Exists()) capCollider.Center = Vec3.Zero;
+        // Set only on a change: every new centre rebuilds the collider.
+        if (capCollider.Exists() && capCollider.Center != Vec3.Zero) capCollider.Center = Vec3.Zero;
     }
 
     private void GlideOntoWall()
