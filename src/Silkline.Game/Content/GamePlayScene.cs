@@ -52,6 +52,7 @@ public static class GamePlayScene
 
         new SceneObject(HudName) { Layer = Layers.UI }.AddComponent(new Canvas());
         new SceneObject(PoolName);
+        Wiring.CombatWiring.Wire(scene);
     }
 
     /// <summary>
