@@ -94,20 +94,16 @@ public sealed partial class Pool : Component
         for (int k = 0; k < entries.Length; k++) pool[k] = BuildCopies(entries[k].Object, entries[k].Amount, container);
     }
 
-    private List<SceneObject> BuildCopies(Template? template, int amount, SceneObject container)
+    private static List<SceneObject> BuildCopies(Template? template, int amount, SceneObject container)
     {
         var list = new List<SceneObject>(Math.Max(amount, 0));
         if (template == null) return list;
         for (int i = 0; i < amount; i++)
         {
-            // Copies go to sleep before they wake: nothing of theirs runs until they are first handed out.
-            using (Engine.Construct())
-            {
-                var copy = World.Instantiate(template, BuildPosition, Quaternion.Identity);
-                copy.SetActive(false);
-                copy.Transform.SetParent(container.Transform);
-                list.Add(copy);
-            }
+            var copy = World.Instantiate(template, BuildPosition, Quaternion.Identity);
+            copy.SetActive(false);
+            copy.Transform.SetParent(container.Transform);
+            list.Add(copy);
         }
         return list;
     }
