@@ -71,7 +71,8 @@ public static class CombatWiring
         });
     }
 
-    private static void WirePlayer(SceneObject player)
+    /// <summary>The hero's health, fists, light attacks, ground smash and weapon slot.</summary>
+    public static void WirePlayer(SceneObject player)
     {
         var animator = player.GetComponent<Animator>();
         player.AddComponent(new HealthManager { animator = animator, isForPlayer = true });
