@@ -1,6 +1,8 @@
 using Silkline.Desktop.CommandLine;
 using Silkline.Desktop.Headless;
 using Silkline.Desktop.Window;
+using Silkline.Engine;
+using Silkline.Game.Core;
 
 var parsed = LaunchOptionsParser.Parse(args);
 if (parsed.HelpRequested)
@@ -16,4 +18,16 @@ if (!parsed.Ok)
 }
 
 var options = parsed.Options!;
-return options.Headless ? HeadlessRunner.Run(options) : WindowedGame.Run(options);
+if (options.Headless) return HeadlessRunner.Run(options);
+
+// Only a played game opens web pages; headless runs just log the address.
+Device.WebPageOpener = Device.OpenInSystemBrowser;
+try
+{
+    return WindowedGame.Run(options);
+}
+catch (UnknownSceneException e)
+{
+    Console.Error.WriteLine("error: " + e.Message);
+    return HeadlessRunner.UsageError;
+}

@@ -23,7 +23,7 @@ public sealed class GameHost : IDisposable
     public GameEngine Engine { get; }
 
     /// <summary>Creates the world, registers content, opens the log, boots the game and loads the start scene.</summary>
-    /// <exception cref="ArgumentException">The start scene is not one of the game's scenes.</exception>
+    /// <exception cref="UnknownSceneException">The start scene is not one of the game's scenes.</exception>
     public static GameHost Start(EngineOptions options, string? startScene = null, bool logToConsole = true)
     {
         var engine = new GameEngine(options);
@@ -33,7 +33,7 @@ public sealed class GameHost : IDisposable
         {
             var known = string.Join(", ", engine.Scenes.Registry.Names);
             engine.Dispose();
-            throw new ArgumentException($"There is no scene named '{scene}'. The scenes are: {known}.", nameof(startScene));
+            throw new UnknownSceneException($"There is no scene named '{scene}'. The scenes are: {known}.");
         }
 
         var sinks = new List<ILogSink>();

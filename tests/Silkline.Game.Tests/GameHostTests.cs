@@ -40,7 +40,7 @@ public sealed class GameHostTests : IDisposable
     [Fact]
     public void An_unknown_start_scene_is_refused_before_anything_is_written()
     {
-        var error = Assert.Throws<ArgumentException>(() => GameHost.Start(new EngineOptions { DataPath = _data }, "Nowhere", logToConsole: false));
+        var error = Assert.Throws<UnknownSceneException>(() => GameHost.Start(new EngineOptions { DataPath = _data }, "Nowhere", logToConsole: false));
         Assert.Contains("Nowhere", error.Message);
         Assert.False(Directory.Exists(_data));
         Assert.Null(GameEngine.Current);

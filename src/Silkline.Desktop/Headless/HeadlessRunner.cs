@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Silkline.Desktop.CommandLine;
 using Silkline.Engine;
 using Silkline.Game;
+using Silkline.Game.Core;
 
 namespace Silkline.Desktop.Headless;
 
@@ -51,7 +52,7 @@ public static class HeadlessRunner
         {
             host = GameHost.Start(engineOptions, options.Scene, logToConsole);
         }
-        catch (ArgumentException e)
+        catch (UnknownSceneException e)
         {
             errors.WriteLine("error: " + e.Message);
             return UsageError;

@@ -1,32 +1,30 @@
+using Silkline.Engine;
+
 namespace Silkline.Desktop.Rendering;
 
-/// <summary>Sorts static shapes into square ground chunks and merges each chunk's shapes of one surface into meshes under the 16-bit index limit.</summary>
+/// <summary>Sorts static shapes into square ground chunks and merges each chunk's shapes of one material into meshes under the 16-bit index limit.</summary>
 public static class ChunkGeometry
 {
     /// <summary>Chunk edge length in metres: small enough to cull well, large enough to keep draw calls few.</summary>
     public const float DefaultChunkSize = 64f;
 
-    /// <summary>Metres covered by one repeat of the facade texture (four windows each way).</summary>
-    public static readonly Vec2 FacadeTile = new(4f * ProceduralTextures.FacadeWindows, 3.5f * ProceduralTextures.FacadeWindows);
+    /// <summary>The chunk cell a world position falls in.</summary>
+    public static (int X, int Z) CellOf(Vec3 position, float chunkSize = DefaultChunkSize) =>
+        ((int)MathF.Floor(position.X / chunkSize), (int)MathF.Floor(position.Z / chunkSize));
 
-    /// <summary>Metres of road per repeat of the lane-marking texture.</summary>
-    public static readonly Vec2 RoadTile = new(1f, 8f);
-
-    /// <summary>The merged CPU meshes, one entry per mesh, keyed by chunk cell and surface.</summary>
-    public static List<(int CellX, int CellZ, SurfaceKind Surface, MeshBuilder Mesh)> Build(IEnumerable<StaticShape> shapes, float chunkSize = DefaultChunkSize)
+    /// <summary>The merged CPU meshes of one chunk's shapes, one entry per mesh, in material order.</summary>
+    public static List<(int MaterialSlot, MeshBuilder Mesh)> Build(IEnumerable<StaticShape> shapes)
     {
-        var batches = new Dictionary<(int, int, SurfaceKind), MeshBatch>();
+        var batches = new SortedDictionary<int, MeshBatch>();
         foreach (var shape in shapes)
         {
-            var centre = shape.Transform.Translation;
-            var key = ((int)MathF.Floor(centre.X / chunkSize), (int)MathF.Floor(centre.Z / chunkSize), shape.Surface);
-            if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new MeshBatch();
+            if (!batches.TryGetValue(shape.MaterialSlot, out var batch)) batches[shape.MaterialSlot] = batch = new MeshBatch();
             Add(batch, shape);
         }
-        var result = new List<(int, int, SurfaceKind, MeshBuilder)>();
-        foreach (var ((x, z, surface), batch) in batches.OrderBy(kv => kv.Key))
+        var result = new List<(int, MeshBuilder)>();
+        foreach (var (slot, batch) in batches)
         {
-            foreach (var mesh in batch.Builders) result.Add((x, z, surface, mesh));
+            foreach (var mesh in batch.Builders) result.Add((slot, mesh));
         }
         return result;
     }
@@ -37,9 +35,8 @@ public static class ChunkGeometry
         switch (shape.Shape)
         {
             case ShapeKind.Box:
-                var uvMode = shape.Surface switch { SurfaceKind.Facade => BoxUvMode.Facade, SurfaceKind.Road => BoxUvMode.Road, _ => BoxUvMode.Stretch };
-                var tile = shape.Surface == SurfaceKind.Road ? RoadTile : FacadeTile;
-                MeshShapes.AddBox(batch.For(MeshShapes.BoxVertices), t, shape.Color, uvMode, tile);
+            case ShapeKind.Plane:
+                MeshShapes.AddBox(batch.For(MeshShapes.BoxVertices), t, shape.Color, shape.UvMode, shape.Tile);
                 break;
             case ShapeKind.Sphere:
                 MeshShapes.AddSphere(batch.For(MeshShapes.SphereVertices), t, shape.Color);
@@ -47,8 +44,11 @@ public static class ChunkGeometry
             case ShapeKind.Capsule:
                 MeshShapes.AddCapsule(batch.For(MeshShapes.CapsuleVertices), t, shape.Color);
                 break;
-            default:
+            case ShapeKind.Cylinder:
                 MeshShapes.AddCylinder(batch.For(MeshShapes.CylinderVertices), t, shape.Color);
+                break;
+            case ShapeKind.Mesh when shape.Mesh != null:
+                MeshShapes.AddMesh(batch, shape.Mesh, t, shape.Color);
                 break;
         }
     }

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Color = Raylib_cs.Color;
 
 namespace Silkline.Desktop.Rendering;
 
@@ -10,70 +11,74 @@ public sealed class DynamicBatch : IDisposable
 {
     private readonly Material _material;
     private Mesh _mesh;
-    private int _count;
+    private int _vertices;
+    private int _indices;
 
-    /// <summary>Opens a batch holding up to <paramref name="capacity"/> vertices (triangle list, no index limit).</summary>
-    public unsafe DynamicBatch(int capacity, Material material)
+    /// <summary>Opens a batch holding up to <paramref name="vertexCapacity"/> vertices (within the 16-bit index limit) and three indices per vertex.</summary>
+    public DynamicBatch(int vertexCapacity, Material material)
     {
-        Capacity = capacity;
+        if (vertexCapacity > MeshBuilder.MaxVertices) throw new ArgumentOutOfRangeException(nameof(vertexCapacity), "16-bit indices reach 65536 vertices at most.");
+        VertexCapacity = vertexCapacity;
+        IndexCapacity = vertexCapacity * 3;
         _material = material;
-        _mesh = new Mesh(capacity, capacity / 3);
+        _mesh = new Mesh(vertexCapacity, IndexCapacity / 3);
         _mesh.AllocVertices();
         _mesh.AllocNormals();
         _mesh.AllocTexCoords();
         _mesh.AllocColors();
+        _mesh.AllocIndices();
         Raylib.UploadMesh(ref _mesh, true);
     }
 
-    public int Capacity { get; }
-
-    /// <summary>Vertices waiting to be drawn.</summary>
-    public int Count => _count;
-
-    /// <summary>Draw calls issued since the last <see cref="ResetStats"/>.</summary>
-    public int DrawCalls { get; private set; }
+    public int VertexCapacity { get; }
+    public int IndexCapacity { get; }
 
     /// <summary>Places a shape with a transform (scale included) and a colour; a full batch is drawn first to make room.</summary>
     public void Add(ShapeTemplate shape, in Matrix4x4 transform, Color color)
     {
-        if (shape.VertexCount > Capacity) throw new ArgumentException("The shape is larger than the whole batch.", nameof(shape));
-        if (_count + shape.VertexCount > Capacity) Flush();
+        var sourcePositions = shape.Positions;
+        var sourceIndices = shape.Indices;
+        if (sourcePositions.Length > VertexCapacity || sourceIndices.Length > IndexCapacity)
+            throw new ArgumentException("The shape is larger than the whole batch.", nameof(shape));
+        if (_vertices + sourcePositions.Length > VertexCapacity || _indices + sourceIndices.Length > IndexCapacity) Flush();
         var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
         var positions = _mesh.VerticesAs<Vec3>();
         var normals = _mesh.NormalsAs<Vec3>();
         var uvs = _mesh.TexCoordsAs<Vec2>();
         var colors = _mesh.ColorsAs<Color>();
-        var sourcePositions = shape.Positions;
+        var indices = _mesh.IndicesAs<ushort>();
         var sourceNormals = shape.Normals;
         var sourceUvs = shape.Uvs;
+        var sourceColors = shape.Colors;
         for (int i = 0; i < sourcePositions.Length; i++)
         {
-            int at = _count + i;
+            int at = _vertices + i;
             positions[at] = Vec3.Transform(sourcePositions[i], transform);
             normals[at] = Vec3.Normalize(Vec3.TransformNormal(sourceNormals[i], normalMatrix));
             uvs[at] = sourceUvs[i];
-            colors[at] = color;
+            colors[at] = sourceColors != null ? RenderColors.Tint(sourceColors[i], color) : color;
         }
-        _count += sourcePositions.Length;
+        for (int i = 0; i < sourceIndices.Length; i++) indices[_indices + i] = (ushort)(sourceIndices[i] + _vertices);
+        _vertices += sourcePositions.Length;
+        _indices += sourceIndices.Length;
     }
 
     /// <summary>Sends what was placed to the GPU and draws it in one call.</summary>
     public unsafe void Flush()
     {
-        if (_count == 0) return;
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexVertices, _mesh.Vertices, _count * sizeof(Vec3), 0);
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexNormals, _mesh.Normals, _count * sizeof(Vec3), 0);
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexTexCoords, _mesh.TexCoords, _count * sizeof(Vec2), 0);
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexColors, _mesh.Colors, _count * sizeof(Color), 0);
+        if (_indices == 0) return;
+        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexVertices, _mesh.Vertices, _vertices * sizeof(Vec3), 0);
+        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexNormals, _mesh.Normals, _vertices * sizeof(Vec3), 0);
+        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexTexCoords, _mesh.TexCoords, _vertices * sizeof(Vec2), 0);
+        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexColors, _mesh.Colors, _vertices * sizeof(Color), 0);
+        Rlgl.UpdateVertexBufferElements(_mesh.VboId[Mesh.VboIdIndexIndices], _mesh.Indices, _indices * sizeof(ushort), 0);
         var drawn = _mesh;
-        drawn.VertexCount = _count;
-        drawn.TriangleCount = _count / 3;
+        drawn.VertexCount = _vertices;
+        drawn.TriangleCount = _indices / 3;
         Raylib.DrawMesh(drawn, _material, Matrix4x4.Identity);
-        DrawCalls++;
-        _count = 0;
+        _vertices = 0;
+        _indices = 0;
     }
-
-    public void ResetStats() => DrawCalls = 0;
 
     public void Dispose() => Raylib.UnloadMesh(_mesh);
 }

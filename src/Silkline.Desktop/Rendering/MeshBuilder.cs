@@ -22,6 +22,7 @@ public sealed class MeshBuilder
     public IReadOnlyList<Vec3> Positions => _positions;
     public IReadOnlyList<Vec3> Normals => _normals;
     public IReadOnlyList<Vec2> Uvs => _uvs;
+    public IReadOnlyList<Color> Colors => _colors;
 
     /// <summary>The corner of the box around every vertex with the smallest coordinates.</summary>
     public Vec3 BoundsMin => _min;

@@ -1,4 +1,5 @@
-using Raylib_cs;
+using Silkline.Engine;
+using Color = Raylib_cs.Color;
 
 namespace Silkline.Desktop.Rendering;
 
@@ -19,10 +20,10 @@ public enum BoxUvMode
 public static class MeshShapes
 {
     public const int BoxVertices = 24;
-    public const int CylinderSides = 12;
+    public const int CylinderSides = 10;
     public const int CylinderVertices = CylinderSides * 4 + 4;
-    public const int SphereRings = 8;
-    public const int SphereSegments = 12;
+    public const int SphereRings = 6;
+    public const int SphereSegments = 8;
     public const int SphereVertices = (SphereRings + 1) * (SphereSegments + 1);
     public const int CapsuleVertices = (SphereRings + 2) * (SphereSegments + 1);
 
@@ -139,6 +140,46 @@ public static class MeshShapes
                 mesh.AddTriangle(a, b, a + 1);
                 mesh.AddTriangle(a + 1, b, b + 1);
             }
+        }
+    }
+
+    /// <summary>
+    /// A mesh's triangles placed by a transform, spread over as many builders as the 16-bit limit needs.
+    /// Vertex colours multiply the tint; missing normals point up and missing uvs are zero.
+    /// </summary>
+    public static void AddMesh(MeshBatch batch, Mesh mesh, in Matrix4x4 transform, Color tint)
+    {
+        var normalMatrix = NormalMatrix(transform);
+        var vertices = mesh.Vertices;
+        var normals = mesh.Normals;
+        var uvs = mesh.Uvs;
+        var colors = mesh.Colors;
+        var indices = mesh.Indices;
+        var remap = new Dictionary<int, int>();
+        MeshBuilder? builder = null;
+        Span<int> corner = stackalloc int[3];
+        for (int t = 0; t + 2 < indices.Length; t += 3)
+        {
+            if (builder == null || !builder.HasRoomFor(3))
+            {
+                // Vertices already placed belong to the full builder; the next one numbers them afresh.
+                builder = batch.For(3);
+                remap.Clear();
+            }
+            for (int k = 0; k < 3; k++)
+            {
+                int source = indices[t + k];
+                if (!remap.TryGetValue(source, out int target))
+                {
+                    var n = normals.Length > 0 ? Vec3.Normalize(Vec3.TransformNormal(normals[source], normalMatrix)) : Vec3.UnitY;
+                    var uv = uvs.Length > 0 ? uvs[source] : Vec2.Zero;
+                    var color = colors.Length > 0 ? RenderColors.Tint(tint, RenderColors.ToBytes(colors[source])) : tint;
+                    target = builder.AddVertex(Vec3.Transform(vertices[source], transform), n, uv, color);
+                    remap[source] = target;
+                }
+                corner[k] = target;
+            }
+            builder.AddTriangle(corner[0], corner[1], corner[2]);
         }
     }
 

@@ -80,11 +80,22 @@ public static class ProceduralTextures
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
             var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.GenTextureMipmaps(ref texture);
-            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            if (width > 1 || height > 1) UseNearestMipmap(ref texture);
             Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
             return texture;
         }
+    }
+
+    /// <summary>
+    /// Mipmaps read bilinearly from the nearest level: far facades do not shimmer, and software GL is spared the
+    /// second level lookup that full trilinear filtering costs.
+    /// </summary>
+    public static void UseNearestMipmap(ref Texture2D texture)
+    {
+        const int MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601, LinearMipmapNearest = 0x2701;
+        Raylib.GenTextureMipmaps(ref texture);
+        Rlgl.TextureParameters(texture.Id, MinFilter, texture.Mipmaps > 1 ? LinearMipmapNearest : Linear);
+        Rlgl.TextureParameters(texture.Id, MagFilter, Linear);
     }
 
     private static void FillRect(Color[] pixels, int stride, int x0, int y0, int w, int h, Color color)

@@ -1,79 +1,78 @@
-using Raylib_cs;
+using Silkline.Engine;
+using Color = Raylib_cs.Color;
 
 namespace Silkline.Desktop.Rendering;
 
-/// <summary>The basic solid shapes actors are made of.</summary>
-public enum ShapeKind
-{
-    Box,
-    Sphere,
-    Capsule,
-    Cylinder,
-}
-
-/// <summary>A unit shape as a plain triangle list, ready to be placed into a dynamic batch any number of times per frame.</summary>
+/// <summary>A unit shape as indexed triangles, ready to be placed into a dynamic batch any number of times per frame.</summary>
 public sealed class ShapeTemplate
 {
-    private ShapeTemplate(Vec3[] positions, Vec3[] normals, Vec2[] uvs)
+    private static readonly ShapeTemplate BoxShape = Build(b => MeshShapes.AddBox(b, Matrix4x4.Identity, Color.White));
+    private static readonly ShapeTemplate SphereShape = Build(b => MeshShapes.AddSphere(b, Matrix4x4.Identity, Color.White));
+    private static readonly ShapeTemplate CapsuleShape = Build(b => MeshShapes.AddCapsule(b, Matrix4x4.Identity, Color.White));
+    private static readonly ShapeTemplate CylinderShape = Build(b => MeshShapes.AddCylinder(b, Matrix4x4.Identity, Color.White));
+
+    private ShapeTemplate(Vec3[] positions, Vec3[] normals, Vec2[] uvs, Color[]? colors, ushort[] indices)
     {
         Positions = positions;
         Normals = normals;
         Uvs = uvs;
+        Colors = colors;
+        Indices = indices;
     }
 
     public Vec3[] Positions { get; }
     public Vec3[] Normals { get; }
     public Vec2[] Uvs { get; }
+
+    /// <summary>Per-vertex colours multiplied with the tint, or null for plain shapes.</summary>
+    public Color[]? Colors { get; }
+
+    /// <summary>Three vertex numbers per triangle.</summary>
+    public ushort[] Indices { get; }
+
     public int VertexCount => Positions.Length;
 
-    private static readonly ShapeTemplate[] Library = Enum.GetValues<ShapeKind>().Select(Build).ToArray();
+    /// <summary>A flat unit square in the XZ plane facing up (planes, blob shadows).</summary>
+    public static ShapeTemplate Quad { get; } = Build(b =>
+    {
+        int a = b.AddVertex(new Vec3(-0.5f, 0, -0.5f), Vec3.UnitY, new Vec2(0, 0), Color.White);
+        b.AddVertex(new Vec3(-0.5f, 0, 0.5f), Vec3.UnitY, new Vec2(0, 1), Color.White);
+        b.AddVertex(new Vec3(0.5f, 0, 0.5f), Vec3.UnitY, new Vec2(1, 1), Color.White);
+        b.AddVertex(new Vec3(0.5f, 0, -0.5f), Vec3.UnitY, new Vec2(1, 0), Color.White);
+        b.AddTriangle(a, a + 1, a + 2);
+        b.AddTriangle(a, a + 2, a + 3);
+    });
 
-    /// <summary>The shared template of a shape (unit size, centred on the origin).</summary>
-    public static ShapeTemplate Of(ShapeKind kind) => Library[(int)kind];
+    /// <summary>The shared template of a primitive (unit size, centred on the origin); null for meshes.</summary>
+    public static ShapeTemplate? Of(ShapeKind kind) => kind switch
+    {
+        ShapeKind.Box => BoxShape,
+        ShapeKind.Sphere => SphereShape,
+        ShapeKind.Capsule => CapsuleShape,
+        ShapeKind.Cylinder => CylinderShape,
+        ShapeKind.Plane => Quad,
+        _ => null,
+    };
 
-    /// <summary>A flat unit square in the XZ plane facing up, for blob shadows.</summary>
-    public static ShapeTemplate Quad { get; } = BuildQuad();
+    /// <summary>A template of an engine mesh's triangles (rebuild it when the mesh's version changes); null when it needs more than one 16-bit mesh.</summary>
+    public static ShapeTemplate? FromMesh(Mesh mesh)
+    {
+        var batch = new MeshBatch();
+        MeshShapes.AddMesh(batch, mesh, Matrix4x4.Identity, Color.White);
+        return batch.Builders.Count == 1 ? From(batch.Builders[0], keepColors: mesh.Colors.Length > 0) : null;
+    }
 
-    private static ShapeTemplate Build(ShapeKind kind)
+    private static ShapeTemplate Build(Action<MeshBuilder> add)
     {
         var builder = new MeshBuilder();
-        var identity = Matrix4x4.Identity;
-        switch (kind)
-        {
-            case ShapeKind.Box: MeshShapes.AddBox(builder, identity, Color.White); break;
-            case ShapeKind.Sphere: MeshShapes.AddSphere(builder, identity, Color.White); break;
-            case ShapeKind.Capsule: MeshShapes.AddCapsule(builder, identity, Color.White); break;
-            default: MeshShapes.AddCylinder(builder, identity, Color.White); break;
-        }
-        return FromBuilder(builder);
+        add(builder);
+        return From(builder, keepColors: false);
     }
 
-    private static ShapeTemplate BuildQuad()
-    {
-        var builder = new MeshBuilder();
-        int a = builder.AddVertex(new Vec3(-0.5f, 0, -0.5f), Vec3.UnitY, new Vec2(0, 0), Color.White);
-        builder.AddVertex(new Vec3(-0.5f, 0, 0.5f), Vec3.UnitY, new Vec2(0, 1), Color.White);
-        builder.AddVertex(new Vec3(0.5f, 0, 0.5f), Vec3.UnitY, new Vec2(1, 1), Color.White);
-        builder.AddVertex(new Vec3(0.5f, 0, -0.5f), Vec3.UnitY, new Vec2(1, 0), Color.White);
-        builder.AddTriangle(a, a + 1, a + 2);
-        builder.AddTriangle(a, a + 2, a + 3);
-        return FromBuilder(builder);
-    }
-
-    /// <summary>Unrolls an indexed mesh into a triangle list.</summary>
-    private static ShapeTemplate FromBuilder(MeshBuilder builder)
-    {
-        int count = builder.IndexCount;
-        var positions = new Vec3[count];
-        var normals = new Vec3[count];
-        var uvs = new Vec2[count];
-        for (int i = 0; i < count; i++)
-        {
-            int v = builder.Indices[i];
-            positions[i] = builder.Positions[v];
-            normals[i] = builder.Normals[v];
-            uvs[i] = builder.Uvs[v];
-        }
-        return new ShapeTemplate(positions, normals, uvs);
-    }
+    private static ShapeTemplate From(MeshBuilder builder, bool keepColors) => new(
+        builder.Positions.ToArray(),
+        builder.Normals.ToArray(),
+        builder.Uvs.ToArray(),
+        keepColors ? builder.Colors.ToArray() : null,
+        builder.Indices.ToArray());
 }

@@ -2,12 +2,14 @@ using Raylib_cs;
 
 namespace Silkline.Desktop.Rendering;
 
-/// <summary>Paints the sky: a vertical gradient from the zenith colour to the horizon (the fog colour), so far geometry melts into it.</summary>
+/// <summary>Paints the sky: a gradient from the zenith colour down to the horizon (the fog colour), so far geometry melts into it.</summary>
 public static class SkyRenderer
 {
-    public static void Draw(Atmosphere atmosphere, int width, int height)
+    /// <param name="horizon">Where the horizon crosses the screen, as a share of the height from the top.</param>
+    /// <remarks>Below the horizon the screen keeps the clear colour, the horizon's; painting it again would only cost fill.</remarks>
+    public static void Draw(Atmosphere atmosphere, int width, int height, float horizon)
     {
-        Raylib.DrawRectangleGradientV(0, 0, width, height * 2 / 3, atmosphere.SkyTop, atmosphere.Horizon);
-        Raylib.DrawRectangle(0, height * 2 / 3, width, height - height * 2 / 3, atmosphere.Horizon);
+        int line = (int)(height * horizon);
+        if (line > 0) Raylib.DrawRectangleGradientV(0, 0, width, line, atmosphere.SkyTop, atmosphere.Horizon);
     }
 }

@@ -1,34 +1,106 @@
 using Raylib_cs;
+using Silkline.Engine;
+using Mesh = Raylib_cs.Mesh;
 
 namespace Silkline.Desktop.Rendering;
 
-/// <summary>The unmoving city uploaded once as chunk meshes; each frame only the chunks inside the view are drawn.</summary>
+/// <summary>
+/// The unmoving city (buildings, ground, props) merged into one mesh per chunk and material, uploaded once.
+/// A chunk is merged again only when one of its pieces moves, changes, appears or goes away; each frame only
+/// the chunks inside the view are drawn.
+/// </summary>
 public sealed class StaticCity : IDisposable
 {
-    private readonly List<Chunk> _chunks = new();
+    /// <summary>Changes a piece may make before it counts as moving and leaves its chunk for good.</summary>
+    private const int MaxChangesBeforeMoving = 3;
 
-    /// <summary>Merges and uploads the shapes; <paramref name="materials"/> gives the material of each surface.</summary>
-    public StaticCity(IEnumerable<StaticShape> shapes, Func<SurfaceKind, Material> materials)
-    {
-        foreach (var (_, _, surface, builder) in ChunkGeometry.Build(shapes))
-        {
-            if (builder.VertexCount == 0) continue;
-            _chunks.Add(new Chunk(builder.Upload(), materials(surface), builder.BoundsMin, builder.BoundsMax));
-        }
-    }
+    private readonly Func<ShapeRenderer, StaticShape> _describe;
+    private readonly Dictionary<(int X, int Z), Chunk> _chunks = new();
+    private readonly Dictionary<ShapeRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ShapeRenderer> _gone = new();
+    private readonly List<StaticShape> _shapes = new();
+    private int _pass;
+
+    /// <param name="describe">Turns a renderer into the piece to merge (shape, placement, colour, material).</param>
+    public StaticCity(Func<ShapeRenderer, StaticShape> describe) => _describe = describe;
 
     public int ChunkCount => _chunks.Count;
+
 
     /// <summary>Chunks drawn in the last frame.</summary>
     public int DrawnLastFrame { get; private set; }
 
-    public void Draw(in ViewFrustum frustum)
+    /// <summary>Chunks merged again since start.</summary>
+    public int Rebuilds { get; private set; }
+
+    /// <summary>Starts a pass over the live renderers.</summary>
+    public void BeginSync() => _pass++;
+
+    /// <summary>
+    /// Reports a live renderer on a static layer; a new or changed one marks its chunk for merging.
+    /// Returns false for a piece that keeps changing: it is no longer merged and the caller draws it as a moving actor.
+    /// </summary>
+    public bool Track(ShapeRenderer renderer)
+    {
+        var state = StateOf(renderer);
+        if (_members.TryGetValue(renderer, out var member))
+        {
+            member.Pass = _pass;
+            if (member.Moving) return false;
+            if (member.State == state) return true;
+            var old = ChunkAt(member.Cell);
+            old.Dirty = true;
+            old.Members.Remove(renderer);
+            if (++member.Changes > MaxChangesBeforeMoving)
+            {
+                member.Moving = true;
+                return false;
+            }
+        }
+        else
+        {
+            member = new Member { Pass = _pass };
+            _members[renderer] = member;
+        }
+        member.State = state;
+        member.Cell = ChunkGeometry.CellOf(renderer.Bounds.Center);
+        var chunk = ChunkAt(member.Cell);
+        chunk.Members.Add(renderer);
+        chunk.Dirty = true;
+        return true;
+    }
+
+    /// <summary>Drops pieces not reported in this pass and merges every chunk that changed.</summary>
+    public void EndSync()
+    {
+        foreach (var (renderer, member) in _members)
+        {
+            if (member.Pass != _pass) _gone.Add(renderer);
+        }
+        foreach (var renderer in _gone)
+        {
+            var gone = _members[renderer];
+            var cell = gone.Cell;
+            _members.Remove(renderer);
+            if (gone.Moving) continue;
+            var chunk = ChunkAt(cell);
+            chunk.Members.Remove(renderer);
+            chunk.Dirty = true;
+        }
+        _gone.Clear();
+        foreach (var chunk in _chunks.Values)
+        {
+            if (chunk.Dirty) Rebuild(chunk);
+        }
+    }
+
+    public void Draw(RenderView view, MaterialTable materials)
     {
         int drawn = 0;
-        foreach (var chunk in _chunks)
+        foreach (var chunk in _chunks.Values)
         {
-            if (!frustum.Intersects(chunk.Min, chunk.Max)) continue;
-            Raylib.DrawMesh(chunk.Mesh, chunk.Material, Matrix4x4.Identity);
+            if (chunk.Meshes.Count == 0 || !view.CanSee(chunk.Min, chunk.Max)) continue;
+            foreach (var (mesh, slot) in chunk.Meshes) Raylib.DrawMesh(mesh, materials[slot], Matrix4x4.Identity);
             drawn++;
         }
         DrawnLastFrame = drawn;
@@ -36,9 +108,61 @@ public sealed class StaticCity : IDisposable
 
     public void Dispose()
     {
-        foreach (var chunk in _chunks) Raylib.UnloadMesh(chunk.Mesh);
+        foreach (var chunk in _chunks.Values) Unload(chunk);
         _chunks.Clear();
+        _members.Clear();
     }
 
-    private readonly record struct Chunk(Mesh Mesh, Material Material, Vec3 Min, Vec3 Max);
+    private void Rebuild(Chunk chunk)
+    {
+        Unload(chunk);
+        chunk.Dirty = false;
+        Rebuilds++;
+        _shapes.Clear();
+        foreach (var renderer in chunk.Members) _shapes.Add(_describe(renderer));
+        var min = new Vec3(float.MaxValue);
+        var max = new Vec3(float.MinValue);
+        foreach (var (slot, builder) in ChunkGeometry.Build(_shapes))
+        {
+            if (builder.VertexCount == 0) continue;
+            chunk.Meshes.Add((builder.Upload(), slot));
+            min = Vec3.Min(min, builder.BoundsMin);
+            max = Vec3.Max(max, builder.BoundsMax);
+        }
+        chunk.Min = min;
+        chunk.Max = max;
+    }
+
+    private static void Unload(Chunk chunk)
+    {
+        foreach (var (mesh, _) in chunk.Meshes) Raylib.UnloadMesh(mesh);
+        chunk.Meshes.Clear();
+    }
+
+    private Chunk ChunkAt((int, int) cell)
+    {
+        if (!_chunks.TryGetValue(cell, out var chunk)) _chunks[cell] = chunk = new Chunk();
+        return chunk;
+    }
+
+    private static (int, int, Silkline.Engine.Material?, Silkline.Engine.Color, int) StateOf(ShapeRenderer renderer) =>
+        (renderer.Transform.Version, renderer.ContentVersion, renderer.Material, renderer.Material?.Color ?? default, renderer.Material?.Texture?.Version ?? 0);
+
+    private sealed class Member
+    {
+        public int Pass;
+        public int Changes;
+        public bool Moving;
+        public (int, int) Cell;
+        public (int, int, Silkline.Engine.Material?, Silkline.Engine.Color, int) State;
+    }
+
+    private sealed class Chunk
+    {
+        public readonly HashSet<ShapeRenderer> Members = new(ReferenceEqualityComparer.Instance);
+        public readonly List<(Mesh Mesh, int Slot)> Meshes = new();
+        public bool Dirty;
+        public Vec3 Min;
+        public Vec3 Max;
+    }
 }

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Silkline.Desktop.Devices;
+using Silkline.Desktop.Headless;
 using Silkline.Desktop.Rendering;
+using Silkline.Desktop.Sound;
 using Silkline.Engine;
 using Silkline.Game;
 
@@ -44,13 +46,27 @@ public sealed class FrameLoop
         _draw = Draw;
     }
 
+    /// <summary>An input script played over the devices, if the run has one.</summary>
+    public ScriptPlayer? Script { get; init; }
+
+    /// <summary>The sound output, when a device is open.</summary>
+    public RaylibAudioBackend? Sound { get; init; }
+
+    /// <summary>Frames run so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Real seconds since the loop started.</summary>
+    public double WallSeconds => _clock.Elapsed.TotalSeconds;
+
+    /// <summary>Cost of the frames after the first second, for the run report.</summary>
+    public FrameStats FrameCost { get; } = new();
+
     /// <summary>Runs until the window closes, the game quits or a limit is reached; returns the exit code.</summary>
     public int Run()
     {
         var engine = _host.Engine;
         _clock.Start();
         double last = 0;
-        int frames = 0;
         while (!_window.CloseRequested && !engine.QuitRequested)
         {
             double now = _clock.Elapsed.TotalSeconds;
@@ -64,6 +80,7 @@ public sealed class FrameLoop
             engine.ScreenDpi = 96f * Raylib.GetWindowScaleDPI().X;
             _devices.SetPointerCaptured(_pointer.ShouldCapture(engine.ActiveScene?.Name, engine.Time.TimeScale, _focused));
             if (_focused) _devices.Poll(engine.Input, _window.Height);
+            Script?.Apply(engine.Time.UnscaledTime, engine.Input, _window.Width, _window.Height);
 
             if (_limits.ScreenshotAt is { } at && !_scriptedCaptureDone && now >= at && _framesDrawn >= FramesBeforeCapture)
             {
@@ -76,12 +93,15 @@ public sealed class FrameLoop
             _drawMs = 0;
             _host.RunFrame(dt, _draw);
             float frameMs = (float)Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
-            _stats.Record(dt * 1000f, Math.Max(0, frameMs - _drawMs), _drawMs, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
-            frames++;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            _stats.Record(dt * 1000f, Math.Max(0, frameMs - _drawMs), _drawMs, allocated);
+            if (now >= HeadlessRunner.WarmUpSeconds) FrameCost.Add(frameMs, allocated);
+            Sound?.Tick();
+            Frames++;
 
             if (_scriptedCaptureDone) return _captureFailed ? 1 : 0;
             if (_limits.Seconds is { } seconds && now >= seconds) break;
-            if (_limits.Frames is { } maxFrames && frames >= maxFrames) break;
+            if (_limits.Frames is { } maxFrames && Frames >= maxFrames) break;
         }
         return _captureFailed ? 1 : 0;
     }
@@ -92,8 +112,8 @@ public sealed class FrameLoop
         Raylib.BeginDrawing();
         try
         {
-            _renderer.Draw(_host.Engine, _window.Width, _window.Height);
-            _overlay.Draw(_font, _stats, _host.Engine, _clock.Elapsed.TotalSeconds);
+            _renderer.Draw(_host.Engine, _window.Width, _window.Height, _clock.Elapsed.TotalSeconds);
+            _overlay.Draw(_font, _stats, _host.Engine, _renderer.Counts, _clock.Elapsed.TotalSeconds);
             if (_captureTo != null)
             {
                 if (!ScreenshotWriter.Capture(_captureTo)) _captureFailed = true;

@@ -1,5 +1,6 @@
 using System.Text;
 using Raylib_cs;
+using Silkline.Desktop.Rendering;
 using Silkline.Engine;
 using Color = Raylib_cs.Color;
 
@@ -18,13 +19,13 @@ public sealed class PerfOverlay
     public bool Visible { get; set; }
 
     /// <summary>Draws the overlay in the top-left corner; the text is rebuilt a few times a second, not every frame.</summary>
-    public void Draw(UiFont font, PerfStats stats, GameEngine engine, double now)
+    public void Draw(UiFont font, PerfStats stats, GameEngine engine, RenderCounts counts, double now)
     {
         if (!Visible) return;
         if (now - _lastRefresh >= RefreshSeconds)
         {
             _lastRefresh = now;
-            _shown = Describe(stats, engine);
+            _shown = Describe(stats, engine, counts);
         }
         const int x = 8, y = 8, width = PerfStats.History * 2 + 16;
         var size = Raylib.MeasureTextEx(font.Font, _shown, 16, 1);
@@ -45,7 +46,7 @@ public sealed class PerfOverlay
         }
     }
 
-    private string Describe(PerfStats stats, GameEngine engine)
+    private string Describe(PerfStats stats, GameEngine engine, RenderCounts counts)
     {
         _text.Clear();
         _text.Append("FPS ").Append(stats.FramesPerSecond.ToString("0")).Append("   frame ").Append(stats.AverageFrameMs.ToString("0.0")).Append(" ms (worst ")
@@ -53,6 +54,8 @@ public sealed class PerfOverlay
         _text.Append("simulation ").Append(stats.AverageSimulationMs.ToString("0.00")).Append(" ms   drawing ").Append(stats.AverageDrawMs.ToString("0.00")).Append(" ms\n");
         _text.Append("allocated ").Append(stats.AverageAllocatedBytes).Append(" B/frame   GC ").Append(GC.CollectionCount(0)).Append('/').Append(GC.CollectionCount(1)).Append('/').Append(GC.CollectionCount(2)).Append('\n');
         foreach (var (name, count) in SceneCensus.Count(engine)) _text.Append(name).Append(' ').Append(count).Append("   ");
+        _text.Append("\nchunks ").Append(counts.ChunksDrawn).Append('/').Append(counts.Chunks).Append("   actors ").Append(counts.Actors)
+            .Append("   characters ").Append(counts.Characters).Append("   particles ").Append(counts.Particles).Append("   widgets ").Append(counts.Widgets);
         _text.Append("\nscene ").Append(engine.ActiveScene?.Name ?? "-");
         return _text.ToString();
     }

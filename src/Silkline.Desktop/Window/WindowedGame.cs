@@ -1,5 +1,6 @@
 using Silkline.Desktop.CommandLine;
 using Silkline.Desktop.Devices;
+using Silkline.Desktop.Headless;
 using Silkline.Desktop.Rendering;
 using Silkline.Desktop.Sound;
 using Silkline.Engine;
@@ -7,13 +8,14 @@ using Silkline.Game;
 
 namespace Silkline.Desktop.Window;
 
-/// <summary>The game in a native window: checks for a display, opens the window and sound, boots the game and runs the loop.</summary>
+/// <summary>The game in a native window: checks for a display, boots the game, opens the window and sound, and runs the loop.</summary>
 public static class WindowedGame
 {
     /// <summary>Exit code when there is no display to open a window on.</summary>
     public const int NoDisplayExitCode = 2;
 
     /// <summary>Plays the game in a window and returns the process exit code.</summary>
+    /// <exception cref="Silkline.Game.Core.UnknownSceneException">The start scene is not one of the game's scenes (nothing was opened).</exception>
     public static int Run(LaunchOptions options)
     {
         // Opening a window with no display kills the process, so look first.
@@ -22,30 +24,93 @@ public static class WindowedGame
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return NoDisplayExitCode;
         }
-
-        string dataPath = Path.GetFullPath(options.DataDir ?? EngineOptions.DefaultDataPath());
-        string settingsPath = Path.Combine(dataPath, DesktopSettings.FileName);
-        DesktopSettings.WriteDefaultsIfMissing(settingsPath);
-        var settings = DesktopSettings.Load(settingsPath);
-        var config = WindowConfig.From(options, settings);
-        var limits = new RunLimits(
-            options.Seconds,
-            options.Frames,
-            options.ScreenshotAt ?? (options.Screenshot != null ? 0 : null),
-            options.Screenshot ?? ScreenshotWriter.NextPathIn(dataPath, DateTime.Now));
-
-        using var window = new GameWindow(config);
-        using var audio = AudioOutput.Open(Environment.GetEnvironmentVariable);
-        using var font = UiFont.Load(UiFont.DefaultPath);
-        using var renderer = new SceneRenderer(font);
-        using var host = GameHost.Start(new EngineOptions
+        ScriptPlayer? script = null;
+        if (options.Script != null)
         {
+            try
+            {
+                script = new ScriptPlayer(InputScript.Load(options.Script));
+            }
+            catch (InputScriptException e)
+            {
+                Console.Error.WriteLine("error: " + e.Message);
+                return HeadlessRunner.UsageError;
+            }
+        }
+
+        string dataPath = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
+        string contentRoot = Path.Combine(AppContext.BaseDirectory, "Content");
+        int errorsBefore = EngineLog.ErrorCount, warningsBefore = EngineLog.WarningCount, exceptionsBefore = EngineLog.ExceptionCount;
+        // The game boots first so that everything the window and sound report lands in the run's log.
+        var host = GameHost.Start(new EngineOptions { Seed = options.Seed, DataPath = dataPath, ScreenWidth = options.Width, ScreenHeight = options.Height }, options.Scene);
+        GameWindow? window = null;
+        AudioOutput? audio = null;
+        RaylibAudioBackend? sound = null;
+        UiFont? font = null;
+        SceneRenderer? renderer = null;
+        try
+        {
+            string settingsPath = Path.Combine(dataPath, DesktopSettings.FileName);
+            DesktopSettings.WriteDefaultsIfMissing(settingsPath);
+            var settings = DesktopSettings.Load(settingsPath);
+            window = new GameWindow(WindowConfig.From(options, settings));
+            audio = AudioOutput.Open(Environment.GetEnvironmentVariable);
+            if (audio.Ready)
+            {
+                sound = new RaylibAudioBackend(contentRoot);
+                host.Engine.GetSystem<AudioSystem>().Backend = sound;
+            }
+            font = UiFont.Load(UiFont.DefaultPath);
+            renderer = new SceneRenderer(font, contentRoot);
+            var limits = new RunLimits(
+                options.Seconds,
+                options.Frames,
+                options.ScreenshotAt ?? (options.Screenshot != null ? 0 : null),
+                options.Screenshot ?? ScreenshotWriter.NextPathIn(dataPath, DateTime.Now));
+            var loop = new FrameLoop(window, host, renderer, new DesktopDevices(settings.Bindings), font, limits, dataPath) { Script = script, Sound = sound };
+            int exitCode = loop.Run();
+
+            // Quit first so the report shows what was saved.
+            host.Engine.Quit();
+            if (options.Report != null && !WriteReport(options, host.Engine, loop, errorsBefore, warningsBefore, exceptionsBefore)) exitCode = 1;
+            return exitCode;
+        }
+        finally
+        {
+            // The world goes first: its sources stop their voices while the sound output still exists.
+            host.Dispose();
+            sound?.Dispose();
+            audio?.Dispose();
+            renderer?.Dispose();
+            font?.Dispose();
+            window?.Dispose();
+        }
+    }
+
+    private static bool WriteReport(LaunchOptions options, GameEngine engine, FrameLoop loop, int errorsBefore, int warningsBefore, int exceptionsBefore)
+    {
+        var report = new RunReport
+        {
+            Scene = SceneLoader.ActiveSceneName,
             Seed = options.Seed,
-            DataPath = dataPath,
-            ScreenWidth = window.Width,
-            ScreenHeight = window.Height,
-        }, options.Scene);
-        var devices = new DesktopDevices(settings.Bindings);
-        return new FrameLoop(window, host, renderer, devices, font, limits, dataPath).Run();
+            Frames = loop.Frames,
+            SimSeconds = engine.Time.UnscaledTime,
+            WallSeconds = loop.WallSeconds,
+            Errors = EngineLog.ErrorCount - errorsBefore,
+            Warnings = EngineLog.WarningCount - warningsBefore,
+            Exceptions = EngineLog.ExceptionCount - exceptionsBefore,
+            FrameCost = loop.FrameCost,
+            Sections = RunReport.RenderSections(engine),
+        };
+        try
+        {
+            AtomicFile.WriteAllText(options.Report!, report.ToJson());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"error: cannot write the report '{options.Report}': {e.Message}");
+            return false;
+        }
     }
 }

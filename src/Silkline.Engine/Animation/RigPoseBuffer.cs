@@ -68,10 +68,11 @@ internal sealed class RigPoseBuffer
     private void AddClip(PoseClip? clip, float time, float weight, bool baseLayer)
     {
         if (weight <= 0f || (clip == null && !baseLayer)) return;
+        float phase = clip?.PhaseOf(time) ?? 0f;
         for (int i = 0; i < _bones.Length; i++)
         {
             Quaternion q = Quaternion.Identity;
-            if (clip != null && !clip.TrySample(_bones[i], time, out q) && !baseLayer) continue;
+            if (clip != null && !clip.TrySampleAtPhase(_bones[i], phase, out q) && !baseLayer) continue;
             float total = _layerWeights[i] + weight;
             _layer[i] = _layerWeights[i] <= 0f ? q : Quaternion.Lerp(_layer[i], q, weight / total);
             _layerWeights[i] = total;

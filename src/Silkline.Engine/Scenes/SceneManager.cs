@@ -7,6 +7,7 @@ public sealed class SceneManager
     public const int AsyncLoadFrames = 3;
 
     private readonly GameEngine _engine;
+    private readonly List<SceneLoadOperation> _overtaken = new();
     private string? _pendingLoad;
     private SceneLoadOperation? _pendingAsync;
 
@@ -29,12 +30,15 @@ public sealed class SceneManager
     /// <summary>Raised before the active scene's objects are destroyed.</summary>
     public event Action<Scene>? Unloading;
 
+    /// <remarks>The latest request wins; an asynchronous load it overtakes completes when this one loads.</remarks>
     internal void Load(string name)
     {
         if (!CheckKnown(name)) return;
+        Overtake();
         _pendingLoad = name;
     }
 
+    /// <remarks>The latest request wins; an earlier pending load is dropped and its operation completes when this one loads.</remarks>
     internal AsyncOperation LoadAsync(string name)
     {
         var op = new SceneLoadOperation(name);
@@ -43,8 +47,23 @@ public sealed class SceneManager
             op.Fail();
             return op;
         }
+        Overtake();
+        _pendingLoad = null;
         _pendingAsync = op;
         return op;
+    }
+
+    private void Overtake()
+    {
+        if (_pendingAsync != null) _overtaken.Add(_pendingAsync);
+        _pendingAsync = null;
+    }
+
+    private void FinishOvertaken()
+    {
+        var ops = _overtaken.ToArray();
+        _overtaken.Clear();
+        foreach (var op in ops) op.Finish();
     }
 
     private bool CheckKnown(string name)
@@ -80,14 +99,15 @@ public sealed class SceneManager
             _pendingLoad = null;
             LoadNow(op.SceneName);
             op.Finish();
+            FinishOvertaken();
             return;
         }
         if (_pendingLoad != null)
         {
             var name = _pendingLoad;
             _pendingLoad = null;
-            _pendingAsync = null;
             LoadNow(name);
+            FinishOvertaken();
         }
     }
 

@@ -33,7 +33,7 @@ public static class FighterArenaScene
     public const string PlayerSpawnName = "PlayerSpawnPoint";
     public const string EnemyEntrancePrefix = "EnemyEntrance_";
 
-    public static void Build(Scene scene, FighterArenaDesign design)
+    public static void Build(FighterArenaDesign design)
     {
         var palette = new CityPalette(styleCount: 2, seed: 7);
         var arena = new SceneObject(ArenaName);

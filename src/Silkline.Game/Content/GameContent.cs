@@ -25,7 +25,7 @@ public static class GameContent
         GameTemplates.Register(engine.Resources);
         engine.Scenes.Registry.Register(ConsentScene, _ => { });
         engine.Scenes.Registry.Register(MenuScene, _ => { });
-        engine.Scenes.Registry.Register(GamePlayScene.Name, scene => GamePlayScene.Build(scene, design));
-        engine.Scenes.Registry.Register(FighterArenaScene.Name, scene => FighterArenaScene.Build(scene, FighterArenaDesign.Default));
+        engine.Scenes.Registry.Register(GamePlayScene.Name, _ => GamePlayScene.Build(design));
+        engine.Scenes.Registry.Register(FighterArenaScene.Name, _ => FighterArenaScene.Build(FighterArenaDesign.Default));
     }
 }

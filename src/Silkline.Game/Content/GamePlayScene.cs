@@ -2,6 +2,7 @@ using Silkline.Engine;
 using Silkline.Game.City;
 using Silkline.Game.Content.City;
 using Silkline.Game.Content.Templates;
+using Silkline.Game.Content.Wiring;
 using Silkline.Kits.CameraRig;
 
 namespace Silkline.Game.Content;
@@ -19,7 +20,7 @@ public static class GamePlayScene
     /// <summary>The point ahead of the hero the street camera looks at.</summary>
     public const string CameraAimName = "CameraAim";
 
-    public static void Build(Scene scene, GamePlayDesign design)
+    public static void Build(GamePlayDesign design)
     {
         var layout = CityLayout.Generate(design.City);
         var report = CityContentCheck.Run(layout);
@@ -50,9 +51,14 @@ public static class GamePlayScene
         sun.Transform.Rotation = MathEx.Euler(design.SunEuler);
         sun.AddComponent(new Light { Intensity = design.SunIntensity });
 
-        new SceneObject(HudName) { Layer = Layers.UI }.AddComponent(new Canvas());
+        var hud = new SceneObject(HudName) { Layer = Layers.UI };
+        hud.AddComponent(new Canvas());
         new SceneObject(PoolName);
-        Wiring.CombatWiring.Wire(scene);
+
+        PlayerWiring.AttachOnFoot(player);
+        CameraRigWiring.Build(player, camera);
+        HudWiring.Build(hud, player, layout);
+        CombatWiring.Wire(player);
     }
 
     /// <summary>

@@ -44,6 +44,10 @@ public class HumanoidRigTests
 
         using var child = new Posed(new Avatar("Kid", height: 0.9f));
         Assert.Equal(standard.At(HumanBone.Head).Y / 2f, child.At(HumanBone.Head).Y, 0.01f);
+        child.Rig.Avatar = new Avatar("Broad", build: 1.5f);
+        Assert.Equal(standard.At(HumanBone.Head).Y, child.At(HumanBone.Head).Y, 0.01f);
+        Assert.Equal(standard.At(HumanBone.RightUpperArm).X * 1.5f, child.At(HumanBone.RightUpperArm).X, 0.01f);
+        Assert.Same(child.Rig.GetBone(HumanBone.Head), child.Animator.GetBoneTransform(HumanBone.Head));
     }
 
     [Fact]
@@ -111,6 +115,29 @@ public class HumanoidRigTests
     }
 
     [Fact]
+    public void Poses_are_chosen_per_state_name_or_tag_on_the_controller()
+    {
+        var c = new AnimatorController("Pedestrian");
+        var layer = c.AddLayer("Base Layer");
+        layer.AddState("Wander");
+        layer.AddState("Cower").WithTag("Scared");
+        layer.AddState("Plain");
+        Assert.Equal(1, c.MapPose("Wander", PoseLibrary.Sit));
+        Assert.Equal(1, c.MapPose("Scared", PoseLibrary.Crawl));
+        using var f = new AnimatorFixture(c);
+        var rig = HumanoidRig.Attach(f.Animator);
+        f.Frames(1);
+        Assert.InRange(rig.GetBone(HumanBone.Hips)!.Position.Y, 0.4f, 0.6f);
+        f.Animator.Play("Cower");
+        f.Frames(1);
+        Assert.True(rig.GetBone(HumanBone.Head)!.Position.Y < 0.7f);
+        f.Animator.Play("Plain");
+        f.Frames(1);
+        Assert.Equal(0.95f, rig.GetBone(HumanBone.Hips)!.Position.Y, 0.001f);
+        Assert.Equal(Quaternion.Identity, rig.GetBone(HumanBone.LeftUpperArm)!.LocalRotation);
+    }
+
+    [Fact]
     public void Cross_fade_and_layer_weight_blend_the_pose()
     {
         using var p = new Posed();
@@ -148,7 +175,13 @@ public class HumanoidRigTests
         Assert.Same(p.Rig.GetBone(HumanBone.Head), p.Animator.GetBoneTransform(HumanBone.Head));
         var secondHips = second.GetBone(HumanBone.Hips)!.LocalRotation;
 
+        var rigs = p.Fixture.Engine.GetSystem<AnimationSystem>().Rigs;
+        Assert.Equal(new[] { p.Rig, second }, rigs);
+        Assert.True(p.Rig.IsDriven);
+        Assert.False(second.IsDriven);
+
         p.Animator.Avatar = null;
+        Assert.False(p.Rig.IsDriven);
         var frozen = p.At(HumanBone.Head);
         p.Show("Die", 1f);
         Assert.Null(p.Animator.GetBoneTransform(HumanBone.Head));
@@ -159,5 +192,9 @@ public class HumanoidRigTests
         Assert.Same(second.GetBone(HumanBone.Head), p.Animator.GetBoneTransform(HumanBone.Head));
         Assert.NotEqual(secondHips, second.GetBone(HumanBone.Hips)!.LocalRotation);
         Assert.Equal(frozen, p.At(HumanBone.Head));
+
+        second.SceneObject.SetActive(false);
+        Assert.Equal(new[] { p.Rig }, rigs);
+        Assert.Null(p.Animator.GetBoneTransform(HumanBone.Head));
     }
 }

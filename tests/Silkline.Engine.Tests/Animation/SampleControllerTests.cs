@@ -37,7 +37,7 @@ public class SampleControllerTests
     {
         var c = SampleControllers.Humanoid();
         Assert.Equal(0, c.GetLayerIndex("Base Layer"));
-        Assert.Equal(1, c.GetLayerIndex("Weapon Layer"));
+        Assert.Equal(1, c.GetLayerIndex("Weapon"));
         Assert.Equal(0f, c.Layers[1].DefaultWeight);
         foreach (var state in new[] { "Grounded_G", "Glide", "Drive Car", "HitReaction", "Die" })
             Assert.NotNull(c.Layers[0].FindState(state));

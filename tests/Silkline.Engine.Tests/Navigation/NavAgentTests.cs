@@ -100,6 +100,40 @@ public class NavAgentTests : IDisposable
     }
 
     [Fact]
+    public void AgentsCrossingTheSidewalkGridKeepToTheWalkAndArrive()
+    {
+        var city = SidewalkGrid();
+        NavMesh.SetActive(city);
+        Vec3[] stops = [new(1, 0.15f, 1), new(75, 0.15f, 75), new(40, 0.15f, 2), new(2, 0.15f, 66), new(65, 0.15f, 30)];
+        var agents = new NavAgent[stops.Length];
+        var next = new int[stops.Length];
+        for (int i = 0; i < agents.Length; i++)
+        {
+            agents[i] = MakeAgent(stops[i]);
+            agents[i].AreaMask = WalkMask;
+            agents[i].Speed = 10f;
+            next[i] = (i + 1) % stops.Length;
+            agents[i].SetDestination(stops[next[i]]);
+        }
+        var arrivals = new int[agents.Length];
+
+        Run(3000, () =>
+        {
+            for (int i = 0; i < agents.Length; i++)
+            {
+                var at = agents[i].Transform.Position;
+                Assert.True(city.Project(at, 0.01f, WalkMask, -1, out _) >= 0, $"agent {i} left the walk at {at}");
+                if (agents[i].PathPending || Vec3.Distance(at, stops[next[i]]) > 0.01f) continue;
+                arrivals[i]++;
+                next[i] = (next[i] + 1) % stops.Length;
+                agents[i].SetDestination(stops[next[i]]);
+            }
+        });
+
+        Assert.All(arrivals, a => Assert.True(a >= 3, $"only {a} arrival(s)"));
+    }
+
+    [Fact]
     public void MovingAgentReportsItsHeadingSpeedAndTurnsToFaceIt()
     {
         var agent = MakeAgent(new Vec3(5, 0, 2));

@@ -95,6 +95,26 @@ public class ContactCallbackTests
     }
 
     [Fact]
+    public void A_body_asleep_on_the_ground_keeps_its_contact_quietly_and_carries_on_when_woken()
+    {
+        using var w = new PhysicsWorld();
+        w.Ground();
+        var crate = w.Box("Crate", new Vec3(0f, 0.5f, 0f));
+        var log = crate.SceneObject.AddComponent<ContactLog>();
+        w.Run(150);
+        Assert.True(crate.IsSleeping);
+
+        int linesWhenAsleep = log.Lines.Count;
+        w.Run(50);
+        Assert.Equal(linesWhenAsleep, log.Lines.Count);
+
+        crate.AddForce(new Vec3(1f, 0f, 0f), ForceMode.VelocityChange);
+        w.Run(5);
+        Assert.Equal(new[] { "enter:Ground", "stay:Ground" }, log.Folded());
+        Assert.True(log.Lines.Count > linesWhenAsleep);
+    }
+
+    [Fact]
     public void A_handler_that_removes_the_other_collider_mid_callback_gets_no_further_enter_or_stay()
     {
         using var w = new PhysicsWorld();
@@ -185,7 +205,7 @@ public class ContactCallbackTests
     }
 
     [Fact]
-    public void A_collider_left_behind_by_a_removed_body_becomes_static()
+    public void A_collider_left_behind_by_a_removed_body_becomes_static_and_is_adopted_again()
     {
         using var w = new PhysicsWorld();
         w.Ground();
@@ -204,6 +224,11 @@ public class ContactCallbackTests
         var ball = w.Ball("Ball", new Vec3(0f, 6f, 0f));
         w.Run(100);
         Assert.Equal(y + 1f, ball.Position.Y, 0.05f);
+
+        crate.Enabled = true;
+        Assert.Same(crate, collider.AttachedRigidBody);
+        w.Run(100);
+        Assert.Equal(0.5f, crate.Position.Y, 0.05f);
     }
 
     private static List<string> Folded(IEnumerable<string> lines)

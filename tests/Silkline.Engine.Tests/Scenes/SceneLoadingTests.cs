@@ -80,6 +80,24 @@ public sealed class SceneLoadingTests : EngineFixture
     }
 
     [Fact]
+    public void The_latest_load_request_wins_and_the_loads_it_overtook_complete_with_it()
+    {
+        Engine.Scenes.LoadNow("GamePlay");
+        var first = SceneLoader.LoadSceneAsync("Menu");
+        Frames(1);
+        var second = SceneLoader.LoadSceneAsync("GamePlay");
+        SceneLoader.LoadScene("Menu");
+
+        Frames(1);
+
+        Assert.Equal("Menu", SceneLoader.ActiveSceneName);
+        Assert.True(first.IsDone && second.IsDone);
+        Frames(SceneManager.AsyncLoadFrames + 1);
+        Assert.Equal("Menu", SceneLoader.ActiveSceneName);
+        Assert.Single(World.FindObjectsOfType<Recorder>());
+    }
+
+    [Fact]
     public void An_unknown_scene_is_logged_and_nothing_changes()
     {
         Engine.Scenes.LoadNow("Menu");

@@ -26,7 +26,7 @@ public sealed class FighterArenaTests : IDisposable
             Assert.StartsWith("Wall_", hit.SceneObject!.Name);
         }
         for (int i = 0; i < 90; i++) _engine.RunFrame(1f / 60f);
-        Assert.InRange(player.Transform.Position.Y, -0.05f, 0.1f);
+        Assert.InRange(player.Transform.Position.Y, -0.1f, 0.1f);
         Assert.NotNull(World.FindWithTag(GameTags.MainCamera)?.GetComponent<Camera>());
         Assert.NotNull(World.Find(FighterArenaScene.PlayerSpawnName));
     }

@@ -103,9 +103,11 @@ public sealed class GamePlaySceneTests() : GamePlayWorld(seed: 5)
         Assert.NotNull(camera.GetComponent<CameraBrain>());
         for (int i = 0; i < 30; i++) Engine.RunFrame(1f / 60f);
         // Once the rig has placed it: behind and above the player, looking past him down the street.
-        var toPlayer = player.Transform.Position - camera.Transform.Position;
+        var onScreen = camera.GetComponent<Camera>()!.WorldToViewportPoint(player.Transform.Position + Vector3.UnitY);
         Assert.True(camera.Transform.Position.Y > player.Transform.Position.Y + 2f);
-        Assert.True(Vector3.Dot(Vector3.Normalize(toPlayer), camera.Transform.Forward) > 0.9f);
+        Assert.InRange(onScreen.X, 0.2f, 0.8f);
+        Assert.InRange(onScreen.Y, 0.1f, 0.6f);
+        Assert.True(onScreen.Z > 3f, "the camera stands back from the player");
         Assert.True(Vector3.Dot(camera.Transform.Forward, player.Transform.Forward) > 0.9f);
         foreach (var name in new[] { "Sun", GamePlayScene.HudName, GamePlayScene.PoolName, GamePlayScene.SpawnerName, "StoryGoal_0", "Collectable_0" })
         {

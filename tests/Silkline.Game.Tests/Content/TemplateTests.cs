@@ -57,7 +57,7 @@ public sealed class TemplateTests() : GamePlayWorld(seed: 9)
 
         Assert.Equal(start.X, player.Transform.Position.X, 0.05f);
         Assert.Equal(start.Z, player.Transform.Position.Z, 0.05f);
-        Assert.InRange(player.Transform.Position.Y, -0.05f, 0.1f);
+        Assert.InRange(player.Transform.Position.Y, -0.1f, 0.1f);
         Assert.True(player.GetComponent<Animator>()!.GetCurrentStateInfo(0).IsName("Grounded_G"));
     }
 
@@ -81,6 +81,30 @@ public sealed class TemplateTests() : GamePlayWorld(seed: 9)
             }
             Assert.True(looksWorn.Count > 1, template.Name + " copies all look alike");
         }
+    }
+
+    [Fact]
+    public void DeadBodyRestsKinematicUntilABlastThrowsItWithTheRigOnIt()
+    {
+        var spot = new Vec3(60f, 0.5f, -60f);
+        var dead = World.Instantiate(GameTemplates.DeadBody, spot, Quaternion.Identity);
+        var ragdoll = dead.Transform.Find(CharacterTemplates.RagdollName)!;
+        var bodies = ragdoll.SceneObject.GetComponentsInChildren<RigidBody>();
+        Assert.NotEmpty(bodies);
+        Assert.All(bodies, b => Assert.True(b.IsKinematic));
+        var hips = dead.GetComponent<Animator>()!.GetBoneTransform(HumanBone.Hips)!;
+        for (int i = 0; i < 30; i++) Engine.RunFrame(1f / 60f);
+        Assert.All(bodies, b => Assert.Equal(spot, b.Transform.Position));
+        var restingHips = hips.Position;
+
+        dead.GetComponent<Animator>()!.Enabled = false;
+        foreach (var body in bodies)
+        {
+            body.IsKinematic = false;
+            body.AddExplosionForce(700f, body.Transform.Position - new Vec3(0f, 0f, 1f), 20f, 0f, ForceMode.Impulse);
+        }
+        for (int i = 0; i < 30; i++) Engine.RunFrame(1f / 60f);
+        Assert.True(Vector3.Distance(restingHips, hips.Position) > 0.5f, "the rig rides on the thrown body");
     }
 
     [Fact]

@@ -11,6 +11,9 @@ public static class CharacterTemplates
     public const float CapsuleHeight = 1.8f;
     public const float Mass = 70f;
 
+    /// <summary>The capsule floats this far above the feet, so the motor's short ground probe from just above them reaches the floor.</summary>
+    public const float FootClearance = 0.05f;
+
     /// <summary>Where shooters aim at the hero: his chest.</summary>
     public const string ShootingTargetName = "ShootingTarget";
 
@@ -31,16 +34,24 @@ public static class CharacterTemplates
     /// <summary>A police officer: a pedestrian in uniform.</summary>
     public static SceneObject PoliceOfficer() => Person("PoliceOfficer", CharacterLook.Police);
 
-    /// <summary>A knocked-down body: free to tumble, playing the fall, in one of the pedestrians' looks.</summary>
+    /// <summary>Name of the child whose children carry the dead body's rigid bodies and colliders.</summary>
+    public const string RagdollName = "Ragdoll";
+
+    /// <summary>
+    /// A knocked-down body in one of the pedestrians' looks. Its animator plays the fall; under "Ragdoll" the body is one
+    /// kinematic rigid body carrying the rig, which a blast turns loose and throws.
+    /// </summary>
     public static SceneObject DeadBody()
     {
-        var root = new SceneObject("DeadBody") { Layer = GameLayers.Ragdoll, Tag = GameTags.Enemy };
-        root.AddComponent(new RigidBody { Mass = Mass, Drag = 0.5f, AngularDrag = 2f });
-        // The fall ends on the back with the head behind the hips, so the box lies along the body's back axis.
-        root.AddComponent(new BoxCollider { Size = new Vec3(0.55f, 0.3f, 1.8f), Center = new Vec3(0f, 0.15f, -0.7f) });
+        var root = new SceneObject("DeadBody") { Layer = GameLayers.Ragdoll };
         var animator = root.AddComponent(new Animator { Controller = CharacterControllers.DeadBody() });
+        var ragdoll = new SceneObject(RagdollName, root.Transform) { Layer = GameLayers.Ragdoll };
+        var body = new SceneObject("Body", ragdoll.Transform) { Layer = GameLayers.Ragdoll };
+        body.AddComponent(new RigidBody { Mass = Mass, IsKinematic = true, Drag = 0.5f, AngularDrag = 2f });
+        body.AddComponent(new BoxCollider { Size = new Vec3(0.5f, CapsuleHeight, 0.3f), Center = new Vec3(0f, CapsuleHeight * 0.5f, 0f) });
         var look = CharacterLook.Pedestrians[GameRandom.Range(0, CharacterLook.Pedestrians.Length)];
-        CharacterBody.Build(animator, look);
+        var (rig, _) = CharacterBody.Build(animator, look);
+        rig.Transform.SetParent(body.Transform, false);
         return root;
     }
 
@@ -71,12 +82,12 @@ public static class CharacterTemplates
     private static SceneObject Character(string name, int layer, string tag)
     {
         var root = new SceneObject(name) { Layer = layer, Tag = tag };
-        root.AddComponent(new RigidBody { Mass = Mass, FreezeRotation = true });
+        root.AddComponent(new RigidBody { Mass = Mass, FreezeRotation = true, ContinuousCollision = true });
         root.AddComponent(new CapsuleCollider
         {
             Radius = CapsuleRadius,
             Height = CapsuleHeight,
-            Center = new Vec3(0f, CapsuleHeight * 0.5f, 0f),
+            Center = new Vec3(0f, CapsuleHeight * 0.5f + FootClearance, 0f),
             Direction = CapsuleCollider.YAxis,
         });
         root.AddComponent(new Animator { Controller = CharacterControllers.Humanoid(), ApplyRootMotion = true });

@@ -12,9 +12,8 @@ public static class VehicleTemplates
     public const string SitPointName = "SitPoint";
     public const string HandleTriggerName = "HandleTrigger";
 
-    private static readonly Vec3 BodySize = new(1.8f, 0.75f, 4.4f);
-    private static readonly Vec3 CabinSize = new(1.62f, 0.62f, 2.2f);
-    private const float WheelRadius = 0.34f;
+    private static readonly Vec3 BodySize = new(1.8f, 1.45f, 4.4f);
+    private const float WheelRadius = 0.38f;
 
     private static readonly Color[] Paints =
     [
@@ -22,7 +21,6 @@ public static class VehicleTemplates
         new(0.85f, 0.65f, 0.10f), new(0.20f, 0.50f, 0.30f), new(0.55f, 0.57f, 0.60f),
     ];
 
-    private static readonly Material Glass = new("CarGlass") { Color = new Color(0.16f, 0.22f, 0.30f) };
     private static readonly Material Tyre = new("Tyre") { Color = new Color(0.08f, 0.08f, 0.08f) };
     private static readonly Material Headlight = new("Headlight") { Color = new Color(1f, 0.97f, 0.85f), Emission = new Color(0.8f, 0.78f, 0.6f) };
     private static readonly Material Taillight = new("Taillight") { Color = new Color(0.8f, 0.05f, 0.05f), Emission = new Color(0.5f, 0.02f, 0.02f) };
@@ -46,9 +44,9 @@ public static class VehicleTemplates
     {
         var car = Car("PoliceCar", PoliceBlack, PoliceWhite);
         var bar = new SceneObject("LightBar", car.Transform) { Layer = GameLayers.Vehicle };
-        bar.Transform.LocalPosition = new Vec3(0f, 1.84f, -0.2f);
-        bar.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vec3(0.6f, 0.12f, 0.3f), Offset = new Vec3(-0.32f, 0f, 0f), Material = SirenRed });
-        bar.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vec3(0.6f, 0.12f, 0.3f), Offset = new Vec3(0.32f, 0f, 0f), Material = SirenBlue });
+        bar.Transform.LocalPosition = new Vec3(0f, 1.5f, -0.3f);
+        bar.AddComponent(new ShapeRenderer { Shape = ShapeKind.Sphere, Radius = 0.16f, Offset = new Vec3(-0.3f, 0f, 0f), Material = SirenRed, CastShadows = false });
+        bar.AddComponent(new ShapeRenderer { Shape = ShapeKind.Sphere, Radius = 0.16f, Offset = new Vec3(0.3f, 0f, 0f), Material = SirenBlue, CastShadows = false });
         return car;
     }
 
@@ -64,9 +62,10 @@ public static class VehicleTemplates
         foreach (var (x, z) in new[] { (-0.85f, 1.35f), (0.85f, 1.35f), (-0.85f, -1.35f) })
         {
             var wheel = Piece(root, "Wheel", Tyre, new Vec3(0.25f, 0.6f, 0.6f), new Vec3(x, 0.3f, z), 20f);
-            wheel.GetComponent<ShapeRenderer>()!.Shape = ShapeKind.Cylinder;
-            wheel.GetComponent<ShapeRenderer>()!.Radius = 0.3f;
-            wheel.GetComponent<ShapeRenderer>()!.Height = 0.25f;
+            var tyre = wheel.GetComponent<ShapeRenderer>()!;
+            tyre.Shape = ShapeKind.Cylinder;
+            tyre.Radius = 0.3f;
+            tyre.Height = 0.25f;
             wheel.Transform.LocalRotation = MathEx.Euler(0f, 0f, 90f);
         }
         var smoke = new SceneObject("Smoke", root.Transform) { Layer = GameLayers.Vehicle };
@@ -94,26 +93,23 @@ public static class VehicleTemplates
     {
         var root = new SceneObject(name) { Layer = GameLayers.Vehicle, Tag = GameTags.Vehicle };
         root.AddComponent(new RigidBody { Mass = Mass, Drag = 0.1f, AngularDrag = 1f });
-        root.AddComponent(new BoxCollider { Size = new Vec3(BodySize.X, 1.45f, BodySize.Z), Center = new Vec3(0f, 0.725f, 0f) });
-        root.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = BodySize, Offset = new Vec3(0f, 0.62f, 0f), Material = lower });
-        root.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = CabinSize, Offset = new Vec3(0f, 1.3f, -0.2f), Material = Glass });
-        root.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vec3(CabinSize.X, 0.06f, CabinSize.Z - 0.3f), Offset = new Vec3(0f, 1.63f, -0.25f), Material = upper });
+        root.AddComponent(new BoxCollider { Size = BodySize, Center = new Vec3(0f, BodySize.Y * 0.5f, 0f) });
+        // One body box: the renderer draws it as a car with its glass cabin and wheels.
+        root.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = BodySize, Offset = new Vec3(0f, BodySize.Y * 0.5f, 0f), Material = lower });
         foreach (float x in new[] { -0.62f, 0.62f })
         {
-            root.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vec3(0.3f, 0.14f, 0.05f), Offset = new Vec3(x, 0.75f, BodySize.Z * 0.5f), Material = Headlight, CastShadows = false });
-            root.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vec3(0.3f, 0.12f, 0.05f), Offset = new Vec3(x, 0.8f, -BodySize.Z * 0.5f), Material = Taillight, CastShadows = false });
+            root.AddComponent(new ShapeRenderer { Shape = ShapeKind.Sphere, Radius = 0.12f, Offset = new Vec3(x, 0.62f, BodySize.Z * 0.5f - 0.05f), Material = Headlight, CastShadows = false });
+            root.AddComponent(new ShapeRenderer { Shape = ShapeKind.Sphere, Radius = 0.1f, Offset = new Vec3(x, 0.72f, -BodySize.Z * 0.5f + 0.05f), Material = Taillight, CastShadows = false });
         }
-        foreach (var (x, z, wheelName) in new[] { (-0.86f, 1.4f, "Wheel_FL"), (0.86f, 1.4f, "Wheel_FR"), (-0.86f, -1.4f, "Wheel_RL"), (0.86f, -1.4f, "Wheel_RR") })
+        // Wheel places for the car physics; the renderer draws the tyres itself.
+        foreach (var (x, z, wheelName) in new[] { (-0.8f, 1.4f, "Wheel_FL"), (0.8f, 1.4f, "Wheel_FR"), (-0.8f, -1.4f, "Wheel_RL"), (0.8f, -1.4f, "Wheel_RR") })
         {
-            var wheel = new SceneObject(wheelName, root.Transform) { Layer = GameLayers.Vehicle };
-            wheel.Transform.LocalPosition = new Vec3(x, WheelRadius, z);
-            wheel.Transform.LocalRotation = MathEx.Euler(0f, 0f, 90f);
-            wheel.AddComponent(new ShapeRenderer { Shape = ShapeKind.Cylinder, Radius = WheelRadius, Height = 0.26f, Material = Tyre });
+            new SceneObject(wheelName, root.Transform) { Layer = GameLayers.Vehicle }.Transform.LocalPosition = new Vec3(x, WheelRadius, z);
         }
         // The driver's door hinges at its front edge on the left side.
         var door = new SceneObject(DoorName, root.Transform) { Layer = GameLayers.Vehicle };
         door.Transform.LocalPosition = new Vec3(-BodySize.X * 0.5f - 0.01f, 0f, 0.75f);
-        door.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vec3(0.05f, 0.7f, 1.1f), Offset = new Vec3(0f, 0.62f, -0.55f), Material = lower });
+        door.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(0.05f, 0.55f, 1.1f)), Offset = new Vec3(0f, 0.75f, -0.55f), Material = upper });
         var seat = new SceneObject(SitPointName, root.Transform) { Layer = GameLayers.Vehicle };
         seat.Transform.LocalPosition = new Vec3(-0.4f, 0.45f, -0.1f);
         var handle = new SceneObject(HandleTriggerName, root.Transform) { Layer = GameLayers.Vehicle };
@@ -126,7 +122,7 @@ public static class VehicleTemplates
     {
         var piece = new SceneObject(name, root.Transform) { Layer = GameLayers.Vehicle, Tag = GameTags.Vehicle };
         piece.Transform.LocalPosition = position;
-        piece.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = size, Material = material });
+        piece.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(size), Material = material });
         piece.AddComponent(new BoxCollider { Size = size });
         piece.AddComponent(new RigidBody { Mass = mass, Drag = 0.2f, AngularDrag = 0.5f });
         return piece;

@@ -43,16 +43,15 @@ public static class CombatWiring
     /// <summary>The population values the next wiring uses (benchmarks raise them).</summary>
     public static PopulationDesign Population { get; set; } = PopulationDesign.Default;
 
-    /// <summary>Wires the scene being built: its player (tagged "Player"), "Pool" and the player's "Spawner".</summary>
-    public static void Wire(Scene scene)
+    /// <summary>Wires the city being built around its player: the player, the "Pool" object of his scene and his "Spawner".</summary>
+    public static void Wire(SceneObject player)
     {
-        SceneObject? player = null, pool = null;
-        foreach (var root in scene.RootObjects)
+        SceneObject? pool = null;
+        foreach (var root in player.Scene?.RootObjects ?? [])
         {
-            if (player == null && root.CompareTag(GameTags.Player)) player = root;
-            if (pool == null && root.Name == GamePlayScene.PoolName) pool = root;
+            if (root.Name == GamePlayScene.PoolName) pool = root;
         }
-        if (player == null || pool == null) throw new InvalidOperationException("The scene needs a player and a \"Pool\" object to wire combat.");
+        if (pool == null) throw new InvalidOperationException("The player's scene has no \"Pool\" object to wire the population on.");
         var spawner = player.Transform.Find(GamePlayScene.SpawnerName)?.SceneObject
             ?? throw new InvalidOperationException("The player carries no \"Spawner\".");
         Wire(player, pool, spawner, Population);
@@ -136,8 +135,9 @@ public static class CombatWiring
 
     private static SceneObject DeadBody(SceneObject root)
     {
-        // The body's fall is animated rather than jointed, so its animator keeps playing while the body goes loose.
-        root.AddComponent(new RagdollController { ragDoll = root.Transform, rb = root.GetComponent<RigidBody>() });
+        // The fall is on the animator rather than in joints, so the animator keeps playing while the body goes loose.
+        var ragdoll = root.Transform.Find(CharacterTemplates.RagdollName) ?? root.Transform;
+        root.AddComponent(new RagdollController { ragDoll = ragdoll, rb = ragdoll.SceneObject.GetComponentInChildren<RigidBody>(includeInactive: true) });
         root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = WornBody(root), human = true });
         return root;
     }
@@ -149,14 +149,15 @@ public static class CombatWiring
     }
 
     /// <summary>The chest of the look the character wears: the part of the body that stands for it being seen.</summary>
-    private static Renderer? WornBody(SceneObject root)
+    private static Renderer? WornBody(SceneObject obj)
     {
-        foreach (var child in root.Transform.Children)
+        var chest = obj.GetComponent<HumanoidRig>()?.GetBone(HumanBone.Chest)?.SceneObject.GetComponent<Renderer>();
+        if (chest != null) return chest;
+        foreach (var child in obj.Transform.Children)
         {
             if (!child.SceneObject.ActiveSelf) continue;
-            var rig = child.SceneObject.GetComponent<HumanoidRig>();
-            var chest = rig?.GetBone(HumanBone.Chest)?.SceneObject.GetComponent<Renderer>();
-            if (chest != null) return chest;
+            var found = WornBody(child.SceneObject);
+            if (found != null) return found;
         }
         return null;
     }

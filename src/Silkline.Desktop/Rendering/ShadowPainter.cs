@@ -1,0 +1,30 @@
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Silkline.Desktop.Rendering;
+
+/// <summary>Soft dark blobs on the ground under characters and cars, drawn as one transparent batch after the solid geometry.</summary>
+public sealed class ShadowPainter
+{
+    private static readonly Color Shade = new(0, 0, 0, 110);
+    private readonly DynamicBatch _batch;
+
+    public ShadowPainter(DynamicBatch batch) => _batch = batch;
+
+    /// <summary>A blob centred on a ground point, slightly lifted so it never fights the road for depth.</summary>
+    public void Add(Vec3 groundPoint, float diameter)
+    {
+        var place = Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(groundPoint + new Vec3(0f, 0.04f, 0f));
+        _batch.Add(ShapeTemplate.Quad, place, Shade);
+    }
+
+    /// <summary>Draws the frame's blobs blended over the ground without writing depth.</summary>
+    public void Flush()
+    {
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _batch.Flush();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+}

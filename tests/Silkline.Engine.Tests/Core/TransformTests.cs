@@ -1,0 +1,80 @@
+using Silkline.Engine;
+
+namespace Silkline.Engine.Tests.Core;
+
+public sealed class TransformTests : EngineFixture
+{
+    private static void Near(Vec3 expected, Vec3 actual) =>
+        Assert.True(Vec3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
+    [Fact]
+    public void A_child_follows_its_parents_position_rotation_and_scale_and_converts_points_both_ways()
+    {
+        var parent = new SceneObject("Parent").Transform;
+        parent.Position = new Vec3(10, 0, 0);
+        parent.EulerAngles = new Vec3(0, 90, 0);
+        parent.LocalScale = new Vec3(2, 2, 2);
+        var child = new SceneObject("Child", parent).Transform;
+
+        child.LocalPosition = new Vec3(0, 0, 1);
+
+        Near(new Vec3(12, 0, 0), child.Position);
+        Near(parent.TransformPoint(new Vec3(0, 0, 1)), child.Position);
+        Near(new Vec3(0, 0, 1), parent.InverseTransformPoint(child.Position));
+        Near(MathEx.Right, parent.Forward);
+        Near(MathEx.Right, parent.TransformDirection(MathEx.Forward));
+        Near(MathEx.Forward, parent.InverseTransformDirection(MathEx.Right));
+        Assert.Same(parent, child.Root);
+    }
+
+    [Fact]
+    public void Reparenting_keeps_the_world_pose_or_the_local_pose_as_asked()
+    {
+        var parent = new SceneObject("Parent").Transform;
+        parent.Position = new Vec3(0, 5, 0);
+        var kept = new SceneObject("Kept").Transform;
+        var moved = new SceneObject("Moved").Transform;
+        kept.Position = moved.Position = new Vec3(1, 0, 0);
+
+        kept.SetParent(parent, worldPositionStays: true);
+        moved.SetParent(parent, worldPositionStays: false);
+
+        Near(new Vec3(1, 0, 0), kept.Position);
+        Near(new Vec3(1, -5, 0), kept.LocalPosition);
+        Near(new Vec3(1, 5, 0), moved.Position);
+        Assert.Throws<InvalidOperationException>(() => parent.SetParent(kept));
+    }
+
+    [Fact]
+    public void Children_keep_their_order_and_can_be_found_by_path()
+    {
+        var root = new SceneObject("Rig").Transform;
+        var hips = new SceneObject("Hips", root).Transform;
+        var legs = new SceneObject("Legs", root).Transform;
+        new SceneObject("Spine", hips);
+
+        Assert.Equal(new[] { hips, legs }, root.Children);
+        legs.SetSiblingIndex(0);
+        Assert.Equal(new[] { legs, hips }, root.Children);
+        Assert.Equal(1, hips.GetSiblingIndex());
+        Assert.Equal("Spine", root.Find("Hips/Spine")!.SceneObject.Name);
+        Assert.Null(root.Find("Legs/Spine"));
+        Assert.Equal("Spine", root.FindDeep("Spine")!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void Looking_at_a_point_turns_forward_towards_it_and_euler_degrees_round_trip()
+    {
+        var t = new SceneObject("Eye").Transform;
+        t.Position = new Vec3(1, 1, 1);
+
+        t.LookAt(new Vec3(1, 1, -9));
+        Near(MathEx.Back, t.Forward);
+
+        t.EulerAngles = new Vec3(30, 45, 0);
+        Near(new Vec3(30, 45, 0), t.EulerAngles);
+        int version = t.Version;
+        t.LocalPosition += Vec3.One;
+        Assert.True(t.Version > version);
+    }
+}
