@@ -16,6 +16,9 @@ public sealed class MeleeCombatSystem : Component
 
     public const string AudioSourceName = "Combat AudioSource";
 
+    /// <summary>What one hit deals unless the designer says otherwise.</summary>
+    public const float DefaultDamage = 2f;
+
     private static readonly int OnGroundId = Animator.StringToHash("OnGround");
     private static readonly int ForwardId = Animator.StringToHash("Forward");
     private static readonly int SwordAttackId = Animator.StringToHash("SwordAttack");
@@ -41,7 +44,7 @@ public sealed class MeleeCombatSystem : Component
     public IDamage? damage;
 
     /// <summary>What one hit deals, whatever the animation event passes.</summary>
-    public float damageOnMeleeAttack = 2f;
+    public float damageOnMeleeAttack = DefaultDamage;
 
     private readonly List<Collider> _hits = new(16);
 

@@ -105,4 +105,30 @@ public sealed class WeaponTests
         icons.SetIcon(2);
         Assert.Equal([false, false, true], icons.iconsRespectedToSElectedWeapon.Select(i => i.ActiveSelf));
     }
+
+    [Fact]
+    public void Fighter_buttons_show_their_charges_and_the_video_badge_only_when_none_are_left()
+    {
+        FighterAbility hud = null!;
+        using var world = new TestWorld(_ =>
+        {
+            hud = new SceneObject("FighterHud").AddComponent(new FighterAbility());
+            foreach (var button in new[] { hud.punch3, hud.punch6, hud.punch7 })
+            {
+                button.attackCountsText = new SceneObject("Count").AddComponent(new Text());
+                button.adImage = new SceneObject("Ad");
+            }
+        });
+        Silkline.Game.Core.SaveData.Instance = new Silkline.Game.Core.SaveData { punch3 = 0, punch6 = 4, punch7 = -1 };
+        try
+        {
+            world.Frames(1);
+            Assert.Equal(["0", "4", "-1"], new[] { hud.punch3, hud.punch6, hud.punch7 }.Select(b => b.attackCountsText!.Content));
+            Assert.Equal([true, false, true], new[] { hud.punch3, hud.punch6, hud.punch7 }.Select(b => b.adImage!.ActiveSelf));
+        }
+        finally
+        {
+            Silkline.Game.Core.SaveData.Instance = null;
+        }
+    }
 }

@@ -32,5 +32,10 @@ public sealed class CityPopulationTests() : GamePlayWorld(seed: 3)
         Assert.InRange(pool.currentVehicles, 1, pool.maxNumberOfAVechicle);
         Assert.Equal(pool.currentVehicles, pool.vehiclePool.SelectMany(l => l).Count(c => c.ActiveSelf));
         Assert.Equal(pool.spawnedCharacters.Count, pool.currentNumberOfAiCharacters);
+
+        // Leaving the scene lets go of the scene's pool and of the hero's landing hook.
+        Engine.Scenes.LoadNow(GameContent.MenuScene);
+        Assert.Null(Pool.Instance);
+        Assert.Null(Silkline.Game.Player.LandingEffect.SpawnJumpEffect);
     }
 }

@@ -54,6 +54,22 @@ public sealed class PoolTests
     }
 
     [Fact]
+    public void With_every_pedestrian_seen_a_free_copy_of_another_kind_counts_as_unseen_and_keeps_its_distance_rule()
+    {
+        using var f = new PoolFixture(pedestrians: 2, deadBodies: 1);
+        f.Pedestrian(PoolFixture.Ahead(10f));
+        f.Pedestrian(PoolFixture.Ahead(12f));
+        f.Frame();
+
+        var third = f.Pedestrian(PoolFixture.Ahead(14f));
+
+        Assert.Same(f.Pool.aiCharactersPool[1][0], third);
+        Assert.Equal(3, f.Pool.spawnedCharacters.Count);
+        Assert.False(third.GetComponent<PooledObjectRecycler>()!.stopHideUpdateBased);
+        f.AssertCountsTrue();
+    }
+
+    [Fact]
     public void The_car_fallback_only_draws_from_kinds_that_have_copies()
     {
         using var f = new PoolFixture(cars: 1);

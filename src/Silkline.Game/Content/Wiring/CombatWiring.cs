@@ -126,7 +126,7 @@ public static class CombatWiring
     {
         var behaviour = root.AddComponent(new AIBehaviour());
         root.AddComponent(new HealthManager { animator = root.GetComponent<Animator>(), aIBehaviour = behaviour });
-        root.AddComponent(Fists(PedestrianComboWait, LayerMask.FromLayer(GameLayers.Player), new MeleeCombatSystem().damageOnMeleeAttack));
+        root.AddComponent(Fists(PedestrianComboWait, LayerMask.FromLayer(GameLayers.Player), MeleeCombatSystem.DefaultDamage));
         root.AddComponent(new WeaponCombat());
         root.AddComponent(new DestroyedCharacter());
         root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = WornBody(root), human = true, isForPolice = police });
