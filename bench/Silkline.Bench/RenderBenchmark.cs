@@ -19,6 +19,7 @@ public sealed class RenderBenchmark : IBenchmark
     private const int Width = 1280;
     private const int Height = 720;
     private const double PhaseSeconds = 10;
+    private const double WarmUpSeconds = 1;
     private const int Buildings = 400;
     private const int Characters = 50;
 
@@ -38,35 +39,31 @@ public sealed class RenderBenchmark : IBenchmark
         using var font = UiFont.Load(UiFont.DefaultPath);
         using var renderer = new SceneRenderer(font, AppContext.BaseDirectory);
 
-        var drawClock = new Stopwatch();
-        double ours = Measure(engine, () =>
-        {
-            drawClock.Start();
-            renderer.Draw(engine, Width, Height, engine.Time.UnscaledTime);
-            drawClock.Stop();
-        }, out int ourFrames);
+        double ours = Measure(engine, () => renderer.Draw(engine, Width, Height, engine.Time.UnscaledTime));
         string shot = Path.Combine(Path.GetTempPath(), "silkline-render-benchmark.png");
         CaptureOneFrame(engine, () => renderer.Draw(engine, Width, Height, engine.Time.UnscaledTime), shot);
-        double raw = Measure(engine, () => RawDraw(city), out _);
+        double raw = Measure(engine, () => RawDraw(city));
 
         output.WriteLine($"render.fps={ours:0.0}");
         output.WriteLine($"render.rawFps={raw:0.0}");
         output.WriteLine($"render.ratio={(ours > 0 ? raw / ours : 0):0.00}");
-        output.WriteLine($"render.submitMs={drawClock.Elapsed.TotalMilliseconds / Math.Max(1, ourFrames):0.00}");
         output.WriteLine($"render.screenshot={shot}");
     }
 
     /// <summary>Frames per second over one phase, each frame a full engine frame with the given drawing.</summary>
-    private static double Measure(GameEngine engine, Action draw, out int frames)
+    private static double Measure(GameEngine engine, Action draw)
     {
-        var clock = Stopwatch.StartNew();
-        frames = 0;
         void Frame()
         {
             Raylib.BeginDrawing();
             draw();
             Raylib.EndDrawing();
         }
+        // A second first, unmeasured: code compiles, the city is merged, textures go up.
+        var warmUp = Stopwatch.StartNew();
+        while (warmUp.Elapsed.TotalSeconds < WarmUpSeconds) engine.RunFrame(1f / 60f, Frame);
+        var clock = Stopwatch.StartNew();
+        int frames = 0;
         while (clock.Elapsed.TotalSeconds < PhaseSeconds)
         {
             engine.RunFrame(1f / 60f, Frame);

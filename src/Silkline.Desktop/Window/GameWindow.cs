@@ -1,10 +1,19 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Silkline.Desktop.Window;
 
 /// <summary>The native window: opened resizable and high-DPI aware, with F11 switching to borderless fullscreen.</summary>
-public sealed class GameWindow : IDisposable
+public sealed unsafe class GameWindow : IDisposable
 {
+    /// <summary>
+    /// raylib's shape batch has one buffer by default; every flush after the first in a frame would then wait for
+    /// the GPU to finish with it. A few buffers taken in turn let software GL keep drawing meanwhile.
+    /// </summary>
+    private const int BatchBuffers = 4;
+    private const int BatchQuads = 8192;
+    private readonly RenderBatch* _batch;
+
     public GameWindow(WindowConfig config)
     {
         RaylibLogBridge.Install();
@@ -16,6 +25,9 @@ public sealed class GameWindow : IDisposable
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
+        _batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
+        Rlgl.SetRenderBatchActive(_batch);
         Raylib.SetTargetFPS(config.TargetFps(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         if (config.Fullscreen) ToggleFullscreen();
     }
@@ -38,5 +50,11 @@ public sealed class GameWindow : IDisposable
         Fullscreen = !Fullscreen;
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void Dispose()
+    {
+        Rlgl.SetRenderBatchActive(null);
+        Rlgl.UnloadRenderBatch(*_batch);
+        NativeMemory.Free(_batch);
+        Raylib.CloseWindow();
+    }
 }
