@@ -22,8 +22,12 @@ public sealed class CityBenchmark : IBenchmark
         double coldMs = BuildOnce(dataPath, out var cold);
         cold.Dispose();
         double buildMs = BuildOnce(dataPath, out var engine);
+        // The first frame starts every component and settles the physics world, so it is reported on its own.
+        var first = Stopwatch.StartNew();
+        engine.RunFrame(FrameDelta);
+        double firstFrameMs = first.Elapsed.TotalMilliseconds;
 
-        for (int i = 0; i < WarmupFrames; i++) engine.RunFrame(FrameDelta);
+        for (int i = 1; i < WarmupFrames; i++) engine.RunFrame(FrameDelta);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -38,6 +42,7 @@ public sealed class CityBenchmark : IBenchmark
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(inv, $"city.coldBuildMs={coldMs:0.0}"));
         output.WriteLine(string.Create(inv, $"city.buildMs={buildMs:0.0}"));
+        output.WriteLine(string.Create(inv, $"city.firstFrameMs={firstFrameMs:0.0}"));
         output.WriteLine(string.Create(inv, $"city.frameUs={clock.Elapsed.TotalMicroseconds / MeasuredFrames:0.0}"));
         output.WriteLine(string.Create(inv, $"city.pedestrians={pedestrians}"));
         output.WriteLine(string.Create(inv, $"city.cars={cars}"));

@@ -3,11 +3,12 @@ using Silkline.Engine;
 
 namespace Silkline.Bench;
 
-/// <summary>Agents walking a generated city's sidewalks for 1 000 frames, and 10 000 path queries across it.</summary>
+/// <summary>Pedestrians (an agent and an animated rig each) walking a generated city's sidewalks for 1 000 frames, and 10 000 path queries across it.</summary>
 public sealed class MediaBenchmark : IBenchmark
 {
     private const int Agents = 100;
-    private const int WarmUpFrames = 120;
+    // Long enough for every pedestrian to have thrown its first punch, so one-time event lookups are behind us.
+    private const int WarmUpFrames = 300;
     private const int Frames = 1000;
     private const int PathQueries = 10_000;
     private const float FrameDelta = 1f / 60f;
@@ -25,6 +26,7 @@ public sealed class MediaBenchmark : IBenchmark
         NavMesh.SetActive(mesh);
         var random = new Random(1);
         var walkPoints = SampleWalkPoints(mesh, random, 512);
+        var controller = SampleControllers.Locomotion();
 
         using (engine.Construct())
         {
@@ -35,6 +37,9 @@ public sealed class MediaBenchmark : IBenchmark
                 var agent = walker.AddComponent<NavAgent>();
                 agent.AreaMask = 1 << WalkArea;
                 agent.StoppingDistance = 0.2f;
+                var animator = walker.AddComponent<Animator>();
+                animator.Controller = controller;
+                HumanoidRig.Attach(animator);
                 var wanderer = walker.AddComponent<Wanderer>();
                 wanderer.Points = walkPoints;
                 wanderer.Random = new Random(100 + i);
@@ -64,6 +69,8 @@ public sealed class MediaBenchmark : IBenchmark
 
         output.WriteLine($"media.polygons={mesh.PolygonCount}");
         output.WriteLine($"media.agents={engine.GetSystem<NavigationSystem>().AgentCount}");
+        output.WriteLine($"media.animators={engine.GetSystem<AnimationSystem>().AnimatorCount}");
+        output.WriteLine($"media.attackEvents={Wanderer.AttackHits}");
         output.WriteLine($"media.pathsComplete={complete}");
         output.WriteLine($"media.frameUs={frameUs:F1}");
         output.WriteLine($"media.pathUs={pathUs:F2}");
@@ -119,17 +126,26 @@ public sealed class MediaBenchmark : IBenchmark
     private static Vec3[] Quad(float x0, float z0, float x1, float z1, float y) =>
         [new(x0, y, z0), new(x1, y, z0), new(x1, y, z1), new(x0, y, z1)];
 
-    /// <summary>Sends its agent to another sidewalk point whenever it has arrived.</summary>
+    /// <summary>Sends its agent to another sidewalk point whenever it has arrived, blends its walk to its speed and now and then throws a punch.</summary>
     private sealed class Wanderer : Component
     {
+        private static readonly int Forward = Animator.StringToHash("Forward");
+        private static readonly int Attack = Animator.StringToHash("Attack");
         private NavAgent _agent = null!;
+        private Animator _animator = null!;
+        private float _untilAttack;
         public Vec3[] Points = [];
         public Random Random = new(0);
+
+        /// <summary>Punches that reached their hit frame, over every pedestrian.</summary>
+        public static int AttackHits;
 
         protected internal override void Start()
         {
             _agent = SceneObject.GetComponent<NavAgent>()!;
+            _animator = SceneObject.GetComponent<Animator>()!;
             _agent.SetDestination(Points[Random.Next(Points.Length)]);
+            _untilAttack = 1f + Random.NextSingle() * 3f;
         }
 
         protected internal override void Update()
@@ -138,6 +154,14 @@ public sealed class MediaBenchmark : IBenchmark
             {
                 _agent.SetDestination(Points[Random.Next(Points.Length)]);
             }
+            _animator.SetFloat(Forward, _agent.Velocity.Length() / SampleControllers.RunSpeed, 0.1f, Time.DeltaTime);
+            _untilAttack -= Time.DeltaTime;
+            if (_untilAttack > 0f) return;
+            _untilAttack = 2f + Random.NextSingle() * 3f;
+            _animator.SetTrigger(Attack);
         }
+
+        /// <summary>The punch's animation event.</summary>
+        public void OnAttackHit() => AttackHits++;
     }
 }

@@ -12,7 +12,7 @@ public sealed class RenderDataBenchmark : IBenchmark
     private const int Warmup = 600;
     private const int Frames = 1000;
 
-    public string Name => "render";
+    public string Name => "scene";
 
     public void Run(TextWriter output)
     {
@@ -40,9 +40,9 @@ public sealed class RenderDataBenchmark : IBenchmark
 
         int visible = 0;
         foreach (var r in engine.GetSystem<VisibilitySystem>().Renderers) visible += r.IsVisible ? 1 : 0;
-        output.WriteLine($"render.frameUs={clock.Elapsed.TotalMicroseconds / Frames:F1}");
-        output.WriteLine($"render.allocBytesPerFrame={allocated / Frames}");
-        output.WriteLine($"render.visibleRenderers={visible}");
+        output.WriteLine($"scene.frameUs={clock.Elapsed.TotalMicroseconds / Frames:F1}");
+        output.WriteLine($"scene.allocBytesPerFrame={allocated / Frames}");
+        output.WriteLine($"scene.visibleRenderers={visible}");
     }
 
     private static Camera AddCamera(GameEngine engine, string tag)

@@ -2,7 +2,9 @@ namespace Silkline.Engine;
 
 /// <summary>An operation called by name on the animated object's components when a state passes a normalized time.</summary>
 /// <remarks>
-/// The receiving operation takes no argument, or one float, int or string; it gets the matching parameter below.
+/// The receiving operation (public or not) takes no argument, or one float, int, string or the event itself, and gets
+/// the matching parameter below. Every component of the object that has it receives the call, disabled ones too.
+/// Events of an upper layer fire only while its weight is above 0; during a cross-fade both states fire theirs.
 /// </remarks>
 public sealed class AnimationEvent
 {

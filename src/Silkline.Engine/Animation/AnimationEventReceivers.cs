@@ -18,17 +18,12 @@ internal sealed class AnimationEventReceivers
 
     /// <summary>Calls the event's operation on every component of the object that has it.</summary>
     /// <returns>How many components received it.</returns>
-    public int Send(SceneObject owner, AnimationEvent e)
+    public int Send(SceneObject owner, AnimatorController controller, AnimationEvent e)
     {
-        var components = owner.Components;
-        if (components.Count != _componentCount)
-        {
-            _byName.Clear();
-            _componentCount = components.Count;
-        }
+        Refresh(owner, controller);
         if (!_byName.TryGetValue(e.FunctionName, out var receivers))
         {
-            receivers = Collect(components, e.FunctionName);
+            receivers = Collect(owner.Components, e.FunctionName);
             _byName.Add(e.FunctionName, receivers);
         }
         int reached = 0;
@@ -41,6 +36,29 @@ internal sealed class AnimationEventReceivers
             catch (Exception ex) { EngineLog.Exception(ex, r.Target); }
         }
         return reached;
+    }
+
+    /// <summary>Forgets what was found, for a new controller.</summary>
+    public void Invalidate() => _componentCount = -1;
+
+    /// <summary>Looks up every event of the controller again when the object's components have changed.</summary>
+    /// <remarks>Called every frame, so all the look-ups (and their allocations) happen on the first frames, not at the first hit.</remarks>
+    public void Refresh(SceneObject owner, AnimatorController controller)
+    {
+        var components = owner.Components;
+        if (components.Count == _componentCount) return;
+        _componentCount = components.Count;
+        _byName.Clear();
+        foreach (var layer in controller.Layers)
+        {
+            foreach (var state in layer.States)
+            {
+                foreach (var e in state.Events)
+                {
+                    if (!_byName.ContainsKey(e.FunctionName)) _byName.Add(e.FunctionName, Collect(components, e.FunctionName));
+                }
+            }
+        }
     }
 
     private static Receiver[] Collect(IReadOnlyList<Component> components, string name)

@@ -4,11 +4,22 @@ namespace Silkline.Engine;
 public sealed class AnimationSystem : EngineSystem
 {
     private readonly List<Animator?> _animators = new(128);
+    private readonly List<HumanoidRig> _rigs = new(128);
     private int _holes;
     private bool _running;
 
     /// <summary>Enabled animators on active objects.</summary>
     public int AnimatorCount => _animators.Count - _holes;
+
+    /// <summary>Humanoid rigs on active objects, in the order they were enabled (what the renderer draws characters from).</summary>
+    public IReadOnlyList<HumanoidRig> Rigs => _rigs;
+
+    internal void Add(HumanoidRig rig)
+    {
+        if (!_rigs.Contains(rig)) _rigs.Add(rig);
+    }
+
+    internal void Remove(HumanoidRig rig) => _rigs.Remove(rig);
 
     internal void Add(Animator animator)
     {

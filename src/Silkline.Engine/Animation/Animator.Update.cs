@@ -18,6 +18,7 @@ public sealed partial class Animator
     internal void Advance(float deltaTime)
     {
         if (_controller == null || _layers.Length == 0) return;
+        _receivers.Refresh(SceneObject, _controller);
         float step = (float.IsFinite(deltaTime) ? Math.Max(0f, deltaTime) : 0f) * Math.Max(0f, _speed);
         var rootLocal = Vec3.Zero;
         float turnDegrees = 0f;
@@ -195,7 +196,7 @@ public sealed partial class Animator
 
     private void Fire(AnimatorState state, AnimationEvent e)
     {
-        if (_receivers.Send(SceneObject, e) == 0 && _warned.Add(HashCode.Combine("event", e.FunctionName)))
+        if (_receivers.Send(SceneObject, _controller!, e) == 0 && _warned.Add(HashCode.Combine("event", e.FunctionName)))
             EngineLog.Warning($"Animation event '{e.FunctionName}' of state '{state.Name}' found no receiver on '{Name}'.", this);
     }
 

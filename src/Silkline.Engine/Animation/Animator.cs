@@ -85,7 +85,7 @@ public sealed partial class Animator : Component
     public int LayerCount => _layers.Length;
     public int ParameterCount => _controller?.Parameters.Count ?? 0;
 
-    /// <summary>True when the animator has a controller and a humanoid rig of its avatar.</summary>
+    /// <summary>True while an active humanoid rig of the animator's avatar is there to pose.</summary>
     public bool IsHuman => FindPosedRig() != null;
 
     protected internal override void OnEnable()
@@ -121,6 +121,7 @@ public sealed partial class Animator : Component
     private void Bind()
     {
         _warned.Clear();
+        _receivers.Invalidate();
         if (_controller == null)
         {
             _layers = Array.Empty<AnimatorLayerState>();

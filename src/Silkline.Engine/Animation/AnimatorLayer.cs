@@ -5,6 +5,7 @@ public sealed class AnimatorLayer
 {
     private readonly List<AnimatorState> _states = new();
     private readonly Dictionary<int, AnimatorState> _statesByHash = new();
+    private readonly Dictionary<int, AnimatorState> _statesByFullPath = new();
     private readonly List<AnimatorTransition> _anyStateTransitions = new();
 
     internal AnimatorLayer(AnimatorController controller, string name, int index, float defaultWeight)
@@ -64,8 +65,9 @@ public sealed class AnimatorLayer
     /// <summary>The state with this name, or null.</summary>
     public AnimatorState? FindState(string name) => FindState(Animator.StringToHash(name));
 
-    /// <summary>The state with this name hash, or null.</summary>
-    public AnimatorState? FindState(int nameHash) => _statesByHash.GetValueOrDefault(nameHash);
+    /// <summary>The state with this name hash (or "Layer.State" hash), or null.</summary>
+    public AnimatorState? FindState(int nameHash) =>
+        _statesByHash.TryGetValue(nameHash, out var state) ? state : _statesByFullPath.GetValueOrDefault(nameHash);
 
     internal void CheckOwn(AnimatorState state)
     {
@@ -85,6 +87,7 @@ public sealed class AnimatorLayer
         var state = new AnimatorState(this, name);
         _states.Add(state);
         _statesByHash.Add(hash, state);
+        _statesByFullPath.TryAdd(state.FullPathHash, state);
         DefaultState ??= state;
         return state;
     }

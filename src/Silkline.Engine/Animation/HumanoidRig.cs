@@ -50,7 +50,7 @@ public sealed class HumanoidRig : Component
     private Animator? _animator;
     private bool _built;
 
-    /// <summary>The look the bones are laid out for; swapping it re-lays the skeleton.</summary>
+    /// <summary>The look the bones are laid out for; swapping it re-lays the skeleton (and keeps an animator that drove the old look driving this rig).</summary>
     public Avatar Avatar
     {
         get => _avatar;
@@ -58,8 +58,10 @@ public sealed class HumanoidRig : Component
         {
             ArgumentNullException.ThrowIfNull(value);
             if (_avatar == value) return;
+            var old = _avatar;
             _avatar = value;
             if (_built) LayOutBones();
+            if (_animator != null && _animator.Avatar == old) _animator.Avatar = value;
         }
     }
 
@@ -98,13 +100,21 @@ public sealed class HumanoidRig : Component
 
     protected internal override void Awake() => EnsureBones();
 
+    /// <summary>True while an enabled animator poses this rig (its avatar is the animator's).</summary>
+    public bool IsDriven => IsActiveAndEnabled && _animator != null && _animator.IsActiveAndEnabled && _animator.Avatar == _avatar;
+
     protected internal override void OnEnable()
     {
         _animator ??= GetComponentInParent<Animator>();
         _animator?.AddRig(this);
+        Engine.GetSystem<AnimationSystem>().Add(this);
     }
 
-    protected internal override void OnDisable() => _animator?.RemoveRig(this);
+    protected internal override void OnDisable()
+    {
+        _animator?.RemoveRig(this);
+        Engine.FindSystem<AnimationSystem>()?.Remove(this);
+    }
 
     private void EnsureBones()
     {
@@ -146,9 +156,12 @@ public sealed class HumanoidRig : Component
         for (int i = 0; i < Layout.Length; i++)
         {
             var bone = _bones[(int)Layout[i].Bone]!;
-            bone.LocalRotation = _restRotations[i] * _pose.Rotations[i];
+            var rotation = Quaternion.Normalize(_restRotations[i] * _pose.Rotations[i]);
+            // Unchanged bones are left alone so a still pose does not mark the whole skeleton as moved.
+            if (bone.LocalRotation != rotation) bone.LocalRotation = rotation;
         }
         var hips = _bones[(int)HumanBone.Hips]!;
-        hips.LocalPosition = RestOffset(Layout[0].Offset, Scale) + _pose.HipsOffset * Scale;
+        var hipsPlace = RestOffset(Layout[0].Offset, Scale) + _pose.HipsOffset * Scale;
+        if (hips.LocalPosition != hipsPlace) hips.LocalPosition = hipsPlace;
     }
 }

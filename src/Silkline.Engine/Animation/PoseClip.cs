@@ -50,7 +50,17 @@ public sealed class PoseClip
     public bool Affects(HumanBone bone) => (int)bone < BoneSlots && _tracks[(int)bone] != null;
 
     /// <summary>The bone's rotation at a state's normalized time, if the clip poses it.</summary>
-    public bool TrySample(HumanBone bone, float normalizedTime, out Quaternion rotation)
+    public bool TrySample(HumanBone bone, float normalizedTime, out Quaternion rotation) =>
+        TrySampleAtPhase(bone, PhaseOf(normalizedTime), out rotation);
+
+    /// <summary>Where in the clip a state's normalized time falls: wrapped for a cyclic clip, else held within 0..1.</summary>
+    internal float PhaseOf(float normalizedTime)
+    {
+        if (!float.IsFinite(normalizedTime)) return 0f;
+        return Cyclic ? normalizedTime - MathF.Floor(normalizedTime) : Math.Clamp(normalizedTime, 0f, 1f);
+    }
+
+    internal bool TrySampleAtPhase(HumanBone bone, float phase, out Quaternion rotation)
     {
         var track = _tracks[(int)bone];
         if (track == null)
@@ -58,7 +68,7 @@ public sealed class PoseClip
             rotation = Quaternion.Identity;
             return false;
         }
-        rotation = MathEx.Euler(track.Evaluate(Phase(normalizedTime), Cyclic));
+        rotation = track.EvaluateRotation(phase, Cyclic);
         return true;
     }
 
@@ -70,14 +80,8 @@ public sealed class PoseClip
             offset = Vec3.Zero;
             return false;
         }
-        offset = _hipsOffset.Evaluate(Phase(normalizedTime), Cyclic);
+        offset = _hipsOffset.Evaluate(PhaseOf(normalizedTime), Cyclic);
         return true;
-    }
-
-    private float Phase(float normalizedTime)
-    {
-        if (!float.IsFinite(normalizedTime)) return 0f;
-        return Cyclic ? normalizedTime - MathF.Floor(normalizedTime) : Math.Clamp(normalizedTime, 0f, 1f);
     }
 
     private static void CheckPhase(float phase)
@@ -88,47 +92,98 @@ public sealed class PoseClip
     public override string ToString() => Name;
 
     /// <summary>Keys of one channel, eased between neighbours (smooth in and out at each key).</summary>
+    /// <remarks>
+    /// Rotation keys also keep their quaternion: neighbours less than <see cref="WideTurn"/> apart blend those
+    /// directly, wider ones (a somersault's half turns) go through Euler angles so the turn keeps its direction.
+    /// </remarks>
     private sealed class PoseTrack
     {
-        private readonly List<float> _phases = new(4);
-        private readonly List<Vec3> _values = new(4);
+        private const float WideTurn = 120f;
+
+        private float[] _phases = Array.Empty<float>();
+        private Vec3[] _values = Array.Empty<Vec3>();
+        private Quaternion[] _rotations = Array.Empty<Quaternion>();
+
+        /// <summary>Per key: whether the turn from it to the next key (the last one: to the first) is too wide to blend as quaternions.</summary>
+        private bool[] _wide = Array.Empty<bool>();
 
         public void Add(float phase, Vec3 value)
         {
-            int at = _phases.FindIndex(p => p >= phase);
-            if (at >= 0 && _phases[at] == phase)
+            int at = Array.FindIndex(_phases, p => p >= phase);
+            if (at < 0 || _phases[at] != phase)
             {
-                _values[at] = value;
-                return;
+                if (at < 0) at = _phases.Length;
+                _phases = Insert(_phases, at, phase);
+                _values = Insert(_values, at, value);
+                _rotations = Insert(_rotations, at, Quaternion.Identity);
             }
-            if (at < 0) at = _phases.Count;
-            _phases.Insert(at, phase);
-            _values.Insert(at, value);
+            _values[at] = value;
+            _rotations[at] = MathEx.Euler(value);
+            _wide = new bool[_phases.Length];
+            for (int i = 0; i < _wide.Length; i++)
+            {
+                var span = Vec3.Abs(_values[(i + 1) % _wide.Length] - _values[i]);
+                _wide[i] = MathF.Max(span.X, MathF.Max(span.Y, span.Z)) >= WideTurn;
+            }
         }
 
         public Vec3 Evaluate(float phase, bool cyclic)
         {
-            int n = _phases.Count;
-            if (n == 1) return _values[0];
-            float first = _phases[0], last = _phases[n - 1];
+            Locate(phase, cyclic, out int a, out int b, out float t);
+            return a == b ? _values[a] : _values[a] + (_values[b] - _values[a]) * t;
+        }
+
+        public Quaternion EvaluateRotation(float phase, bool cyclic)
+        {
+            Locate(phase, cyclic, out int a, out int b, out float t);
+            if (a == b) return _rotations[a];
+            if (!_wide[a]) return Quaternion.Lerp(_rotations[a], _rotations[b], t);
+            return MathEx.Euler(_values[a] + (_values[b] - _values[a]) * t);
+        }
+
+        /// <summary>The keys around a phase and the eased fraction between them.</summary>
+        private void Locate(float phase, bool cyclic, out int a, out int b, out float t)
+        {
+            var phases = _phases;
+            int n = phases.Length;
+            t = 0f;
+            if (n == 1)
+            {
+                a = b = 0;
+                return;
+            }
+            float first = phases[0], last = phases[n - 1];
             if (phase < first || phase >= last)
             {
-                if (!cyclic) return phase < first ? _values[0] : _values[n - 1];
+                if (!cyclic)
+                {
+                    a = b = phase < first ? 0 : n - 1;
+                    return;
+                }
                 // Wrap from the last key round to the first one of the next cycle.
                 float span = first + 1f - last;
                 float into = phase >= last ? phase - last : phase + 1f - last;
-                return Ease(_values[n - 1], _values[0], span <= 0f ? 0f : into / span);
+                a = n - 1;
+                b = 0;
+                t = Ease(span <= 0f ? 0f : into / span);
+                return;
             }
             int i = 1;
-            while (_phases[i] <= phase) i++;
-            float a = _phases[i - 1];
-            return Ease(_values[i - 1], _values[i], (phase - a) / (_phases[i] - a));
+            while (phases[i] <= phase) i++;
+            a = i - 1;
+            b = i;
+            t = Ease((phase - phases[a]) / (phases[b] - phases[a]));
         }
 
-        private static Vec3 Ease(Vec3 a, Vec3 b, float t)
+        private static float Ease(float t) => t * t * (3f - 2f * t);
+
+        private static T[] Insert<T>(T[] items, int at, T item)
         {
-            t = t * t * (3f - 2f * t);
-            return a + (b - a) * t;
+            var grown = new T[items.Length + 1];
+            Array.Copy(items, 0, grown, 0, at);
+            grown[at] = item;
+            Array.Copy(items, at, grown, at + 1, items.Length - at);
+            return grown;
         }
     }
 }

@@ -31,8 +31,8 @@ public static class PoseLibrary
     public static readonly PoseClip SideFlip = Flip("Side Flip", pitch: 0f, roll: 360f);
 
     public static readonly PoseClip Land = new PoseClip("Land")
-        .Body(0f, 0f, 0f, 0f, drop: 0.3f).Torso(0f, 25f).Legs(0f, 50f, 90f, 50f, 90f, 6f).Arms(0f, 35f, 15f, 30f, 35f, 15f, 30f)
-        .Body(0.4f, 0f, 0f, 0f, drop: 0.3f)
+        .Body(0f, 0f, 0f, 0f, drop: 0.27f).Torso(0f, 25f).Legs(0f, 50f, 90f, 50f, 90f, 6f).Arms(0f, 35f, 15f, 30f, 35f, 15f, 30f)
+        .Body(0.4f, 0f, 0f, 0f, drop: 0.27f)
         .Body(1f, 0f, 0f, 0f, drop: 0f).Torso(1f, 3f).Legs(1f, 0f, 5f, 0f, 5f).Arms(1f, 0f, 6f, 10f, 0f, 6f, 10f);
 
     public static readonly PoseClip Punch = Strike("Punch")
@@ -68,11 +68,11 @@ public static class PoseLibrary
 
     // On all fours: the body turns level (head forward) and thighs and arms reach down to the surface.
     public static readonly PoseClip Crawl = new PoseClip("Crawl", cyclic: true)
-        .Body(0f, 90f, 0f, 0f, drop: 0.5f).Torso(0f, 0f, head: -35f).Legs(0f, 75f, 95f, 100f, 95f, 10f).Arms(0f, 100f, 10f, 20f, 65f, 10f, 20f)
-        .Body(0.5f, 90f, 0f, 0f, drop: 0.5f).Torso(0.5f, 0f, head: -35f).Legs(0.5f, 100f, 95f, 75f, 95f, 10f).Arms(0.5f, 65f, 10f, 20f, 100f, 10f, 20f);
+        .Body(0f, 90f, 0f, 0f, drop: 0.47f).Torso(0f, 0f, head: -35f).Legs(0f, 75f, 95f, 100f, 95f, 10f).Arms(0f, 100f, 10f, 35f, 65f, 10f, 35f)
+        .Body(0.5f, 90f, 0f, 0f, drop: 0.47f).Torso(0.5f, 0f, head: -35f).Legs(0.5f, 100f, 95f, 75f, 95f, 10f).Arms(0.5f, 65f, 10f, 35f, 100f, 10f, 35f);
 
     public static readonly PoseClip CrawlIdle = new PoseClip("Crawl Idle")
-        .Body(0f, 90f, 0f, 0f, drop: 0.5f).Torso(0f, 0f, head: -35f).Legs(0f, 88f, 95f, 88f, 95f, 10f).Arms(0f, 82f, 10f, 20f, 82f, 10f, 20f);
+        .Body(0f, 90f, 0f, 0f, drop: 0.47f).Torso(0f, 0f, head: -35f).Legs(0f, 88f, 95f, 88f, 95f, 10f).Arms(0f, 82f, 10f, 35f, 82f, 10f, 35f);
 
     // Spread out, nearly level, arms wide like wings.
     public static readonly PoseClip Glide = new PoseClip("Glide", cyclic: true)
@@ -192,12 +192,17 @@ public static class PoseLibrary
         .Key(HumanBone.Chest, phase, lean * 0.5f, twist * 0.5f)
         .Key(HumanBone.Head, phase, head);
 
-    /// <summary>Thighs raised forward and knees bent, feet apart by <paramref name="spread"/> degrees each.</summary>
+    /// <summary>Thighs raised forward and knees bent, feet apart by <paramref name="spread"/> degrees each; the feet stay near level with the hips.</summary>
     private static PoseClip Legs(this PoseClip clip, float phase, float leftForward, float leftKnee, float rightForward, float rightKnee, float spread = 0f) => clip
         .Key(HumanBone.LeftUpperLeg, phase, -leftForward, 0f, -spread)
         .Key(HumanBone.LeftLowerLeg, phase, leftKnee)
+        .Key(HumanBone.LeftFoot, phase, LevelFoot(leftForward, leftKnee))
         .Key(HumanBone.RightUpperLeg, phase, -rightForward, 0f, spread)
-        .Key(HumanBone.RightLowerLeg, phase, rightKnee);
+        .Key(HumanBone.RightLowerLeg, phase, rightKnee)
+        .Key(HumanBone.RightFoot, phase, LevelFoot(rightForward, rightKnee));
+
+    // Undoes the thigh and knee turn so the sole stays flat, within what an ankle can do.
+    private static float LevelFoot(float forward, float knee) => Math.Clamp(forward - knee, -45f, 45f);
 
     /// <summary>Each arm raised forward and outward, elbow bent.</summary>
     private static PoseClip Arms(this PoseClip clip, float phase,

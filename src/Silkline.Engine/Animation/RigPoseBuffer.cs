@@ -1,6 +1,7 @@
 namespace Silkline.Engine;
 
 /// <summary>Works out a rig's pose from an animator: every weighted state's clip sampled and blended bone by bone.</summary>
+/// <remarks>Rotations blend by normalised lerp: for the small angles between neighbouring poses it looks the same as slerp at a fraction of the cost.</remarks>
 internal sealed class RigPoseBuffer
 {
     private readonly HumanBone[] _bones;
@@ -67,12 +68,13 @@ internal sealed class RigPoseBuffer
     private void AddClip(PoseClip? clip, float time, float weight, bool baseLayer)
     {
         if (weight <= 0f || (clip == null && !baseLayer)) return;
+        float phase = clip?.PhaseOf(time) ?? 0f;
         for (int i = 0; i < _bones.Length; i++)
         {
             Quaternion q = Quaternion.Identity;
-            if (clip != null && !clip.TrySample(_bones[i], time, out q) && !baseLayer) continue;
+            if (clip != null && !clip.TrySampleAtPhase(_bones[i], phase, out q) && !baseLayer) continue;
             float total = _layerWeights[i] + weight;
-            _layer[i] = _layerWeights[i] <= 0f ? q : Quaternion.Slerp(_layer[i], q, weight / total);
+            _layer[i] = _layerWeights[i] <= 0f ? q : Quaternion.Lerp(_layer[i], q, weight / total);
             _layerWeights[i] = total;
         }
         var offset = Vec3.Zero;
@@ -88,7 +90,7 @@ internal sealed class RigPoseBuffer
         {
             float w = _layerWeights[i];
             if (w <= 0f) continue;
-            Rotations[i] = baseLayer ? _layer[i] : Quaternion.Slerp(Rotations[i], _layer[i], weight * Math.Min(1f, w));
+            Rotations[i] = baseLayer ? _layer[i] : Quaternion.Lerp(Rotations[i], _layer[i], weight * Math.Min(1f, w));
         }
         if (_layerOffsetWeight <= 0f) return;
         HipsOffset = baseLayer ? _layerOffset : Vec3.Lerp(HipsOffset, _layerOffset, weight * Math.Min(1f, _layerOffsetWeight));

@@ -14,7 +14,7 @@ public static class SampleControllers
 
     /// <summary>
     /// A humanoid character controller with every parameter the game writes and reads, a "Base Layer" of
-    /// locomotion, air, traversal, combat, car and reaction states, and a "Weapon Layer" (index 1, weight 0)
+    /// locomotion, air, traversal, combat, car and reaction states, and a "Weapon" layer (index 1, weight 0)
     /// of arm poses. Every state has a pose clip, so a <see cref="HumanoidRig"/> shows it.
     /// </summary>
     public static AnimatorController Humanoid()
@@ -35,7 +35,7 @@ public static class SampleControllers
         foreach (var name in new[] { "Die", "Hit1", "Hit2", "SwordAttack", "WeakAttack", "Attack", "JumpKick" }) c.AddTrigger(name);
 
         BuildBaseLayer(c.AddLayer("Base Layer"));
-        BuildWeaponLayer(c.AddLayer("Weapon Layer", 0f));
+        BuildWeaponLayer(c.AddLayer("Weapon", 0f));
         return c;
     }
 
@@ -72,7 +72,7 @@ public static class SampleControllers
         var crouching = layer.AddState("Crouching", 1f).WithPose(PoseLibrary.Crouch);
         var airborne = layer.AddState("Airborne", 0.5f, loop: false).WithPose(PoseLibrary.Jump);
         var fall = layer.AddState("Fall", 1f).WithPose(PoseLibrary.Fall);
-        var land = layer.AddState("Land", 0.4f, loop: false).WithPose(PoseLibrary.Land);
+        var land = layer.AddState("Land", 0.3f, loop: false).WithPose(PoseLibrary.Land);
         var glide = layer.AddState("Glide", 1.2f).WithPose(PoseLibrary.Glide);
         var web = layer.AddState("Grapple", 1f).WithPose(PoseLibrary.WebPull);
         var crawl = layer.AddBlendTree("Crawl", "Forward");
@@ -89,9 +89,9 @@ public static class SampleControllers
         var light = layer.AddBlendTree("Light Attack", "AttackType", loop: false).WithTag("Attack");
         light.BlendTree!.AddChild(1f, 0.55f, Vec3.Zero, PoseLibrary.Punch);
         light.BlendTree.AddChild(2f, 0.7f, Vec3.Zero, PoseLibrary.Kick);
-        var melee = layer.AddBlendTree("Melee Attack", "WeaponId", loop: false).WithTag("Attack").AddEvent(0.45f, "ApplyDamageToTarget", 2f);
-        melee.BlendTree!.AddChild(0f, 0.8f, Vec3.Zero, PoseLibrary.LeftPunch);
-        melee.BlendTree.AddChild(1f, 0.9f, Vec3.Zero, PoseLibrary.SwordSlash);
+        var sword = layer.AddBlendTree("Sword Attack", "WeaponId", loop: false).WithTag("Attack").AddEvent(0.45f, "ApplyDamageToTarget", 2f);
+        sword.BlendTree!.AddChild(0f, 0.8f, Vec3.Zero, PoseLibrary.LeftPunch);
+        sword.BlendTree.AddChild(1f, 0.9f, Vec3.Zero, PoseLibrary.SwordSlash);
         var smash = layer.AddState("Ground Smash", 1.4f, loop: false).WithPose(PoseLibrary.GroundSmash).WithTag("Attack")
             .AddEvent(0.5f, "SpawnPunchParticles").AddEvent(0.95f, "ResetAttacks");
         var jumpKick = layer.AddState("Jump Kick", 1f, loop: false).WithPose(PoseLibrary.JumpKick).WithTag("Attack");
@@ -124,7 +124,7 @@ public static class SampleControllers
         grounded.AddTransition(smash).If("Attack").Equal("AttackId", 1).WithDuration(0.05f);
         grounded.AddTransition(light).If("Attack").WithDuration(0.05f);
         grounded.AddTransition(light).If("WeakAttack").WithDuration(0.05f);
-        grounded.AddTransition(melee).If("SwordAttack").WithDuration(0.05f);
+        grounded.AddTransition(sword).If("SwordAttack").WithDuration(0.05f);
         grounded.AddTransition(jumpKick).If("JumpKick").WithDuration(0.05f);
         crouching.AddTransition(grounded).IfNot("Crouch").WithDuration(0.15f);
         crouching.AddTransition(airborne).IfNot("OnGround").WithDuration(0.1f);
@@ -144,10 +144,12 @@ public static class SampleControllers
         glide.AddTransition(fall).IfNot("isGliding").WithDuration(0.25f);
         web.AddTransition(fall).IfNot("grapple").WithDuration(0.2f);
         land.AddTransition(airborne).IfNot("OnGround").WithDuration(0.1f);
-        land.AddTransition(grounded).WithExitTime(0.75f).WithDuration(0.15f);
+        // A running landing flows straight on; a standing one recovers briefly first.
+        land.AddTransition(grounded).Greater("Forward", 0.6f).WithDuration(0.1f);
+        land.AddTransition(grounded).WithExitTime(0.6f).WithDuration(0.1f);
         crawl.AddTransition(grounded).IfNot("isCrawling").WithDuration(0.2f);
 
-        foreach (var attack in new[] { light, melee, smash, jumpKick })
+        foreach (var attack in new[] { light, sword, smash, jumpKick })
         {
             attack.AddTransition(grounded).WithExitTime(0.95f).WithDuration(0.1f);
         }

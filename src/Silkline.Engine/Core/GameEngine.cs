@@ -12,6 +12,7 @@ public sealed partial class GameEngine : IDisposable
     private readonly List<SceneObject> _pendingObjects = new(256);
     private EngineSystem[] _systems = Array.Empty<EngineSystem>();
     private int _constructionDepth;
+    private bool _disposed;
     private KeyValueStore? _keyValues;
 
     /// <summary>The world that the static facades (Time, Input, World, ...) talk to.</summary>
@@ -202,9 +203,21 @@ public sealed partial class GameEngine : IDisposable
         return list;
     }
 
+    /// <summary>Ends the world: every object is destroyed (OnDisable, OnDestroy), so process-wide singletons and subscribers let go.</summary>
     public void Dispose()
     {
-        foreach (var s in _systems) (s as IDisposable)?.Dispose();
-        if (Current == this) Current = null;
+        if (_disposed) return;
+        _disposed = true;
+        var previous = Current;
+        Current = this;
+        try
+        {
+            DestroyAllObjects();
+            foreach (var s in _systems) (s as IDisposable)?.Dispose();
+        }
+        finally
+        {
+            Current = previous == this ? null : previous;
+        }
     }
 }

@@ -11,6 +11,9 @@ public sealed class NavAgent : Component
     // How close a body driven by something else must come to a corner before the agent steers for the next one.
     private const float CornerReach = 0.25f;
 
+    // How far a body moved by something else may get from the path before the agent plans a new one.
+    private const float StrayDistance = 1f;
+
     private readonly NavMeshPath _path = new();
     private Transform? _body;
     private Vec3 _destination;
@@ -214,7 +217,17 @@ public sealed class NavAgent : Component
         _polygon = polygon;
         _position = onMesh;
         _placed = true;
+        if (_hasDestination && StrayedFromPath()) _pathPending = true;
         return true;
+    }
+
+    private bool StrayedFromPath()
+    {
+        if (_nextCorner == 0 || _nextCorner >= _path.CornerCount) return false;
+        var from = _path.GetCorner(_nextCorner - 1);
+        var to = _path.GetCorner(_nextCorner);
+        var onLeg = NavGeometry.ClosestPointOnSegment(new Vec3(_position.X, 0f, _position.Z), new Vec3(from.X, 0f, from.Z), new Vec3(to.X, 0f, to.Z));
+        return NavGeometry.DistanceXZ(onLeg, _position) > MathF.Max(StrayDistance, Radius * 2f);
     }
 
     private void Plan(NavMeshData mesh)

@@ -2,6 +2,10 @@ namespace Silkline.Engine;
 
 public sealed partial class NavMeshData
 {
+    // Weighs the estimate a hair above the distance so that, among the many equally short routes a street grid
+    // offers, the search keeps following the one nearest the end instead of widening over all of them.
+    private const float TieBreak = 1.001f;
+
     private readonly PathSearch _search;
 
     /// <summary>
@@ -45,7 +49,7 @@ public sealed partial class NavMeshData
         return true;
     }
 
-    // A* over polygons, costed between portal midpoints. Returns the end polygon, or the reached polygon nearest the end.
+    // A* over polygons, costed along the line through the points where each step heads for the end across a portal. Returns the end polygon, or the reached polygon nearest the end.
     private int SearchCorridor(int startPolygon, Vec3 start, int endPolygon, Vec3 end, int areaMask)
     {
         var s = _search;
@@ -68,9 +72,9 @@ public sealed partial class NavMeshData
             {
                 int q = _linkTarget[link];
                 if ((areaMask & (1 << _polygonArea[q])) == 0) continue;
-                var mid = (_linkLeft[link] + _linkRight[link]) * 0.5f;
-                float cost = s.Cost[p] + Vec3.Distance(s.Entry[p], mid) * walkCost;
-                float remaining = Vec3.Distance(mid, end);
+                var crossing = PortalCrossing(s.Entry[p], end, _linkLeft[link], _linkRight[link]);
+                float cost = s.Cost[p] + Vec3.Distance(s.Entry[p], crossing) * walkCost;
+                float remaining = Vec3.Distance(crossing, end);
                 if (q == endPolygon)
                 {
                     cost += remaining * NavMeshAreas.CostOf(_polygonArea[q]);
@@ -85,8 +89,8 @@ public sealed partial class NavMeshData
                     s.MarkSeen(q);
                 }
                 s.Cost[q] = cost;
-                s.Estimate[q] = cost + remaining;
-                s.Entry[q] = mid;
+                s.Estimate[q] = cost + remaining * TieBreak;
+                s.Entry[q] = crossing;
                 s.ParentLink[q] = link;
                 s.Open(q);
                 if (remaining < nearestRemaining)
@@ -97,6 +101,26 @@ public sealed partial class NavMeshData
             }
         }
         return nearest;
+    }
+
+    // Where the line from a polygon's entry towards the end crosses the portal, clamped to the portal: a far closer
+    // guess at the walked length than portal midpoints, which make every staircase across a street grid look long.
+    private static Vec3 PortalCrossing(Vec3 entry, Vec3 end, Vec3 left, Vec3 right)
+    {
+        float dx = end.X - entry.X, dz = end.Z - entry.Z;
+        float ex = right.X - left.X, ez = right.Z - left.Z;
+        float denominator = NavGeometry.Cross(ex, ez, dx, dz);
+        float t;
+        if (MathF.Abs(denominator) > 1e-9f)
+        {
+            t = NavGeometry.Cross(entry.X - left.X, entry.Z - left.Z, dx, dz) / denominator;
+        }
+        else
+        {
+            float length2 = ex * ex + ez * ez;
+            t = length2 > 1e-12f ? ((end.X - left.X) * ex + (end.Z - left.Z) * ez) / length2 : 0.5f;
+        }
+        return Vec3.Lerp(left, right, Math.Clamp(t, 0f, 1f));
     }
 
     // Walks the parents back into a corridor and lays out its portals, start and end as zero-width portals.

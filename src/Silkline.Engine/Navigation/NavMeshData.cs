@@ -91,9 +91,6 @@ public sealed partial class NavMeshData
     /// <summary>How far from the mesh a path's start and end may lie and still be moved onto it.</summary>
     public float EndpointSearchDistance { get; set; } = 3f;
 
-    /// <summary>The area index of a polygon.</summary>
-    public int AreaOf(int polygon) => _polygonArea[polygon];
-
     /// <summary>Finds the closest point of the mesh to <paramref name="point"/> within <paramref name="maxDistance"/> on the areas in the mask.</summary>
     public bool SamplePosition(Vec3 point, out NavMeshHit hit, float maxDistance, int areaMask)
     {

@@ -63,12 +63,4 @@ public sealed class NavMeshPath
         Status = status;
         if (status == NavMeshPathStatus.Invalid) _count = 0;
     }
-
-    internal void CopyFrom(NavMeshPath other)
-    {
-        if (_corners.Length < other._count) Array.Resize(ref _corners, other._corners.Length);
-        Array.Copy(other._corners, _corners, other._count);
-        _count = other._count;
-        Status = other.Status;
-    }
 }

@@ -10,14 +10,14 @@ public sealed class BoxCollider : Collider
     public Vec3 Center
     {
         get => _center;
-        set { _center = CheckFinite(value, nameof(Center)); OnGeometryChanged(); }
+        set { _center = PhysicsArguments.Finite(value, nameof(Center)); OnGeometryChanged(); }
     }
 
     /// <summary>The full size along the local axes (negative sizes count as positive).</summary>
     public Vec3 Size
     {
         get => _size;
-        set { _size = Vec3.Abs(CheckFinite(value, nameof(Size))); OnGeometryChanged(); }
+        set { _size = Vec3.Abs(PhysicsArguments.Finite(value, nameof(Size))); OnGeometryChanged(); }
     }
 
     internal override ColliderPrimitive GetPrimitive(Vec3 scale) =>

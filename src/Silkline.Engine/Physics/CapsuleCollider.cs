@@ -24,21 +24,21 @@ public sealed class CapsuleCollider : Collider
     public Vec3 Center
     {
         get => _center;
-        set { _center = CheckFinite(value, nameof(Center)); OnGeometryChanged(); }
+        set { _center = PhysicsArguments.Finite(value, nameof(Center)); OnGeometryChanged(); }
     }
 
     /// <summary>The radius of the rounded ends and the body.</summary>
     public float Radius
     {
         get => _radius;
-        set { _radius = CheckSize(value, nameof(Radius)); OnGeometryChanged(); }
+        set { _radius = PhysicsArguments.NonNegative(value, nameof(Radius)); OnGeometryChanged(); }
     }
 
     /// <summary>The total length along the axis, caps included; a height below twice the radius makes a sphere.</summary>
     public float Height
     {
         get => _height;
-        set { _height = CheckSize(value, nameof(Height)); OnGeometryChanged(); }
+        set { _height = PhysicsArguments.NonNegative(value, nameof(Height)); OnGeometryChanged(); }
     }
 
     /// <summary>The local axis the capsule lies along: 0 = X, 1 = Y, 2 = Z. Can change at run time.</summary>

@@ -18,6 +18,9 @@ public abstract class Collider : Component
     internal JRigidBody? StaticBody;
     internal readonly List<RigidBodyShape> Shapes = new(1);
     internal int SyncedVersion;
+
+    /// <summary>The object's transform, held so the per-step checks do not walk to it each time.</summary>
+    internal Transform Tracked = null!;
     internal Vec3 SyncedScale;
 
     private protected Collider() { }
@@ -55,14 +58,6 @@ public abstract class Collider : Component
 
     /// <summary>Called by the shapes when their geometry changes, so the world picks it up at once.</summary>
     private protected void OnGeometryChanged() => System?.Rebuild(this);
-
-    private protected static Vec3 CheckFinite(Vec3 value, string name) =>
-        float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)
-            ? value
-            : throw new ArgumentException($"{name} must be finite, got {value}.", name);
-
-    private protected static float CheckSize(float value, string name) =>
-        float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(name, value, $"{name} must be a finite, non-negative number.");
 }
 
 /// <summary>The kinds of convex primitive a collider can be made of.</summary>

@@ -18,9 +18,6 @@ internal sealed class ContactPair
     public ulong Key;
     public bool IsTrigger;
 
-    /// <summary>False for a resting contact between sleeping bodies: it lasts, but sends no stay.</summary>
-    public bool Awake;
-
     public int PointCount;
 
     /// <summary>B's velocity minus A's, taken just before the step.</summary>
@@ -42,7 +39,6 @@ internal sealed class ContactPair
         BodyB = b.Body;
         Key = KeyOf(a, b);
         IsTrigger = trigger;
-        Awake = true;
         PointCount = 0;
         Reported = false;
         Removed = false;
@@ -63,6 +59,5 @@ internal sealed class ContactPair
     public void Absorb(ContactPair other)
     {
         for (int i = 0; i < other.PointCount; i++) AddPoint(other.Points[i], other.Normals[i]);
-        Awake |= other.Awake;
     }
 }

@@ -13,7 +13,8 @@ public sealed partial class PhysicsSystem
 
     private readonly Stack<ContactPair> _pairPool = new();
     private List<ContactPair> _live = new();
-    private List<ContactPair> _gathered = new();
+    private readonly List<ContactPair> _gathered = new();
+    private List<ContactPair> _merged = new();
     private readonly List<ContactPair> _retired = new();
     private readonly List<(ContactEvent Kind, ContactPair Pair)> _events = new();
     private readonly List<IDynamicTreeProxy> _triggerCandidates = new();
@@ -29,9 +30,8 @@ public sealed partial class PhysicsSystem
     /// <summary>Collects this step's touching pairs: solver contacts from the library, trigger overlaps tested here.</summary>
     private void GatherContacts()
     {
-        var raw = _world.RawData;
-        AddCollisions(raw.ActiveContacts, awake: true);
-        AddCollisions(raw.InactiveContacts, awake: false);
+        // Contacts of sleeping islands are not read: their pairs carry over from the last step (see MergeIntoEvents).
+        AddCollisions(_world.RawData.ActiveContacts);
         for (int i = 0; i < _triggers.Count; i++) DetectTriggerOverlaps(_triggers[i]);
 
         CollectionsMarshal.AsSpan(_gathered).Sort(ByKey);
@@ -50,7 +50,7 @@ public sealed partial class PhysicsSystem
         _gathered.RemoveRange(kept, _gathered.Count - kept);
     }
 
-    private void AddCollisions(Span<ContactData> contacts, bool awake)
+    private void AddCollisions(Span<ContactData> contacts)
     {
         for (int i = 0; i < contacts.Length; i++)
         {
@@ -59,7 +59,6 @@ public sealed partial class PhysicsSystem
             if (!_shapeOwners.TryGetValue(cd.Key.Key1, out var first) || !_shapeOwners.TryGetValue(cd.Key.Key2, out var second) || first == second) continue;
             bool swap = first.Id > second.Id;
             var pair = RentPair(swap ? second : first, swap ? first : second, trigger: false);
-            pair.Awake = awake;
             var origin = cd.Body1.Data.Position;
             AddPoint(pair, ref cd.Contact0, cd.UsageMask & ContactData.MaskContact0, origin, swap);
             AddPoint(pair, ref cd.Contact1, cd.UsageMask & ContactData.MaskContact1, origin, swap);
@@ -126,8 +125,6 @@ public sealed partial class PhysicsSystem
     private void DeliverContactEvents()
     {
         MergeIntoEvents();
-        (_live, _gathered) = (_gathered, _live);
-        _gathered.Clear();
 
         try
         {
@@ -149,34 +146,49 @@ public sealed partial class PhysicsSystem
         }
     }
 
+    /// <summary>Walks last step's pairs and this step's (both in key order) into events and the new live list.</summary>
     private void MergeIntoEvents()
     {
         var previous = _live;
         var current = _gathered;
+        var next = _merged;
         int i = 0, j = 0;
         while (i < previous.Count || j < current.Count)
         {
             if (j >= current.Count || (i < previous.Count && previous[i].Key < current[j].Key))
             {
-                var ended = previous[i++];
-                _events.Add((ContactEvent.Exit, ended));
-                _retired.Add(ended);
+                var missing = previous[i++];
+                if (!missing.IsTrigger && IsResting(missing.BodyA) && IsResting(missing.BodyB))
+                {
+                    // Both sides asleep (or static): the library keeps the contact but does not report it; it lasts, silently.
+                    next.Add(missing);
+                    continue;
+                }
+                _events.Add((ContactEvent.Exit, missing));
+                _retired.Add(missing);
             }
             else if (i >= previous.Count || current[j].Key < previous[i].Key)
             {
-                _events.Add((ContactEvent.Enter, current[j++]));
+                var started = current[j++];
+                next.Add(started);
+                _events.Add((ContactEvent.Enter, started));
             }
             else
             {
                 var before = previous[i++];
                 var now = current[j++];
                 now.Reported = before.Reported;
+                next.Add(now);
                 _retired.Add(before);
-                if (now.Awake) _events.Add((ContactEvent.Stay, now));
+                _events.Add((ContactEvent.Stay, now));
             }
         }
         previous.Clear();
+        current.Clear();
+        (_live, _merged) = (next, previous);
     }
+
+    private static bool IsResting(RigidBody? body) => body == null || !body.AwakeAfterStep;
 
     /// <summary>Ends every contact of a collider that leaves the world; the exits go out with the next callbacks (at once while they are being sent).</summary>
     private void RemoveContactsOf(Collider c)

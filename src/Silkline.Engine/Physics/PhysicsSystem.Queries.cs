@@ -180,7 +180,7 @@ public sealed partial class PhysicsSystem
 
     private bool CollectSphereOverlaps(Vec3 center, float radius, List<Collider> results, int layerMask, QueryTriggerInteraction triggers, bool firstOnly)
     {
-        if (!(radius >= 0f) || !float.IsFinite(radius) || !IsFinite(center)) return false;
+        if (!(radius >= 0f) || !float.IsFinite(radius) || !PhysicsArguments.IsFinite(center)) return false;
         SetQueryFilter(layerMask, triggers, OverlapsHitTriggers);
         var box = new JBoundingBox(center - new Vec3(radius), center + new Vec3(radius));
         _queryCandidates.Clear();
@@ -214,7 +214,7 @@ public sealed partial class PhysicsSystem
         dir = JVector.Zero;
         limit = float.IsPositiveInfinity(maxDistance) ? float.MaxValue : maxDistance;
         float length = direction.Length();
-        if (!(length > MathEx.Epsilon) || !float.IsFinite(length) || !IsFinite(origin) || !(maxDistance > 0f)) return false;
+        if (!(length > MathEx.Epsilon) || !float.IsFinite(length) || !PhysicsArguments.IsFinite(origin) || !(maxDistance > 0f)) return false;
         dir = direction / length;
         SetQueryFilter(layerMask, triggers, RaysHitTriggers);
         return true;
@@ -242,5 +242,4 @@ public sealed partial class PhysicsSystem
 
     private static bool RejectStartingOverlap(DynamicTree.SweepCastResult result) => result.Lambda > 0f;
 
-    private static bool IsFinite(Vec3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -107,15 +107,16 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     /// <summary>Moves static colliders and dynamic bodies whose transforms were moved by code, so queries see them now.</summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < _statics.Count; i++)
+        // Backwards: a static whose scale changed is rebuilt, which moves it to the end of the list.
+        for (int i = _statics.Count - 1; i >= 0; i--)
         {
             var c = _statics[i];
-            if (c.Transform.Version != c.SyncedVersion) MoveStatic(c);
+            if (c.Tracked.Version != c.SyncedVersion) MoveStatic(c);
         }
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (!b.IsKinematic && b.Transform.Version != b.WrittenVersion) Teleport(b);
+            if (!b.IsKinematic && b.Tracked.Version != b.WrittenVersion) Teleport(b);
         }
     }
 
@@ -129,16 +130,25 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             var h = b.Handle!;
             b.PreviousPosition = b.CurrentPosition;
             b.PreviousRotation = b.CurrentRotation;
+            if (!b.AwakeAfterStep && !b.HasPending && b.Tracked.Version == b.WrittenVersion)
+            {
+                // Asleep and untouched: nothing to hand over to the library (only our own calls wake a body between steps).
+                b.PreStepVelocity = Vec3.Zero;
+                continue;
+            }
             if (b.IsKinematic) FollowTarget(b, h, dt);
-            b.ApplyPending(dt);
+            b.ApplyPending();
             b.PreStepVelocity = h.Velocity;
         }
     }
 
+    /// <summary>A kinematic body asked to move further than this in one step is placed there instead of swept (metres).</summary>
+    public const float KinematicTeleportDistance = 5f;
+
     /// <summary>Gives a kinematic body the velocity that brings it to its target pose by the end of the step, so it pushes what is in the way.</summary>
     private static void FollowTarget(RigidBody b, JRigidBody h, float dt)
     {
-        var t = b.Transform;
+        var t = b.Tracked;
         Vec3 position = t.Position;
         Quaternion rotation = t.Rotation;
         bool hasTarget = b.TakeMoveTarget(ref position, ref rotation) | (t.Version != b.WrittenVersion);
@@ -148,8 +158,19 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             if (h.AngularVelocity != JVector.Zero) h.AngularVelocity = JVector.Zero;
             return;
         }
-        h.Velocity = (position - (Vec3)h.Position) / dt;
-        h.AngularVelocity = AngularVelocityBetween(h.Orientation, rotation, dt);
+        if (Vec3.DistanceSquared(position, h.Position) > KinematicTeleportDistance * KinematicTeleportDistance)
+        {
+            // A jump this long is a respawn or a placement, not motion: sweeping there would fling whatever stands at the far end.
+            h.Velocity = JVector.Zero;
+            h.AngularVelocity = JVector.Zero;
+            h.Position = position;
+            h.Orientation = rotation;
+        }
+        else
+        {
+            h.Velocity = (position - (Vec3)h.Position) / dt;
+            h.AngularVelocity = AngularVelocityBetween(h.Orientation, rotation, dt);
+        }
         b.KinematicTargetPending = true;
         b.KinematicTargetPosition = position;
         b.KinematicTargetRotation = rotation;
@@ -172,7 +193,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         {
             var b = _bodies[i];
             var h = b.Handle!;
-            var t = b.Transform;
+            var t = b.Tracked;
+            b.AwakeAfterStep = h.IsActive;
             if (b.IsKinematic)
             {
                 if (!b.KinematicTargetPending) continue;
@@ -182,7 +204,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
                 b.CurrentPosition = b.KinematicTargetPosition;
                 b.CurrentRotation = b.KinematicTargetRotation;
             }
-            else if (h.IsActive)
+            else if (b.AwakeAfterStep)
             {
                 Vec3 position = h.Position;
                 Quaternion rotation = h.Orientation;
@@ -312,6 +334,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         var h = _world.CreateRigidBody();
         h.Tag = rb;
         rb.Handle = h;
+        rb.Tracked = rb.Transform;
+        rb.AwakeAfterStep = true;
         rb.System = this;
         var t = rb.Transform;
         Vec3 position = t.Position;
@@ -349,7 +373,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     {
         c.System = this;
         c.Body = body;
-        var t = c.Transform;
+        var t = c.Tracked = c.Transform;
         var scale = Vec3.Abs(t.LossyScale);
         var primitive = c.GetPrimitive(scale);
         c.SyncedVersion = t.Version;
@@ -458,10 +482,19 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     private static void CreateMeshShapes(MeshCollider c, Vec3 scale, List<RigidBodyShape> into)
     {
         if (!c.HasMesh) return;
-        var source = c.Vertices;
-        var vertices = new JVector[source.Length];
-        for (int i = 0; i < source.Length; i++) vertices[i] = source[i] * scale;
-        var mesh = new TriangleMesh(vertices, c.Indices, ignoreDegenerated: true);
+        var source = c.SharedMesh!;
+        var vertices = new JVector[source.VertexCount];
+        for (int i = 0; i < vertices.Length; i++)
+        {
+            var v = source.Vertices[i] * scale;
+            if (!PhysicsArguments.IsFinite(v))
+            {
+                EngineLog.Warning($"MeshCollider on '{c.Name}': mesh '{source.Name}' has a vertex that is not a finite number, so it is left out of the world.", c);
+                return;
+            }
+            vertices[i] = v;
+        }
+        var mesh = new TriangleMesh(vertices, source.Indices, ignoreDegenerated: true);
         for (int i = 0; i < mesh.Indices.Length; i++) into.Add(new ColliderTriangleShape(c, mesh, i));
     }
 

@@ -30,11 +30,17 @@ public sealed class RigidBody : Component
     private Quaternion _moveRotation = Quaternion.Identity;
 
     internal JRigidBody? Handle;
+
+    /// <summary>The object's transform, held so the per-step checks do not walk to it each time.</summary>
+    internal Transform Tracked = null!;
     internal PhysicsSystem? System;
     internal readonly List<Collider> Colliders = new(1);
     internal bool Leaving;
     internal int WrittenVersion;
     internal Vec3 PreStepVelocity;
+
+    /// <summary>Whether the library had the body awake at the end of the last step.</summary>
+    internal bool AwakeAfterStep;
     internal bool KinematicTargetPending;
     internal Vec3 KinematicTargetPosition;
     internal Quaternion KinematicTargetRotation = Quaternion.Identity;
@@ -55,14 +61,14 @@ public sealed class RigidBody : Component
     public float Drag
     {
         get => _drag;
-        set { _drag = CheckDrag(value, nameof(Drag)); ApplyDamping(); }
+        set { _drag = PhysicsArguments.NonNegative(value, nameof(Drag)); ApplyDamping(); }
     }
 
     /// <summary>Angular drag, as <see cref="Drag"/> for turning.</summary>
     public float AngularDrag
     {
         get => _angularDrag;
-        set { _angularDrag = CheckDrag(value, nameof(AngularDrag)); ApplyDamping(); }
+        set { _angularDrag = PhysicsArguments.NonNegative(value, nameof(AngularDrag)); ApplyDamping(); }
     }
 
     /// <summary>Whether the world's gravity pulls on the body.</summary>
@@ -123,7 +129,7 @@ public sealed class RigidBody : Component
         get => Handle != null ? (Vec3)Handle.Velocity : _velocity;
         set
         {
-            CheckFinite(value, nameof(Velocity));
+            PhysicsArguments.Finite(value, nameof(Velocity));
             _velocity = value;
             if (Handle != null && !_isKinematic)
             {
@@ -139,7 +145,7 @@ public sealed class RigidBody : Component
         get => Handle != null ? (Vec3)Handle.AngularVelocity : _angularVelocity;
         set
         {
-            CheckFinite(value, nameof(AngularVelocity));
+            PhysicsArguments.Finite(value, nameof(AngularVelocity));
             _angularVelocity = value;
             if (Handle != null && !_isKinematic)
             {
@@ -155,7 +161,7 @@ public sealed class RigidBody : Component
         get => Handle != null ? (Vec3)Handle.Position : Transform.Position;
         set
         {
-            CheckFinite(value, nameof(Position));
+            PhysicsArguments.Finite(value, nameof(Position));
             Transform.Position = value;
             System?.Teleport(this);
         }
@@ -201,7 +207,7 @@ public sealed class RigidBody : Component
     /// <summary>Moves a kinematic body to a position during the next step, pushing what is in the way; a dynamic body is teleported there.</summary>
     public void MovePosition(Vec3 position)
     {
-        _movePosition = CheckFinite(position, nameof(position));
+        _movePosition = PhysicsArguments.Finite(position, nameof(position));
         _hasMovePosition = true;
     }
 
@@ -215,7 +221,7 @@ public sealed class RigidBody : Component
     /// <summary>Adds a world-space force, applied at the next step.</summary>
     public void AddForce(Vec3 force, ForceMode mode = ForceMode.Force)
     {
-        CheckFinite(force, nameof(force));
+        PhysicsArguments.Finite(force, nameof(force));
         if (_isKinematic) return;
         _pendingVelocity += mode switch
         {
@@ -232,7 +238,7 @@ public sealed class RigidBody : Component
     /// <summary>Adds a world-space torque, applied at the next step.</summary>
     public void AddTorque(Vec3 torque, ForceMode mode = ForceMode.Force)
     {
-        CheckFinite(torque, nameof(torque));
+        PhysicsArguments.Finite(torque, nameof(torque));
         if (_isKinematic) return;
         switch (mode)
         {
@@ -261,7 +267,7 @@ public sealed class RigidBody : Component
     public void AddExplosionForce(float force, Vec3 center, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
         if (_isKinematic || !float.IsFinite(force) || !float.IsFinite(radius) || !float.IsFinite(upwardsModifier)) return;
-        CheckFinite(center, nameof(center));
+        PhysicsArguments.Finite(center, nameof(center));
         var body = WorldCenterOfMass;
         float distance = NearestColliderDistance(center, body);
         if (radius > 0f && distance >= radius) return;
@@ -331,7 +337,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Applies what was queued since the last step: forces, move targets. Runs just before each step.</summary>
-    internal void ApplyPending(float dt)
+    internal void ApplyPending()
     {
         var h = Handle!;
         if (_isKinematic)
@@ -361,6 +367,10 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>True while forces or move targets wait for the next step.</summary>
+    internal bool HasPending =>
+        _hasMovePosition || _hasMoveRotation || _pendingVelocity != Vec3.Zero || _pendingAngularImpulse != Vec3.Zero || _pendingAngularVelocity != Vec3.Zero;
+
     /// <summary>Takes the pending move target of a kinematic body, if any.</summary>
     internal bool TakeMoveTarget(ref Vec3 position, ref Quaternion rotation)
     {
@@ -377,12 +387,4 @@ public sealed class RigidBody : Component
         float dt = StepSeconds;
         Handle.Damping = (_drag * dt / (1f + _drag * dt), _angularDrag * dt / (1f + _angularDrag * dt));
     }
-
-    private static float CheckDrag(float value, string name) =>
-        float.IsFinite(value) && value >= 0f ? value : throw new ArgumentOutOfRangeException(name, value, $"{name} must be a finite, non-negative number.");
-
-    private static Vec3 CheckFinite(Vec3 value, string name) =>
-        float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z)
-            ? value
-            : throw new ArgumentException($"{name} must be finite, got {value}.", name);
 }

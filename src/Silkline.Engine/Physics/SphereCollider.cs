@@ -10,14 +10,14 @@ public sealed class SphereCollider : Collider
     public Vec3 Center
     {
         get => _center;
-        set { _center = CheckFinite(value, nameof(Center)); OnGeometryChanged(); }
+        set { _center = PhysicsArguments.Finite(value, nameof(Center)); OnGeometryChanged(); }
     }
 
     /// <summary>The radius, scaled by the largest axis of the object's scale.</summary>
     public float Radius
     {
         get => _radius;
-        set { _radius = CheckSize(value, nameof(Radius)); OnGeometryChanged(); }
+        set { _radius = PhysicsArguments.NonNegative(value, nameof(Radius)); OnGeometryChanged(); }
     }
 
     internal override ColliderPrimitive GetPrimitive(Vec3 scale)

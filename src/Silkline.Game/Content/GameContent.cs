@@ -1,4 +1,6 @@
 using Silkline.Engine;
+using Silkline.Game.Content.City;
+using Silkline.Game.Content.Templates;
 
 namespace Silkline.Game.Content;
 
@@ -19,9 +21,11 @@ public static class GameContent
     public static void Register(GameEngine engine, GamePlayDesign design)
     {
         GameLayers.Define();
+        CityNavigation.DefineAreas();
+        GameTemplates.Register(engine.Resources);
         engine.Scenes.Registry.Register(ConsentScene, _ => { });
         engine.Scenes.Registry.Register(MenuScene, _ => { });
-        engine.Scenes.Registry.Register(GamePlayScene.Name, scene => GamePlayScene.Build(scene, design));
-        engine.Scenes.Registry.Register(FighterArenaScene.Name, scene => FighterArenaScene.Build(scene));
+        engine.Scenes.Registry.Register(GamePlayScene.Name, _ => GamePlayScene.Build(design));
+        engine.Scenes.Registry.Register(FighterArenaScene.Name, _ => FighterArenaScene.Build(FighterArenaDesign.Default));
     }
 }

@@ -8,11 +8,11 @@ public sealed record GamePlayDesign
     /// <summary>The city generator's values; the seed decides the city.</summary>
     public CityLayoutSettings City { get; init; } = new();
 
-    /// <summary>Where the main camera sits relative to the player spawn, in the spawn's own frame (behind and above).</summary>
-    public Vec3 CameraOffset { get; init; } = new(0f, 3.2f, -7.5f);
+    /// <summary>Where the main camera sits relative to the player spawn, in the spawn's own frame (behind, above and a step toward the road).</summary>
+    public Vec3 CameraOffset { get; init; } = new(-2.2f, 3.4f, -7.5f);
 
     /// <summary>The point the camera looks at, in the spawn's frame: down the street, a little above the hero's head.</summary>
-    public Vec3 CameraLookAt { get; init; } = new(0f, 2.2f, 30f);
+    public Vec3 CameraLookAt { get; init; } = new(-3f, 2.4f, 30f);
 
     public float CameraFieldOfView { get; init; } = 60f;
     public float CameraFar { get; init; } = 1500f;

@@ -2,6 +2,7 @@ using System.Collections;
 using Silkline.Engine;
 using Silkline.Game.Ads;
 using Silkline.Game.Core;
+using Silkline.Kits.Minimap;
 
 namespace Silkline.Game.Player;
 
@@ -38,12 +39,18 @@ public sealed class UIController : Component
 
     /// <summary>The minimap's scene object, shown with either control set.</summary>
     public SceneObject? minimap;
+
+    /// <summary>The minimap's route to the current goal (its destination and enabled flag are set by the level).</summary>
+    public MinimapRouteDrawer? minimapRoutes;
     public SceneObject? vehicleControls;
     public SceneObject? spiderControls;
     public SceneObject? weaponWheel;
     public SceneObject? carInteractionButton;
     public SceneObject? vehicleControlCarInteractionButton;
     public SceneObject? loadingScreen;
+
+    /// <summary>The loading screen's progress bar: the wait before the load, then the load itself.</summary>
+    public Slider? loadingProgress;
     public SceneObject? pausePanel;
     public SceneObject? failPanel;
 
@@ -53,6 +60,9 @@ public sealed class UIController : Component
     /// <summary>The stars whose fill shows the wanted level.</summary>
     public Image? wantedLvlStars;
     public SceneObject? PauseBtn;
+
+    /// <summary>The minimap itself; its highlight list marks goals and collectables.</summary>
+    public MinimapRenderer? minimapRenderer;
 
     protected override void Awake() => Instance = this;
 
@@ -227,8 +237,30 @@ public sealed class UIController : Component
     public IEnumerator LoadScene(string sceneName, float delay)
     {
         Show(loadingScreen, true);
-        yield return new WaitForSeconds(delay);
-        SceneLoader.LoadSceneAsync(sceneName);
+        float waited = 0f;
+        while (waited < delay - LoadWaitTolerance)
+        {
+            SetLoadingProgress(delay > 0f ? WaitShare * waited / delay : WaitShare);
+            yield return null;
+            waited += Time.DeltaTime;
+        }
+        var load = SceneLoader.LoadSceneAsync(sceneName);
+        while (!load.IsDone)
+        {
+            SetLoadingProgress(WaitShare + (1f - WaitShare) * load.Progress);
+            yield return null;
+        }
+    }
+
+    /// <summary>The part of the loading bar the wait before the load fills.</summary>
+    private const float WaitShare = 0.8f;
+
+    /// <summary>Frame deltas add up to a hair under the delay; this keeps the wait from running a frame long.</summary>
+    private const float LoadWaitTolerance = 1e-4f;
+
+    private void SetLoadingProgress(float value)
+    {
+        if (loadingProgress.Exists()) loadingProgress.Value = value;
     }
 
     private Animator? PlayerAnimator() => player.Exists() ? player.GetComponent<Animator>() : null;

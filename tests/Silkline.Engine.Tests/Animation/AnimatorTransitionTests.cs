@@ -162,7 +162,7 @@ public class AnimatorTransitionTests
         var (c, layer) = Basic();
         layer.AddState("Idle", 1f);
         layer.AddState("Drive Car", 2f, loop: false);
-        var upper = c.AddLayer("Weapon Layer", 0f);
+        var upper = c.AddLayer("Weapon", 0f);
         upper.AddState("Empty");
         upper.AddState("Aim", 0.5f);
         using var f = new AnimatorFixture(c);
@@ -174,7 +174,7 @@ public class AnimatorTransitionTests
         Assert.Equal(0.25f, f.Layer0.NormalizedTime, 0.001f);
         a.Play("Drive Car");
         Assert.Equal(0.25f, f.Layer0.NormalizedTime, 0.001f);
-        a.Play("Drive Car", 0, 0f);
+        a.Play(f.Layer0.FullPathHash, 0, 0f);
         Assert.Equal(0f, f.Layer0.NormalizedTime);
 
         a.Play("Aim");
@@ -205,11 +205,11 @@ public class AnimatorTransitionTests
     {
         var (c, layer) = Basic();
         layer.AddState("Idle");
-        c.AddLayer("Weapon Layer", 0f).AddState("Empty");
+        c.AddLayer("Weapon", 0f).AddState("Empty");
         using var f = new AnimatorFixture(c);
         var a = f.Animator;
         Assert.Equal(0, a.GetLayerIndex("Base Layer"));
-        Assert.Equal(1, a.GetLayerIndex("Weapon Layer"));
+        Assert.Equal(1, a.GetLayerIndex("Weapon"));
         Assert.Equal(-1, a.GetLayerIndex("Missing"));
         Assert.Equal(0f, a.GetLayerWeight(1));
         a.SetLayerWeight(1, 3f);

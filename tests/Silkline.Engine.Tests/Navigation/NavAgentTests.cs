@@ -63,6 +63,77 @@ public class NavAgentTests : IDisposable
     }
 
     [Fact]
+    public void DestinationSetInUpdateIsPlannedAndWalkedBeforeLateUpdate()
+    {
+        var agent = MakeAgent(Start);
+        var probe = agent.SceneObject.AddComponent<PhaseProbe>();
+        probe.Goal = Goal;
+
+        Run(2);
+
+        Assert.True(probe.PendingInUpdate);
+        Assert.False(probe.PendingInLateUpdate);
+        Assert.NotEqual(Start, probe.PositionInLateUpdate);
+    }
+
+    private sealed class PhaseProbe : Component
+    {
+        public Vec3 Goal;
+        public bool PendingInUpdate;
+        public bool PendingInLateUpdate = true;
+        public Vec3 PositionInLateUpdate;
+
+        protected internal override void Update()
+        {
+            var agent = GetComponent<NavAgent>()!;
+            if (Time.FrameCount != 1) return;
+            agent.SetDestination(Goal);
+            PendingInUpdate = agent.PathPending;
+        }
+
+        protected internal override void LateUpdate()
+        {
+            if (Time.FrameCount != 1) return;
+            PendingInLateUpdate = GetComponent<NavAgent>()!.PathPending;
+            PositionInLateUpdate = Transform.Position;
+        }
+    }
+
+    [Fact]
+    public void AgentsCrossingTheSidewalkGridKeepToTheWalkAndArrive()
+    {
+        var city = SidewalkGrid();
+        NavMesh.SetActive(city);
+        Vec3[] stops = [new(1, 0.15f, 1), new(75, 0.15f, 75), new(40, 0.15f, 2), new(2, 0.15f, 66), new(65, 0.15f, 30)];
+        var agents = new NavAgent[stops.Length];
+        var next = new int[stops.Length];
+        for (int i = 0; i < agents.Length; i++)
+        {
+            agents[i] = MakeAgent(stops[i]);
+            agents[i].AreaMask = WalkMask;
+            agents[i].Speed = 10f;
+            next[i] = (i + 1) % stops.Length;
+            agents[i].SetDestination(stops[next[i]]);
+        }
+        var arrivals = new int[agents.Length];
+
+        Run(3000, () =>
+        {
+            for (int i = 0; i < agents.Length; i++)
+            {
+                var at = agents[i].Transform.Position;
+                Assert.True(city.Project(at, 0.01f, WalkMask, -1, out _) >= 0, $"agent {i} left the walk at {at}");
+                if (agents[i].PathPending || Vec3.Distance(at, stops[next[i]]) > 0.01f) continue;
+                arrivals[i]++;
+                next[i] = (next[i] + 1) % stops.Length;
+                agents[i].SetDestination(stops[next[i]]);
+            }
+        });
+
+        Assert.All(arrivals, a => Assert.True(a >= 3, $"only {a} arrival(s)"));
+    }
+
+    [Fact]
     public void MovingAgentReportsItsHeadingSpeedAndTurnsToFaceIt()
     {
         var agent = MakeAgent(new Vec3(5, 0, 2));
@@ -163,6 +234,31 @@ public class NavAgentTests : IDisposable
         }
 
         Assert.True(Vec3.Distance(agent.Transform.Position, Goal) <= 0.3f);
+    }
+
+    [Fact]
+    public void BodyKnockedOffItsPathGetsANewPathFromWhereItLanded()
+    {
+        var agent = MakeAgent(new Vec3(5, 0, 2));
+        agent.UpdatePosition = false;
+        agent.SetDestination(new Vec3(5, 0, 28));
+        Run(2);
+        var firstPlan = agent.Path.Corners.ToArray();
+
+        // Drifting a little, as a motor does, keeps the plan.
+        agent.Transform.Position = new Vec3(5.5f, 0, 5);
+        Run(1);
+        Assert.Equal(firstPlan, agent.Path.Corners.ToArray());
+
+        // Knocked round the block's corner onto the far strip: walking straight on would cut across the block.
+        agent.Transform.Position = new Vec3(25, 0, 5);
+        Run(1);
+
+        var path = agent.Path;
+        Assert.Equal(new Vec3(25, 0, 5), path.GetCorner(0));
+        for (int i = 1; i < path.CornerCount; i++) Assert.False(CrossesSquare(path.GetCorner(i - 1), path.GetCorner(i), 10, 10, 20, 20));
+        var heading = Vec3.Normalize(path.GetCorner(1) - path.GetCorner(0));
+        Assert.True(Vec3.Dot(Vec3.Normalize(agent.DesiredVelocity), heading) > 0.999f);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ internal static class NavFixtures
 {
     public const int Walk = 0;
     public const int Road = 1;
+    public const int Mud = 2;
     public const int WalkMask = 1 << Walk;
     public const int RoadMask = 1 << Road;
 
@@ -14,6 +15,7 @@ internal static class NavFixtures
     {
         NavMeshAreas.Define(Walk, "PedesterianWalk");
         NavMeshAreas.Define(Road, "Road");
+        NavMeshAreas.Define(Mud, "Mud", 5f);
     }
 
     /// <summary>An axis-aligned rectangle at a height, corners in the given order.</summary>

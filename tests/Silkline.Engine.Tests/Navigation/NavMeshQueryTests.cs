@@ -137,25 +137,29 @@ public class NavMeshQueryTests
         Assert.False(mesh.CalculatePath(new Vec3(5, 40, 5), new Vec3(6, 0, 6), NavMesh.AllAreas, path));
     }
 
-    [Fact]
-    public void PathStaysOnTheAreasInTheMask()
+    [Theory]
+    [InlineData(Road, WalkMask, true)]
+    [InlineData(Mud, NavMesh.AllAreas, true)]
+    [InlineData(Road, NavMesh.AllAreas, false)]
+    public void PathGoesRoundAreasOffTheMaskOrTooCostly(int middleArea, int mask, bool detour)
     {
         DefineAreas();
         var b = new NavMeshBuilder();
-        // Two walk squares joined directly by a road, and the long way round by walk.
+        // Two walk squares either side of a middle square, and the long way round them by walk.
         b.AddPolygon(Walk, Quad(0, 0, 10, 10));
-        b.AddPolygon(Road, Quad(10, 0, 20, 10));
+        b.AddPolygon(middleArea, Quad(10, 0, 20, 10));
         b.AddPolygon(Walk, Quad(20, 0, 30, 10));
-        b.AddPolygon(Walk, Quad(0, 10, 30, 20));
+        b.AddPolygon(Walk, Quad(0, 10, 30, 15));
         var mesh = b.Build();
         var path = new NavMeshPath();
 
-        Assert.True(mesh.CalculatePath(new Vec3(5, 0, 2), new Vec3(25, 0, 2), WalkMask, path));
-        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
-        for (int i = 1; i < path.CornerCount; i++) Assert.False(CrossesSquare(path.GetCorner(i - 1), path.GetCorner(i), 10, 0, 20, 10));
+        Assert.True(mesh.CalculatePath(new Vec3(9, 0, 5), new Vec3(21, 0, 5), mask, path));
 
-        Assert.True(mesh.CalculatePath(new Vec3(5, 0, 2), new Vec3(25, 0, 2), NavMesh.AllAreas, path));
-        Assert.Equal(2, path.CornerCount);
+        Assert.Equal(NavMeshPathStatus.Complete, path.Status);
+        bool crossesMiddle = false;
+        for (int i = 1; i < path.CornerCount; i++) crossesMiddle |= CrossesSquare(path.GetCorner(i - 1), path.GetCorner(i), 10, 0, 20, 10);
+        Assert.Equal(!detour, crossesMiddle);
+        Assert.Equal(detour ? 4 : 2, path.CornerCount);
     }
 
     public static TheoryData<Vec3, float, int, bool, Vec3> SampleCases => new()
@@ -244,6 +248,8 @@ public class NavMeshQueryTests
         Assert.All(t.Areas, a => Assert.Equal(Walk, a));
         // The top piece's near-coincident corners join the strips' corners; its 2 cm gap does not add vertices.
         Assert.Equal(12, t.Vertices.Count);
+        // Each short piece joins both strips, both ways.
+        Assert.Equal(8, mesh.LinkCount);
         Assert.Equal(new Vec3(0, 0, 0), mesh.BoundsMin);
         Assert.Equal(new Vec3(30, 0, 30), mesh.BoundsMax);
     }

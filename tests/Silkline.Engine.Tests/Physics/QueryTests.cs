@@ -121,6 +121,10 @@ public class QueryTests
         Assert.Equal(new Vec3(3f, 1f, 0f), wall.Bounds.Center, new Vec3Comparer(0.01f));
         Assert.Equal(new Vec3(0.5f, 1f, 2f), wall.Bounds.Extents, new Vec3Comparer(0.01f));
 
+        wall.Transform.LocalScale = new Vec3(1f, 1f, 2f);
+        w.Run(1);
+        Assert.Equal(new Vec3(0.5f, 1f, 4f), wall.Bounds.Extents, new Vec3Comparer(0.01f));
+
         wall.Enabled = false;
         Assert.True(Physics.Raycast(new Vec3(0f, 1f, 0f), Vec3.UnitX, out hit, 100f));
         Assert.Equal("Crate", hit.Collider!.Name);
@@ -155,6 +159,8 @@ public class QueryTests
         Assert.True(Physics.Raycast(new Vec3(-3f, 5f, 2f), -Vec3.UnitY, out var hit));
         Assert.Same(floor, hit.Collider);
         Assert.Equal(1f, hit.Point.Y, 0.001f);
+        Assert.False(Physics.Raycast(new Vec3(-3f, -5f, 2f), Vec3.UnitY, 20f), "faces are one-sided for rays");
+        Assert.Equal(new Collider[] { floor }, Physics.OverlapSphere(new Vec3(-5f, 1f, -5f), 1f, 1 << Layers.Default));
         Assert.Equal(new Vec3(0f, 1f, 0f), floor.Bounds.Center, new Vec3Comparer(0.05f));
         Assert.Equal(20f, floor.Bounds.Size.X, 0.05f);
     }

@@ -122,6 +122,25 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void A_kinematic_body_placed_far_away_arrives_without_flinging_what_stands_there()
+    {
+        using var w = new PhysicsWorld();
+        w.Ground();
+        var crate = w.Box("Crate", new Vec3(100f, 0.5f, 0f));
+        var lift = w.Box("Lift", new Vec3(0f, 0.6f, 0f));
+        lift.IsKinematic = true;
+        w.Run(20);
+
+        lift.Transform.Position = new Vec3(100.6f, 0.6f, 0f);
+        w.Run(1);
+
+        Assert.Equal(new Vec3(100.6f, 0.6f, 0f), lift.Transform.Position);
+        Assert.Equal(Vec3.Zero, lift.Velocity);
+        w.Run(10);
+        Assert.True(crate.Velocity.Length() < 20f, $"crate flung at {crate.Velocity.Length()} m/s");
+    }
+
+    [Fact]
     public void Move_position_drives_a_kinematic_body_and_teleports_a_dynamic_one()
     {
         using var w = new PhysicsWorld();
@@ -176,6 +195,23 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void Render_interpolation_blends_the_last_two_step_poses_by_the_time_left_over()
+    {
+        using var w = new PhysicsWorld();
+        var ball = w.Ball("Ball", new Vec3(0f, 10f, 0f));
+        w.Run(5);
+
+        w.Engine.RunFrame(0.03f);
+
+        Assert.Equal(0.5f, w.Physics.InterpolationFraction, 0.01f);
+        Assert.Contains(ball, w.Physics.Bodies);
+        Assert.Equal(ball.Position, ball.CurrentPosition);
+        Assert.True(ball.PreviousPosition.Y > ball.CurrentPosition.Y);
+        ball.GetInterpolatedPose(w.Physics.InterpolationFraction, out var drawn, out _);
+        Assert.Equal((ball.PreviousPosition.Y + ball.CurrentPosition.Y) / 2f, drawn.Y, 0.0001f);
+    }
+
+    [Fact]
     public void Same_inputs_give_the_same_poses()
     {
         static Vec3[] Simulate()
@@ -206,6 +242,11 @@ public class RigidBodyTests
         Assert.Throws<ArgumentException>(() => mesh.SetMesh(new[] { Vec3.Zero, Vec3.UnitX }, new[] { 0, 1, 2 }));
         Assert.Equal(1f, body.Mass);
         Assert.False(mesh.HasMesh);
+
+        using var log = EngineLog.Capture();
+        mesh.SetMesh(new[] { Vec3.Zero, Vec3.UnitX, new Vec3(float.NaN, 0f, 1f) }, new[] { 0, 2, 1 });
+        Assert.True(log.Contains("not a finite number", LogLevel.Warning));
+        Assert.Equal(Vec3.Zero, mesh.Bounds.Size);
     }
 }
 

@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using Silkline.Game.Ads;
 using Silkline.Game.Core;
 using Silkline.Game.Player;
 
@@ -142,5 +143,63 @@ public sealed class UIControllerTests
         Assert.Equal((true, false, true, true), (vehicle.ActiveSelf, spider.ActiveSelf, minimap.ActiveSelf, pause.ActiveSelf));
         hud.ToggleControls(false, false);
         Assert.Equal((false, false, false, false), (vehicle.ActiveSelf, spider.ActiveSelf, minimap.ActiveSelf, pause.ActiveSelf));
+    }
+
+    private sealed class InstantRewards : IAdRequests
+    {
+        public Action? onRewardedVideoAdCompleted { get; set; }
+        public int Interstitials;
+
+        public void ShowBanner() { }
+
+        public void ShowInterstitialAd(bool isTimeBasedAd, AdPriority adPriority) => Interstitials++;
+
+        public void ShowRewardedAd() => onRewardedVideoAdCompleted?.Invoke();
+    }
+
+    [Theory]
+    [InlineData(3, 0, true)]
+    [InlineData(1, 0, false)]
+    public void A_rewarded_skip_unlocks_the_next_level_only_when_there_is_one(int levels, int current, bool unlocks)
+    {
+        var hud = new Hud();
+        var ads = new InstantRewards();
+        SaveData.Instance = new SaveData { lastSelectedLevel = current };
+        for (int i = 0; i < levels; i++) SaveData.Instance.levelDatas.Add(new LevelDatas(i == 0));
+        AdRequests.Instance = ads;
+        try
+        {
+            using var world = new TestWorld(scene => Build(scene, hud));
+            world.Frames(1);
+            hud.Controller.OnClickSkip();
+
+            Assert.Equal(current + 1, SaveData.Instance.lastSelectedLevel);
+            if (levels > current + 1) Assert.Equal(unlocks, SaveData.Instance.levelDatas[current + 1].isUnlocked);
+            Assert.True(hud.Loading.ActiveSelf);
+            Assert.Equal(1, ads.Interstitials);
+        }
+        finally
+        {
+            AdRequests.Instance = null;
+            SaveData.Instance = null;
+        }
+    }
+
+    [Fact]
+    public void Without_an_ad_controller_the_skip_offer_does_nothing()
+    {
+        var hud = new Hud();
+        SaveData.Instance = new SaveData();
+        try
+        {
+            using var world = new TestWorld(scene => Build(scene, hud));
+            hud.Controller.OnClickSkip();
+            Assert.Equal(0, SaveData.Instance.lastSelectedLevel);
+            Assert.False(hud.Loading.ActiveSelf);
+        }
+        finally
+        {
+            SaveData.Instance = null;
+        }
     }
 }

@@ -13,6 +13,7 @@ public static class CityObjects
     private const float RoadLift = 0.01f;
     private const float CrossingLift = 0.02f;
     private const float KerbHeight = 0.08f;
+    private const float GroundThickness = 2f;
 
     public static void Build(CityLayout layout, CityPalette palette, Transform parent)
     {
@@ -30,6 +31,12 @@ public static class CityObjects
         Shapes.Plane(ground, palette.Asphalt, b.Width, b.Depth, 0f);
         var grass = Shapes.Place("Outskirts", parent, b.CenterAt(0f), layer: GameLayers.Ground);
         Shapes.Plane(grass, palette.Grass, b.Width + 2f * OuterGrass, b.Depth + 2f * OuterGrass, -0.01f);
+        // One slab under everything: the street level is flat, kerbs and lawns are only drawn.
+        ground.AddComponent(new BoxCollider
+        {
+            Size = new Vec3(b.Width + 2f * OuterGrass, GroundThickness, b.Depth + 2f * OuterGrass),
+            Center = new Vec3(0f, -GroundThickness * 0.5f, 0f),
+        });
     }
 
     private static void BuildStreets(CityLayout layout, CityPalette palette, Transform parent)
@@ -83,12 +90,15 @@ public static class CityObjects
             var b = layout.Buildings[i];
             var f = b.Footprint;
             var obj = Shapes.Place($"Building_{i}", parent, f.CenterAt(0f), layer: GameLayers.Buildings);
-            Shapes.Box(obj, palette.Facade(b.Style), new Vec3(f.Width, b.Height, f.Depth), new Vec3(0f, b.Height * 0.5f, 0f));
+            var size = new Vec3(f.Width, b.Height, f.Depth);
+            Shapes.Box(obj, palette.Facade(b.Style), size, new Vec3(0f, b.Height * 0.5f, 0f));
+            obj.AddComponent(new BoxCollider { Size = size, Center = new Vec3(0f, b.Height * 0.5f, 0f) });
             if (b.Kind == BuildingKind.Tower)
             {
                 // A plant room on the roof breaks the tower's silhouette.
                 var room = new Vec3(f.Width * 0.4f, 4f, f.Depth * 0.4f);
                 Shapes.Box(obj, palette.Roof, room, new Vec3(0f, b.Height + room.Y * 0.5f, 0f));
+                obj.AddComponent(new BoxCollider { Size = room, Center = new Vec3(0f, b.Height + room.Y * 0.5f, 0f) });
             }
         }
     }

@@ -53,22 +53,6 @@ public sealed class CityPalette
             Secondary = new Color(0.22f, 0.22f, 0.24f),
             CellsX = 10,
         });
-        Sidewalk = Textured("Sidewalk", new ProceduralTexture
-        {
-            Pattern = TexturePattern.Noise,
-            Primary = new Color(0.70f, 0.69f, 0.66f),
-            Secondary = new Color(0.56f, 0.55f, 0.53f),
-            Fill = 0.6f,
-            Seed = seed,
-        });
-        Grass = Textured("Grass", new ProceduralTexture
-        {
-            Pattern = TexturePattern.Noise,
-            Primary = new Color(0.30f, 0.52f, 0.22f),
-            Secondary = new Color(0.20f, 0.40f, 0.16f),
-            Fill = 0.8f,
-            Seed = seed + 1,
-        });
         Paving = Textured("Paving", new ProceduralTexture
         {
             Pattern = TexturePattern.Checker,
@@ -82,8 +66,8 @@ public sealed class CityPalette
     public Material[] Facades { get; }
     public Material Road { get; }
     public Material Crossing { get; }
-    public Material Sidewalk { get; }
-    public Material Grass { get; }
+    public Material Sidewalk { get; } = Plain("Sidewalk", new Color(0.66f, 0.65f, 0.62f));
+    public Material Grass { get; } = Plain("Grass", new Color(0.30f, 0.50f, 0.22f));
     public Material Paving { get; }
     public Material Asphalt { get; } = Plain("Asphalt", new Color(0.24f, 0.24f, 0.26f));
     public Material Roof { get; } = Plain("Roof", new Color(0.34f, 0.33f, 0.33f));

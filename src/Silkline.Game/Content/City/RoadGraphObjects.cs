@@ -7,6 +7,14 @@ namespace Silkline.Game.Content.City;
 /// <summary>Turns the layout's road graph into scene objects on "Node": a traffic node or junction component on each, wired by transform.</summary>
 public static class RoadGraphObjects
 {
+    public const float NodeRadius = 0.5f;
+
+    /// <summary>Takes the node layer out of every collision pair, so cars and people pass through nodes.</summary>
+    public static void IsolateNodeLayer()
+    {
+        for (int layer = 0; layer < Layers.Count; layer++) Physics.IgnoreLayerCollision(GameLayers.Node, layer);
+    }
+
     /// <summary>Builds every point under <paramref name="parent"/>; the result is indexed like the graph's points.</summary>
     public static SceneObject[] Build(RoadGraph roads, Transform parent)
     {
@@ -15,6 +23,8 @@ public static class RoadGraphObjects
         {
             var obj = new SceneObject(point.Name, parent) { Layer = GameLayers.Node };
             obj.Transform.Position = point.Position;
+            // Nodes are found by overlaps and sight lines only; the layer matrix keeps them out of every collision.
+            obj.AddComponent(new SphereCollider { Radius = NodeRadius });
             objects[point.Index] = obj;
         }
         foreach (var point in roads.Points)

@@ -1,0 +1,74 @@
+using Silkline.Engine;
+
+namespace Silkline.Game.Content.Characters;
+
+/// <summary>A humanoid rig with a body drawn on its bones: limbs, torso, head and clothes in a look's colours.</summary>
+public static class CharacterBody
+{
+    private static readonly Dictionary<Color, Material> Materials = new();
+
+    /// <summary>Adds a rig for a look under the animator's object; returns the rig and the torso renderer that stands for the body.</summary>
+    public static (HumanoidRig Rig, Renderer Body) Build(Animator animator, CharacterLook look, string name = "Rig")
+    {
+        var avatar = look.CreateAvatar();
+        var rig = HumanoidRig.Attach(animator, avatar, name);
+        float s = avatar.Scale, w = avatar.Build * s;
+        var skin = MaterialFor(look.Skin);
+        var top = MaterialFor(look.Top);
+        var bottom = MaterialFor(look.Bottom);
+        var sleeve = look.LongSleeves ? top : skin;
+
+        Add(rig, HumanBone.Hips, bottom, ShapeKind.Box, new Vec3(0.34f * w, 0.16f * s, 0.2f * w), Vec3.Zero);
+        Add(rig, HumanBone.Spine, top, ShapeKind.Box, new Vec3(0.32f * w, 0.24f * s, 0.19f * w), new Vec3(0f, 0.1f * s, 0f));
+        var chest = Add(rig, HumanBone.Chest, top, ShapeKind.Box, new Vec3(0.4f * w, 0.26f * s, 0.22f * w), new Vec3(0f, 0.1f * s, 0f));
+        Add(rig, HumanBone.Neck, skin, ShapeKind.Cylinder, new Vec3(0.05f * w, 0.1f * s, 0f), new Vec3(0f, 0.04f * s, 0f));
+        Add(rig, HumanBone.Head, skin, ShapeKind.Sphere, new Vec3(0.11f * s, 0f, 0f), new Vec3(0f, 0.1f * s, 0f));
+        Add(rig, HumanBone.Head, MaterialFor(look.Hair), ShapeKind.Sphere, new Vec3(0.113f * s, 0f, 0f), new Vec3(0f, 0.125f * s, -0.012f * s));
+        if (look.Cap is { } cap) Add(rig, HumanBone.Head, MaterialFor(cap), ShapeKind.Cylinder, new Vec3(0.12f * s, 0.07f * s, 0f), new Vec3(0f, 0.2f * s, 0f));
+        foreach (var (upper, lower, hand) in new[]
+                 {
+                     (HumanBone.LeftUpperArm, HumanBone.LeftLowerArm, HumanBone.LeftHand),
+                     (HumanBone.RightUpperArm, HumanBone.RightLowerArm, HumanBone.RightHand),
+                 })
+        {
+            Add(rig, upper, top, ShapeKind.Capsule, new Vec3(0.055f * w, 0.32f * s, 0f), new Vec3(0f, -0.14f * s, 0f));
+            Add(rig, lower, sleeve, ShapeKind.Capsule, new Vec3(0.045f * w, 0.29f * s, 0f), new Vec3(0f, -0.125f * s, 0f));
+            Add(rig, hand, skin, ShapeKind.Sphere, new Vec3(0.045f * w, 0f, 0f), new Vec3(0f, -0.05f * s, 0f));
+        }
+        foreach (var (upper, lower, foot) in new[]
+                 {
+                     (HumanBone.LeftUpperLeg, HumanBone.LeftLowerLeg, HumanBone.LeftFoot),
+                     (HumanBone.RightUpperLeg, HumanBone.RightLowerLeg, HumanBone.RightFoot),
+                 })
+        {
+            Add(rig, upper, bottom, ShapeKind.Capsule, new Vec3(0.075f * w, 0.47f * s, 0f), new Vec3(0f, -0.21f * s, 0f));
+            Add(rig, lower, bottom, ShapeKind.Capsule, new Vec3(0.06f * w, 0.44f * s, 0f), new Vec3(0f, -0.2f * s, 0f));
+            Add(rig, foot, MaterialFor(look.Shoes), ShapeKind.Box, new Vec3(0.1f * w, 0.07f * s, 0.25f * s), new Vec3(0f, -0.03f * s, 0.06f * s));
+        }
+        return (rig, chest);
+    }
+
+    /// <summary>One body part on a bone; <paramref name="size"/> is a box's size, or radius (x) and height (y) of round shapes.</summary>
+    private static ShapeRenderer Add(HumanoidRig rig, HumanBone bone, Material material, ShapeKind shape, Vec3 size, Vec3 offset)
+    {
+        var renderer = new ShapeRenderer { Shape = shape, Offset = offset, Material = material };
+        if (shape == ShapeKind.Box) renderer.Size = size;
+        else
+        {
+            renderer.Radius = size.X;
+            renderer.Height = size.Y;
+        }
+        return rig.GetBone(bone)!.SceneObject.AddComponent(renderer);
+    }
+
+    /// <summary>One shared material per colour, so every body in that colour draws together.</summary>
+    private static Material MaterialFor(Color color)
+    {
+        if (!Materials.TryGetValue(color, out var material))
+        {
+            material = new Material("Body") { Color = color };
+            Materials.Add(color, material);
+        }
+        return material;
+    }
+}

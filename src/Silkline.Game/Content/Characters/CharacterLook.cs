@@ -1,0 +1,46 @@
+using Silkline.Engine;
+
+namespace Silkline.Game.Content.Characters;
+
+/// <summary>How a character looks: body size and the colours of skin, hair, top, trousers and shoes, with an optional cap.</summary>
+public sealed record CharacterLook(
+    string Name,
+    float Height,
+    float Build,
+    Color Skin,
+    Color Hair,
+    Color Top,
+    Color Bottom,
+    Color Shoes,
+    Color? Cap = null,
+    bool LongSleeves = false)
+{
+    private static readonly Color Pale = new(0.93f, 0.78f, 0.66f);
+    private static readonly Color Tan = new(0.78f, 0.58f, 0.42f);
+    private static readonly Color Brown = new(0.50f, 0.34f, 0.24f);
+    private static readonly Color Dark = new(0.32f, 0.22f, 0.16f);
+
+    /// <summary>The hero: a red suit with blue legs, masked head to boots.</summary>
+    public static readonly CharacterLook Hero = new("Hero", 1.8f, 1.05f, new Color(0.78f, 0.08f, 0.10f), new Color(0.70f, 0.06f, 0.08f),
+        new Color(0.80f, 0.10f, 0.12f), new Color(0.12f, 0.22f, 0.62f), new Color(0.70f, 0.06f, 0.08f), LongSleeves: true);
+
+    /// <summary>The people of the city: varied heights, builds, skins and clothes.</summary>
+    public static readonly CharacterLook[] Pedestrians =
+    [
+        new("Office Worker", 1.78f, 1.0f, Pale, new Color(0.25f, 0.18f, 0.12f), new Color(0.85f, 0.87f, 0.92f), new Color(0.20f, 0.22f, 0.28f), new Color(0.12f, 0.10f, 0.09f), LongSleeves: true),
+        new("Jogger", 1.70f, 0.9f, Tan, new Color(0.10f, 0.08f, 0.07f), new Color(0.95f, 0.55f, 0.15f), new Color(0.15f, 0.15f, 0.18f), new Color(0.90f, 0.90f, 0.92f)),
+        new("Student", 1.66f, 0.92f, Brown, new Color(0.08f, 0.06f, 0.05f), new Color(0.30f, 0.62f, 0.40f), new Color(0.30f, 0.40f, 0.65f), new Color(0.85f, 0.20f, 0.20f)),
+        new("Builder", 1.86f, 1.2f, Dark, new Color(0.05f, 0.05f, 0.05f), new Color(0.95f, 0.80f, 0.15f), new Color(0.35f, 0.30f, 0.22f), new Color(0.35f, 0.22f, 0.12f), Cap: new Color(0.95f, 0.80f, 0.15f)),
+        new("Shopper", 1.62f, 0.88f, Pale, new Color(0.70f, 0.45f, 0.20f), new Color(0.70f, 0.25f, 0.55f), new Color(0.85f, 0.80f, 0.70f), new Color(0.30f, 0.18f, 0.12f), LongSleeves: true),
+    ];
+
+    /// <summary>Police officers: navy uniform and cap.</summary>
+    public static readonly CharacterLook[] Police =
+    [
+        new("Officer", 1.82f, 1.1f, Tan, new Color(0.10f, 0.08f, 0.07f), new Color(0.12f, 0.18f, 0.36f), new Color(0.08f, 0.10f, 0.20f), new Color(0.05f, 0.05f, 0.05f), Cap: new Color(0.08f, 0.10f, 0.22f), LongSleeves: true),
+        new("Sergeant", 1.75f, 1.15f, Brown, new Color(0.20f, 0.20f, 0.20f), new Color(0.12f, 0.18f, 0.36f), new Color(0.08f, 0.10f, 0.20f), new Color(0.05f, 0.05f, 0.05f), Cap: new Color(0.08f, 0.10f, 0.22f), LongSleeves: true),
+    ];
+
+    /// <summary>The avatar the rig lays its bones out for.</summary>
+    public Avatar CreateAvatar() => new(Name, Height, Build);
+}

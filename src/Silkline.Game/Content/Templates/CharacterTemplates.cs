@@ -1,0 +1,96 @@
+using Silkline.Engine;
+using Silkline.Game.City;
+using Silkline.Game.Content.Characters;
+
+namespace Silkline.Game.Content.Templates;
+
+/// <summary>Builders of the hero, the city's pedestrians and police officers, and the knocked-down body.</summary>
+public static class CharacterTemplates
+{
+    public const float CapsuleRadius = 0.3f;
+    public const float CapsuleHeight = 1.8f;
+    public const float Mass = 70f;
+
+    /// <summary>The capsule floats this far above the feet, so the motor's short ground probe from just above them reaches the floor.</summary>
+    public const float FootClearance = 0.05f;
+
+    /// <summary>Where shooters aim at the hero: his chest.</summary>
+    public const string ShootingTargetName = "ShootingTarget";
+
+    /// <summary>The hero: tag "Player", an upright capsule on a body that never tips over, the humanoid animator and his suit.</summary>
+    public static SceneObject Player()
+    {
+        var root = Character("Player", GameLayers.Player, GameTags.Player);
+        var animator = root.GetComponent<Animator>()!;
+        CharacterBody.Build(animator, CharacterLook.Hero);
+        var target = new SceneObject(ShootingTargetName, root.Transform) { Layer = GameLayers.Player };
+        target.Transform.LocalPosition = new Vec3(0f, 1.3f, 0f);
+        return root;
+    }
+
+    /// <summary>A walking pedestrian: tag "Enemy", every look built, one of them worn; a navigation agent on a child walks the sidewalks.</summary>
+    public static SceneObject Pedestrian() => Person("Pedestrian", CharacterLook.Pedestrians);
+
+    /// <summary>A police officer: a pedestrian in uniform.</summary>
+    public static SceneObject PoliceOfficer() => Person("PoliceOfficer", CharacterLook.Police);
+
+    /// <summary>Name of the child whose children carry the dead body's rigid bodies and colliders.</summary>
+    public const string RagdollName = "Ragdoll";
+
+    /// <summary>
+    /// A knocked-down body in one of the pedestrians' looks. Its animator plays the fall; under "Ragdoll" the body is one
+    /// kinematic rigid body carrying the rig, which a blast turns loose and throws.
+    /// </summary>
+    public static SceneObject DeadBody()
+    {
+        var root = new SceneObject("DeadBody") { Layer = GameLayers.Ragdoll };
+        var animator = root.AddComponent(new Animator { Controller = CharacterControllers.DeadBody() });
+        var ragdoll = new SceneObject(RagdollName, root.Transform) { Layer = GameLayers.Ragdoll };
+        var body = new SceneObject("Body", ragdoll.Transform) { Layer = GameLayers.Ragdoll };
+        body.AddComponent(new RigidBody { Mass = Mass, IsKinematic = true, Drag = 0.5f, AngularDrag = 2f });
+        body.AddComponent(new BoxCollider { Size = new Vec3(0.5f, CapsuleHeight, 0.3f), Center = new Vec3(0f, CapsuleHeight * 0.5f, 0f) });
+        var look = CharacterLook.Pedestrians[GameRandom.Range(0, CharacterLook.Pedestrians.Length)];
+        var (rig, _) = CharacterBody.Build(animator, look);
+        rig.Transform.SetParent(body.Transform, false);
+        return root;
+    }
+
+    private static SceneObject Person(string name, CharacterLook[] looks)
+    {
+        var root = Character(name, GameLayers.Character, GameTags.Enemy);
+        var animator = root.GetComponent<Animator>()!;
+        int worn = GameRandom.Range(0, looks.Length);
+        for (int i = 0; i < looks.Length; i++)
+        {
+            var (rig, _) = CharacterBody.Build(animator, looks[i], "Look_" + looks[i].Name);
+            rig.SceneObject.SetActive(i == worn);
+            if (i == worn) animator.Avatar = rig.Avatar;
+        }
+        var agentObject = new SceneObject("Agent", root.Transform) { Layer = GameLayers.Character };
+        agentObject.AddComponent(new NavAgent
+        {
+            Body = root.Transform,
+            Speed = SampleControllers.WalkSpeed,
+            StoppingDistance = 0.2f,
+            Radius = CapsuleRadius,
+            AreaMask = NavMeshAreas.GetMask(CityAreas.PedesterianWalk),
+            UpdateRotation = false,
+        });
+        return root;
+    }
+
+    private static SceneObject Character(string name, int layer, string tag)
+    {
+        var root = new SceneObject(name) { Layer = layer, Tag = tag };
+        root.AddComponent(new RigidBody { Mass = Mass, FreezeRotation = true, ContinuousCollision = true });
+        root.AddComponent(new CapsuleCollider
+        {
+            Radius = CapsuleRadius,
+            Height = CapsuleHeight,
+            Center = new Vec3(0f, CapsuleHeight * 0.5f + FootClearance, 0f),
+            Direction = CapsuleCollider.YAxis,
+        });
+        root.AddComponent(new Animator { Controller = CharacterControllers.Humanoid(), ApplyRootMotion = true });
+        return root;
+    }
+}

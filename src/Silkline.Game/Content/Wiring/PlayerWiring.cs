@@ -1,0 +1,48 @@
+using Silkline.Engine;
+using Silkline.Game.Player;
+
+namespace Silkline.Game.Content.Wiring;
+
+/// <summary>Puts the hero's on-foot components on the player object, with the designer values of the city.</summary>
+public static class PlayerWiring
+{
+    /// <summary>Adds the motor, the on-foot control, the state hub and the reference holder enemies look for.</summary>
+    public static void AttachOnFoot(SceneObject player)
+    {
+        var wind = Effect(player, "FastRunWind", new Vec3(0f, 1f, 0.6f), new Color(0.85f, 0.92f, 1f, 0.55f), speed: 8f, rate: 40f);
+        var sprint = Effect(player, "SprintParticle", new Vec3(0f, 0.1f, -0.3f), new Color(0.75f, 0.75f, 0.7f, 0.6f), speed: 1.5f, rate: 25f);
+
+        var motor = player.AddComponent(new ThirdPersonCharacter { m_StepInterval = 0.45f });
+        var control = player.AddComponent(new ThirdPersonUserControl { sprintParticle = sprint });
+        player.AddComponent(new PlayerEffects { fastRunWindEffect = wind });
+        player.AddComponent<PlayerBehaviour>();
+
+        var target = player.Transform.Find(Templates.CharacterTemplates.ShootingTargetName);
+        player.AddComponent(new PlayerReference
+        {
+            playerTargetPositionForShooting = target?.SceneObject,
+            thirdPersonCharacter = motor,
+            thirdPersonUserControl = control,
+            rigidbody = player.GetComponent<RigidBody>(),
+            capsuleCollider = player.GetComponent<CapsuleCollider>(),
+        });
+        new SceneObject("SwipeDetector", player.Transform).AddComponent<MouseSwipeDetector>();
+        player.AddComponent<PlayerRunRecord>();
+    }
+
+    private static ParticleEffect Effect(SceneObject player, string name, Vec3 localPosition, Color color, float speed, float rate)
+    {
+        var obj = new SceneObject(name, player.Transform);
+        obj.Transform.LocalPosition = localPosition;
+        return obj.AddComponent(new ParticleEffect
+        {
+            PlayOnAwake = false,
+            Looping = true,
+            EmissionRate = rate,
+            StartSpeed = speed,
+            StartLifetime = 0.4f,
+            StartSize = 0.08f,
+            StartColor = color,
+        });
+    }
+}

@@ -1,0 +1,65 @@
+using System.Text.Json.Nodes;
+using Silkline.Desktop.CommandLine;
+using Silkline.Desktop.Headless;
+using Silkline.Engine;
+
+namespace Silkline.Desktop.Tests.Play;
+
+/// <summary>Scripted runs of the city scene, read back from the run report as a player's session would be judged.</summary>
+public sealed class OnFootPlayTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "silkline-play", Guid.NewGuid().ToString("N"));
+
+    public OnFootPlayTests() => Directory.CreateDirectory(_root);
+
+    public void Dispose()
+    {
+        EngineLog.Reset();
+        try { Directory.Delete(_root, recursive: true); }
+        catch (IOException) { }
+    }
+
+    private JsonObject Play(double seconds, params string[] script)
+    {
+        var scriptPath = Path.Combine(_root, "script.txt");
+        File.WriteAllLines(scriptPath, script);
+        var report = Path.Combine(_root, "report.json");
+        var errors = new StringWriter();
+        int code = HeadlessRunner.Run(new LaunchOptions
+        {
+            Headless = true, Seconds = seconds, Scene = "GamePlay", DataDir = Path.Combine(_root, "data"), Script = scriptPath, Report = report,
+        }, errors, logToConsole: false);
+        Assert.True(code == 0, errors.ToString());
+        return JsonNode.Parse(File.ReadAllText(report))!.AsObject();
+    }
+
+    private static Vec3 Position(JsonObject report)
+    {
+        var p = report["player"]!["position"]!.AsArray();
+        return new Vec3((float)p[0]!, (float)p[1]!, (float)p[2]!);
+    }
+
+    [Fact]
+    public void Holding_forward_runs_the_hero_down_the_street_and_leaves_him_walking_on_the_ground()
+    {
+        var still = Position(Play(0.5));
+        var report = Play(3.5, "0.5 axis Vertical 1");
+        var moved = Position(report) - still;
+
+        Assert.True(new Vec2(moved.X, moved.Z).Length() > 6f, $"moved {moved}");
+        Assert.True(MathF.Abs(moved.Y) < 0.2f, $"moved {moved}");
+        Assert.Equal("walkState", (string)report["player"]!["state"]!);
+        Assert.True((bool)report["player"]!["animator"]!["OnGround"]!);
+        Assert.True((float)report["player"]!["animator"]!["Forward"]! > 0.5f);
+        Assert.Equal(0, (int)report["log"]!["errors"]! + (int)report["log"]!["exceptions"]!);
+    }
+
+    [Fact]
+    public void Pausing_from_the_hud_stops_the_hero_and_the_clock_of_scaled_waits()
+    {
+        var report = Play(3.0, "0.2 axis Vertical 1", "1.0 click PauseBtn");
+        var paused = Position(report);
+        var later = Position(Play(4.0, "0.2 axis Vertical 1", "1.0 click PauseBtn"));
+        Assert.True(Vec3.Distance(paused, later) < 0.05f, $"{paused} then {later}");
+    }
+}
