@@ -13,9 +13,12 @@ public sealed unsafe class GameWindow : IDisposable
     private const int BatchBuffers = 4;
     private const int BatchQuads = 8192;
     private readonly RenderBatch* _batch;
+    private readonly WindowConfig _config;
+    private int _frameRateWish = -1;
 
     public GameWindow(WindowConfig config)
     {
+        _config = config;
         RaylibLogBridge.Install();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (config.Vsync) flags |= ConfigFlags.VSyncHint;
@@ -28,7 +31,7 @@ public sealed unsafe class GameWindow : IDisposable
         _batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
         *_batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
         Rlgl.SetRenderBatchActive(_batch);
-        Raylib.SetTargetFPS(config.TargetFps(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        Raylib.SetTargetFPS(DefaultTargetFps);
         if (config.Fullscreen) ToggleFullscreen();
     }
 
@@ -42,6 +45,16 @@ public sealed unsafe class GameWindow : IDisposable
     public bool Focused => Raylib.IsWindowFocused();
 
     public bool Fullscreen { get; private set; }
+
+    private int DefaultTargetFps => _config.TargetFps(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+
+    /// <summary>Follows the frame rate the game asks for (-1: the window's own pacing); a cap the player set always wins.</summary>
+    public void FollowFrameRateWish(int wish)
+    {
+        if (wish == _frameRateWish || _config.FpsCap > 0) return;
+        _frameRateWish = wish;
+        Raylib.SetTargetFPS(wish > 0 ? wish : DefaultTargetFps);
+    }
 
     /// <summary>Switches between the window and borderless fullscreen on the current monitor.</summary>
     public void ToggleFullscreen()
