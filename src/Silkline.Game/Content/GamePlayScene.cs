@@ -56,6 +56,7 @@ public static class GamePlayScene
         new SceneObject(PoolName);
 
         PlayerWiring.AttachOnFoot(player);
+        TraversalWiring.Attach(player, hud.Transform);
         CameraRigWiring.Build(player, camera);
         HudWiring.Build(hud, player, layout);
         CombatWiring.Wire(player);
