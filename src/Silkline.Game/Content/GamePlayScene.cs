@@ -59,6 +59,7 @@ public static class GamePlayScene
         TraversalWiring.Attach(player, hud.Transform);
         CameraRigWiring.Build(player, camera);
         HudWiring.Build(hud, player, layout);
+        CombatWiring.Wire(player);
     }
 
     /// <summary>
