@@ -47,7 +47,8 @@ public static class TraversalWiring
         {
             grappleMoveSpeed = GrappleMoveSpeed,
             grappleRange = GrappleRange,
-            detectableLayers = LayerMask.GetMask("Buildings", "Ground", "Props"),
+            // Walls, roofs, lamps and trees: never the street, which the camera looks down at when the player does not aim.
+            detectableLayers = LayerMask.GetMask("Buildings", "Props"),
         });
         player.AddComponent(new LineRenderer
         {
