@@ -163,6 +163,13 @@ public sealed class WidgetPainter
     {
         if (_wrapped.TryGetValue(text, out var cached) && ReferenceEquals(cached.Content, text.Content) && cached.Width == width && cached.Size == size)
             return cached.Wrapped;
+        string content = text.Content;
+        // Most labels (counters, timers) fit on their line: keep them as they are, without building anything.
+        if (!content.Contains('\n') && (width <= 0 || Raylib.MeasureTextEx(_font.Font, content, size, 0f).X <= width))
+        {
+            _wrapped[text] = (content, width, size, content);
+            return content;
+        }
         _wrap.Clear();
         foreach (var paragraph in text.Content.Split('\n'))
         {
