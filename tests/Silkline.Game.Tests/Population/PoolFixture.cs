@@ -45,10 +45,11 @@ internal sealed class PoolFixture : IDisposable
         return pedestrian;
     }
 
-    /// <summary>The count and the live list agree, and the list holds only characters in play.</summary>
+    /// <summary>The count and the live list agree, and the list holds each character in play once.</summary>
     public void AssertCountsTrue()
     {
         Assert.Equal(Pool.spawnedCharacters.Count, Pool.currentNumberOfAiCharacters);
+        Assert.Equal(Pool.spawnedCharacters.Count, Pool.spawnedCharacters.Distinct().Count());
         Assert.All(Pool.spawnedCharacters, c => Assert.True(c.ActiveInHierarchy, $"{c.Name} is listed but not in play"));
     }
 
