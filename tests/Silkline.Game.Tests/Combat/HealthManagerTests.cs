@@ -125,6 +125,22 @@ public sealed class HealthManagerTests
     }
 
     [Fact]
+    public void The_frame_that_starts_the_blinking_counts_towards_it()
+    {
+        using var f = new PoolFixture();
+        var (pedestrian, health, _) = Pedestrian(f, PoolFixture.Ahead(5f));
+        health.OnRecieveDamage(100f, Vec3.UnitZ);
+        f.World.Run(2.95f);
+
+        // The longest frame the engine allows lands on the frame the blinking starts: a third of a second of the
+        // two is spent at once, so the body is gone well before two more seconds.
+        f.World.Engine.RunFrame(TimeState.MaximumDeltaTime);
+        Assert.True(pedestrian.ActiveSelf);
+        f.World.Run(1.8f);
+        Assert.False(pedestrian.ActiveSelf);
+    }
+
+    [Fact]
     public void An_explosion_swaps_the_pedestrian_at_once_for_a_dead_body_at_its_pose()
     {
         using var f = new PoolFixture();
