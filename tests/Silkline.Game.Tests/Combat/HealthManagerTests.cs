@@ -40,7 +40,11 @@ public sealed class HealthManagerTests
 
         ResetTriggers(animator);
         behaviour.agentCurrentState = AgentState.Normal;
-        health.OnRecieveDamage(60f, Vec3.UnitZ);
+        using (var log = EngineLog.Capture())
+        {
+            health.OnRecieveDamage(60f, Vec3.UnitZ);
+            Assert.Single(log.Entries, e => e.Message == "Death ");
+        }
         Assert.Equal(0f, health.currentHealth);
         Assert.False(health.IsAlive());
         Assert.True(animator.GetBool("Die"));
@@ -146,9 +150,11 @@ public sealed class HealthManagerTests
         using var f = new PoolFixture();
         var at = new Vec3(2f, 0f, 6f);
         var (pedestrian, health, _) = Pedestrian(f, at);
+        using var log = EngineLog.Capture();
 
         health.AddExplosionEffect(Vec3.Zero, 5000f, 20f, 10f);
 
+        Assert.Single(log.Entries, e => e.Message == "explosion  ");
         Assert.False(pedestrian.ActiveSelf);
         Assert.Equal(100f, health.currentHealth);
         var body = Assert.Single(f.Pool.spawnedCharacters);
