@@ -2,6 +2,7 @@ using Silkline.Engine;
 using Silkline.Game.Ads;
 using Silkline.Game.Core;
 using Silkline.Game.Player;
+using Silkline.Kits.Minimap;
 
 namespace Silkline.Game.Tests.Player;
 
@@ -133,7 +134,8 @@ public sealed class UIControllerTests
             pause = new SceneObject("PauseBtn");
             hud = new SceneObject("HUD").AddComponent(new UIController
             {
-                wantedLvlStars = stars, vehicleControls = vehicle, spiderControls = spider, minimap = minimap, PauseBtn = pause,
+                wantedLvlStars = stars, vehicleControls = vehicle, spiderControls = spider, PauseBtn = pause,
+                minimapRenderer = minimap.AddComponent<MinimapRenderer>(),
             });
         });
         hud.RaiseWantedLevel(0.6f);

@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using Silkline.Game.Combat;
 using Silkline.Game.Player;
 
 namespace Silkline.Game.Content.Wiring;
@@ -28,6 +29,20 @@ public static class PlayerWiring
         });
         new SceneObject("SwipeDetector", player.Transform).AddComponent<MouseSwipeDetector>();
         player.AddComponent<PlayerRunRecord>();
+    }
+
+    /// <summary>Points the carried-props holder and the HUD at the player's fists and weapons, once the combat wiring has added them.</summary>
+    public static void LinkCombat(SceneObject player, UIController hud)
+    {
+        var melee = player.GetComponent<MeleeCombatSystem>();
+        var weapons = player.GetComponent<WeaponCombat>();
+        var behaviour = player.GetComponent<PlayerBehaviour>();
+        if (behaviour.Exists())
+        {
+            behaviour.meleeCombat = melee;
+            behaviour.weaponCombat = weapons;
+        }
+        hud.weaponCombat = weapons;
     }
 
     private static ParticleEffect Effect(SceneObject player, string name, Vec3 localPosition, Color color, float speed, float rate)
