@@ -60,7 +60,8 @@ public sealed class GlidingSystem : Component
     protected override void FixedUpdate()
     {
         bool groundBelow = Physics.Raycast(Transform.Position + MathEx.Up * ProbeHeight, MathEx.Down, groundDetectionRange, detectableLayers);
-        if (Flag(OnGroundId) || Flag(GrappleId))
+        bool onWebLine = Flag(GrappleId);
+        if (Flag(OnGroundId) || onWebLine)
         {
             canGlide = false;
             isGliding = false;
@@ -72,7 +73,8 @@ public sealed class GlidingSystem : Component
             else if (isGliding && InGlideState()) Glide();
         }
 
-        if (capCollider.Exists()) capCollider.Direction = isGliding ? CapsuleCollider.ZAxis : CapsuleCollider.YAxis;
+        // A pull lays the capsule along its flight; changing it back and forth every step would rebuild the collider twice a step.
+        if (capCollider.Exists() && !onWebLine) capCollider.Direction = isGliding ? CapsuleCollider.ZAxis : CapsuleCollider.YAxis;
         if (thirdPersonCharacter.Exists()) thirdPersonCharacter.m_GravityMultiplier = isGliding ? GlidingGravity : FallingGravity;
         if (animator.Exists()) animator.SetBool(IsGlidingId, isGliding);
     }

@@ -2,11 +2,13 @@ using Silkline.Engine;
 
 namespace Silkline.Game.Traversal;
 
-/// <summary>The aim mark at the centre of the screen: lit when the web line would reach what it points at, dim when it would not.</summary>
+/// <summary>The aim mark at the centre of the screen: lit when the web line would reach what it points at, dim when it would not, hidden while the hero cannot shoot one.</summary>
 public sealed class GrappleCrosshair : Component
 {
+    private enum Look { Hidden, OutOfRange, InRange }
+
     private readonly List<Image> _marks = new(4);
-    private bool? _shownInRange;
+    private Look? _shown;
 
     /// <summary>The web line whose reach the mark shows.</summary>
     public GrappleSystem? grappleSystem;
@@ -21,13 +23,17 @@ public sealed class GrappleCrosshair : Component
 
     protected override void Update()
     {
-        isInRange = grappleSystem.Exists() && grappleSystem.IsActiveAndEnabled && grappleSystem.TryAim(out _);
-        if (_shownInRange == isInRange) return;
-        _shownInRange = isInRange;
-        var color = isInRange ? inRangeColor : outOfRangeColor;
+        // A hero in a car, or gone, has no web line to aim.
+        bool available = grappleSystem.Exists() && grappleSystem.IsActiveAndEnabled && grappleSystem.canGrapple;
+        isInRange = available && grappleSystem!.TryAim(out _);
+        var look = !available ? Look.Hidden : isInRange ? Look.InRange : Look.OutOfRange;
+        if (_shown == look) return;
+        _shown = look;
         foreach (var mark in _marks)
         {
-            if (mark.Exists()) mark.Color = color;
+            if (mark.IsMissing()) continue;
+            mark.Enabled = look != Look.Hidden;
+            mark.Color = look == Look.InRange ? inRangeColor : outOfRangeColor;
         }
     }
 }

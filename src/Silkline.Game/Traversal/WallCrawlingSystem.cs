@@ -95,12 +95,11 @@ public sealed class WallCrawlingSystem : Component
 
     protected override void Update()
     {
-        bool gliding = Flag(IsGlidingId);
-        bool grappling = Flag(GrappleId);
-        canCrawl = !gliding && !grappling && Flag(OnGroundId);
+        bool onWebLine = Flag(GrappleId);
+        canCrawl = !Flag(IsGlidingId) && !onWebLine && Flag(OnGroundId);
 
         // A web line shot from the wall ends the crawl at once.
-        if (grappling && wasCrawling) CancleCrawl();
+        if (onWebLine && wasCrawling) CancleCrawl();
         if (canCrawl && move != Vec3.Zero) StartCrawling(false);
 
         if (isCrawling) Crawl();
@@ -145,7 +144,8 @@ public sealed class WallCrawlingSystem : Component
             // not walking until the motor's next ground check.
             animator.SetBool(OnGroundId, isCrawling);
         }
-        if (capCollider.Exists()) capCollider.Center = Vec3.Zero;
+        // Set only on a change: every new centre rebuilds the collider.
+        if (capCollider.Exists() && capCollider.Center != Vec3.Zero) capCollider.Center = Vec3.Zero;
     }
 
     private void GlideOntoWall()

@@ -156,7 +156,7 @@ public sealed class GrappleSystemTests
     }
 
     [Fact]
-    public void The_crosshair_takes_its_colour_from_the_reach()
+    public void The_crosshair_takes_its_colour_from_the_reach_and_hides_without_a_web_line()
     {
         using var f = new TraversalFixture(Spawn, t => t.Wall("Wall", new Vec3(0f, 10f, 31f), new Vec3(30f, 20f, 2f)));
         var marks = f.Crosshair.SceneObject.GetComponentsInChildren<Image>();
@@ -169,6 +169,14 @@ public sealed class GrappleSystemTests
         f.Aim(new Vec3(0f, 2f, -1f), new Vec3(0f, 2f, -10f));
         f.Steps(1);
         Assert.All(marks, m => Assert.Equal(f.Crosshair.outOfRangeColor, m.Color));
+        Assert.All(marks, m => Assert.True(m.IsDrawn));
+
+        f.Hero.SetActive(false);
+        f.Steps(1);
+        Assert.All(marks, m => Assert.False(m.IsDrawn));
+        f.Hero.SetActive(true);
+        f.Steps(1);
+        Assert.All(marks, m => Assert.True(m.IsDrawn));
     }
 
     [Theory]

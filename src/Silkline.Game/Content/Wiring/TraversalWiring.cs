@@ -26,7 +26,6 @@ public static class TraversalWiring
     private static readonly Color WebColor = new(0.94f, 0.95f, 0.97f);
 
     /// <summary>Adds the traversal components to <paramref name="player"/> and the aim mark under <paramref name="hud"/> (a canvas or a widget in one).</summary>
-    /// <remarks>Gliding goes before the web line so, within a physics step, the pull's capsule axis is the one that stands.</remarks>
     public static void Attach(SceneObject player, Transform hud)
     {
         player.AddComponent<OtherInputs>();
@@ -48,7 +47,8 @@ public static class TraversalWiring
         {
             grappleMoveSpeed = GrappleMoveSpeed,
             grappleRange = GrappleRange,
-            detectableLayers = LayerMask.GetMask("Buildings", "Ground", "Props"),
+            // Walls, roofs, lamps and trees: never the street, which the camera looks down at when the player does not aim.
+            detectableLayers = LayerMask.GetMask("Buildings", "Props"),
         });
         player.AddComponent(new LineRenderer
         {
