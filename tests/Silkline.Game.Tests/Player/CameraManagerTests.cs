@@ -95,7 +95,10 @@ public sealed class CameraManagerTests
         Assert.False(second.HeadingAxis.Recentering.Enabled);
         Assert.Equal(CameraResetViewIfNoInputs.TakeOverPriority, second.Priority);
 
-        world.Run(0.15f);
+        world.Frames(5);
+        Assert.False(reset.lastStatus);
+        world.Frames(1);
+        Assert.Equal(2.5f, world.Engine.Time.TimeSinceStart, 3);
         Assert.True(reset.lastStatus);
         Assert.True(second.HeadingAxis.Recentering.Enabled);
         Assert.True(second.VerticalAxis.Recentering.Enabled);
