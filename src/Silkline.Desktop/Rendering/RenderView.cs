@@ -53,10 +53,16 @@ public sealed class RenderView
     public void Begin()
     {
         Raylib.BeginMode3D(new Camera3D(Position, Position + Forward, Up, 60f, CameraProjection.Perspective));
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(View));
+        RestoreMatrices();
         Rlgl.SetClipPlanes(Near, Far);
         Rlgl.SetCullFace(0);
+    }
+
+    /// <summary>Puts this view's matrices back after drawing something in screen space inside the 3D pass.</summary>
+    public void RestoreMatrices()
+    {
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(Projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(View));
     }
 
     public void End()

@@ -78,7 +78,6 @@ public sealed class SceneRenderer : IDisposable
         var quality = engine.GetSystem<QualitySettings>().Current;
         var view = _view;
         view.Update(camera, _atmosphere.FogEnd, quality.DrawDistance, width, height);
-        SkyRenderer.Draw(_atmosphere, width, height, HorizonAt(view, camera));
 
         var renderers = engine.GetSystem<VisibilitySystem>().Renderers;
         SortRenderers(renderers);
@@ -105,6 +104,8 @@ public sealed class SceneRenderer : IDisposable
             characters++;
         }
         _actors.Flush();
+        // The sky goes in after everything solid, so only what shows between the buildings is painted.
+        SkyRenderer.DrawBehindScene(_atmosphere, view, HorizonAt(view, camera));
         _shadows.Flush();
 
         Rlgl.DrawRenderBatchActive();
