@@ -27,22 +27,35 @@ public sealed class CharacterPainter
     private static readonly Color Eye = new(235, 240, 245, 255);
     private static readonly Color CapColor = new(20, 24, 44, 255);
 
-    private readonly ShapeTemplate _capsule = ShapeTemplate.Of(ShapeKind.Capsule)!;
+    /// <summary>
+    /// Beyond this many metres from the eye a character is some sixty pixels tall and its limbs a few wide: coarser
+    /// capsules look the same there and spare the vertices, which a crowd of walkers has by the tens of thousands.
+    /// </summary>
+    public const float FarDetailDistance = 20f;
+
+    private readonly ShapeTemplate _nearCapsule = ShapeTemplate.Of(ShapeKind.Capsule)!;
+    private readonly ShapeTemplate _nearSphere = ShapeTemplate.Of(ShapeKind.Sphere)!;
+    private readonly ShapeTemplate _farCapsule = ShapeTemplate.FarOf(ShapeKind.Capsule)!;
+    private readonly ShapeTemplate _farSphere = ShapeTemplate.FarOf(ShapeKind.Sphere)!;
     private readonly ShapeTemplate _box = ShapeTemplate.Of(ShapeKind.Box)!;
-    private readonly ShapeTemplate _sphere = ShapeTemplate.Of(ShapeKind.Sphere)!;
     private readonly ShapeTemplate _cylinder = ShapeTemplate.Of(ShapeKind.Cylinder)!;
     private readonly Dictionary<HumanoidRig, CharacterLook?> _looks = new(ReferenceEqualityComparer.Instance);
 
     private DynamicBatch _batch = null!;
+    private ShapeTemplate _capsule = null!;
+    private ShapeTemplate _sphere = null!;
 
     /// <summary>The layers blob shadows fall on.</summary>
     public int GroundMask { get; set; }
     private Matrix4x4 _correction = Matrix4x4.Identity;
 
-    /// <summary>Adds one character to the batch, its body between its last two physics steps (<paramref name="stepFraction"/>).</summary>
-    public void Paint(HumanoidRig rig, DynamicBatch batch, ShadowPainter shadows, float stepFraction)
+    /// <summary>Adds one character to the batch, its body between its last two physics steps (<paramref name="stepFraction"/>), as detailed as its distance from <paramref name="eye"/> calls for.</summary>
+    public void Paint(HumanoidRig rig, DynamicBatch batch, ShadowPainter shadows, float stepFraction, Vec3 eye)
     {
         _batch = batch;
+        bool far = Vec3.DistanceSquared(rig.Transform.Position, eye) > FarDetailDistance * FarDetailDistance;
+        _capsule = far ? _farCapsule : _nearCapsule;
+        _sphere = far ? _farSphere : _nearSphere;
         BodyInterpolation.TryCorrection(rig.Transform, stepFraction, out _correction);
         float scale = rig.Scale;
         var hips = rig.GetBone(HumanBone.Hips);

@@ -27,6 +27,10 @@ public static class MeshShapes
     public const int SphereVertices = (SphereRings + 1) * (SphereSegments + 1);
     public const int CapsuleVertices = (SphereRings + 2) * (SphereSegments + 1);
 
+    /// <summary>Rings and segments of round shapes seen from afar, where a few pixels show no facets either way.</summary>
+    public const int FarSphereRings = 4;
+    public const int FarSphereSegments = 6;
+
     // Texture coordinate inside the plain wall margin of a facade texture.
     private static readonly Vec2 PlainTexel = new(0.02f, 0.02f);
 
@@ -102,39 +106,40 @@ public static class MeshShapes
         }
     }
 
-    /// <summary>A sphere of radius 0.5.</summary>
-    public static void AddSphere(MeshBuilder mesh, in Matrix4x4 transform, Color color) =>
-        AddRoundShape(mesh, transform, color, straightHalf: 0f, SphereRings + 1);
+    /// <summary>A sphere of radius 0.5, in <paramref name="latitudes"/> bands of <paramref name="segments"/> facets (an even number of bands).</summary>
+    public static void AddSphere(MeshBuilder mesh, in Matrix4x4 transform, Color color, int latitudes = SphereRings, int segments = SphereSegments) =>
+        AddRoundShape(mesh, transform, color, straightHalf: 0f, latitudes, segments);
 
     /// <summary>A capsule 1 tall with radius 0.25 around the local Y axis; limbs scale it to their length and thickness.</summary>
-    public static void AddCapsule(MeshBuilder mesh, in Matrix4x4 transform, Color color) =>
-        AddRoundShape(mesh, transform, color, straightHalf: 0.25f, SphereRings + 2);
+    public static void AddCapsule(MeshBuilder mesh, in Matrix4x4 transform, Color color, int latitudes = SphereRings, int segments = SphereSegments) =>
+        AddRoundShape(mesh, transform, color, straightHalf: 0.25f, latitudes, segments);
 
     // Latitude rings of a sphere of radius 0.5 (or 0.25 for a capsule), pulled apart by straightHalf at the equator.
-    private static void AddRoundShape(MeshBuilder mesh, in Matrix4x4 transform, Color color, float straightHalf, int rings)
+    private static void AddRoundShape(MeshBuilder mesh, in Matrix4x4 transform, Color color, float straightHalf, int latitudes, int segments)
     {
         var normalMatrix = NormalMatrix(transform);
         float radius = straightHalf > 0 ? 0.25f : 0.5f;
+        int rings = latitudes + (straightHalf > 0 ? 2 : 1);
         int first = mesh.VertexCount;
-        int half = SphereRings / 2;
+        int half = latitudes / 2;
         for (int r = 0; r < rings; r++)
         {
             // A capsule repeats the equator ring, once for each hemisphere.
             int latitudeIndex = straightHalf > 0 && r > half ? r - 1 : r;
-            float latitude = MathF.PI * (latitudeIndex / (float)SphereRings - 0.5f);
+            float latitude = MathF.PI * (latitudeIndex / (float)latitudes - 0.5f);
             float offset = straightHalf > 0 ? (r <= half ? -straightHalf : straightHalf) : 0f;
-            for (int s = 0; s <= SphereSegments; s++)
+            for (int s = 0; s <= segments; s++)
             {
-                var around = Ring(s, SphereSegments);
+                var around = Ring(s, segments);
                 var n = new Vec3(around.X * MathF.Cos(latitude), MathF.Sin(latitude), around.Y * MathF.Cos(latitude));
                 var p = n * radius + new Vec3(0, offset, 0);
-                mesh.AddVertex(Vec3.Transform(p, transform), Vec3.Normalize(Vec3.TransformNormal(n, normalMatrix)), new Vec2(s / (float)SphereSegments, r / (float)(rings - 1)), color);
+                mesh.AddVertex(Vec3.Transform(p, transform), Vec3.Normalize(Vec3.TransformNormal(n, normalMatrix)), new Vec2(s / (float)segments, r / (float)(rings - 1)), color);
             }
         }
-        int stride = SphereSegments + 1;
+        int stride = segments + 1;
         for (int r = 0; r < rings - 1; r++)
         {
-            for (int s = 0; s < SphereSegments; s++)
+            for (int s = 0; s < segments; s++)
             {
                 int a = first + r * stride + s, b = a + stride;
                 mesh.AddTriangle(a, b, a + 1);

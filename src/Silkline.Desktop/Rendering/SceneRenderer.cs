@@ -100,7 +100,7 @@ public sealed class SceneRenderer : IDisposable
             if (hips == null) continue;
             var p = hips.Position;
             if (!view.CanSee(new Bounds(p, new Vec3(1.2f)))) continue;
-            _characters.Paint(rig, _actors, _shadows, stepFraction);
+            _characters.Paint(rig, _actors, _shadows, stepFraction, view.Position);
             characters++;
         }
         _actors.Flush();

@@ -9,6 +9,8 @@ public sealed class ShapeTemplate
     private static readonly ShapeTemplate BoxShape = Build(b => MeshShapes.AddBox(b, Matrix4x4.Identity, Color.White));
     private static readonly ShapeTemplate SphereShape = Build(b => MeshShapes.AddSphere(b, Matrix4x4.Identity, Color.White));
     private static readonly ShapeTemplate CapsuleShape = Build(b => MeshShapes.AddCapsule(b, Matrix4x4.Identity, Color.White));
+    private static readonly ShapeTemplate FarSphereShape = Build(b => MeshShapes.AddSphere(b, Matrix4x4.Identity, Color.White, MeshShapes.FarSphereRings, MeshShapes.FarSphereSegments));
+    private static readonly ShapeTemplate FarCapsuleShape = Build(b => MeshShapes.AddCapsule(b, Matrix4x4.Identity, Color.White, MeshShapes.FarSphereRings, MeshShapes.FarSphereSegments));
     private static readonly ShapeTemplate CylinderShape = Build(b => MeshShapes.AddCylinder(b, Matrix4x4.Identity, Color.White));
 
     private ShapeTemplate(Vec3[] positions, Vec3[] normals, Vec2[] uvs, Color[]? colors, ushort[] indices)
@@ -52,6 +54,14 @@ public sealed class ShapeTemplate
         ShapeKind.Cylinder => CylinderShape,
         ShapeKind.Plane => Quad,
         _ => null,
+    };
+
+    /// <summary>The coarser sphere or capsule for shapes far from the eye; other kinds have only the one template.</summary>
+    public static ShapeTemplate? FarOf(ShapeKind kind) => kind switch
+    {
+        ShapeKind.Sphere => FarSphereShape,
+        ShapeKind.Capsule => FarCapsuleShape,
+        _ => Of(kind),
     };
 
     /// <summary>A template of an engine mesh's triangles (rebuild it when the mesh's version changes); null when it needs more than one 16-bit mesh.</summary>

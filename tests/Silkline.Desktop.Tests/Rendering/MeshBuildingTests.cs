@@ -9,7 +9,7 @@ public sealed class MeshBuildingTests
     private static readonly Matrix4x4 Placed =
         Matrix4x4.CreateScale(3f, 20f, 5f) * Matrix4x4.CreateFromQuaternion(MathEx.Euler(0f, 30f, 0f)) * Matrix4x4.CreateTranslation(10f, 10f, -4f);
 
-    public static TheoryData<string> Shapes => new() { "box", "sphere", "capsule", "cylinder" };
+    public static TheoryData<string> Shapes => new() { "box", "sphere", "capsule", "cylinder", "far sphere", "far capsule" };
 
     [Theory]
     [MemberData(nameof(Shapes))]
@@ -31,6 +31,24 @@ public sealed class MeshBuildingTests
             Assert.True(Vec3.Dot(face, triangleCentre - centre) > 0f, $"{shape}: triangle {t / 3} faces inwards");
             Assert.True(Vec3.Dot(face, mesh.Normals[mesh.Indices[t]]) > 0f, $"{shape}: triangle {t / 3} disagrees with its normal");
         }
+    }
+
+    [Theory]
+    [InlineData(ShapeKind.Sphere)]
+    [InlineData(ShapeKind.Capsule)]
+    public void FarShapesAreCoarserButReachAsFarAsNearOnes(ShapeKind kind)
+    {
+        var near = ShapeTemplate.Of(kind)!;
+        var far = ShapeTemplate.FarOf(kind)!;
+
+        Assert.True(far.VertexCount < near.VertexCount);
+        Assert.True(far.Indices.Length < near.Indices.Length);
+        Assert.All(far.Indices, index => Assert.True(index < far.VertexCount));
+        // Limbs keep their length and thickness: the poles and the widest ring match the near shape's.
+        Assert.Equal(near.Positions.Max(p => p.Y), far.Positions.Max(p => p.Y), 3);
+        Assert.Equal(near.Positions.Min(p => p.Y), far.Positions.Min(p => p.Y), 3);
+        static float Radius(Vec3 p) => new Vec2(p.X, p.Z).Length();
+        Assert.Equal(near.Positions.Max(Radius), far.Positions.Max(Radius), 3);
     }
 
     [Fact]
@@ -135,6 +153,8 @@ public sealed class MeshBuildingTests
             case "box": MeshShapes.AddBox(mesh, transform, RlColor.White); break;
             case "sphere": MeshShapes.AddSphere(mesh, transform, RlColor.White); break;
             case "capsule": MeshShapes.AddCapsule(mesh, transform, RlColor.White); break;
+            case "far sphere": MeshShapes.AddSphere(mesh, transform, RlColor.White, MeshShapes.FarSphereRings, MeshShapes.FarSphereSegments); break;
+            case "far capsule": MeshShapes.AddCapsule(mesh, transform, RlColor.White, MeshShapes.FarSphereRings, MeshShapes.FarSphereSegments); break;
             default: MeshShapes.AddCylinder(mesh, transform, RlColor.White); break;
         }
     }
