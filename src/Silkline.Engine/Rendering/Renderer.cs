@@ -1,12 +1,19 @@
 namespace Silkline.Engine;
 
 /// <summary>Something the desktop program draws: a material, world bounds, and whether any camera sees it this frame.</summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, ITransformWatcher
 {
     private Material?[] _materials = new Material?[1];
     private (int Transform, int Content, int Source) _boundsFor = (-1, -1, -1);
     private Bounds _bounds;
     internal int RegistryIndex = -1;
+
+    // Where the visibility index holds this renderer: a cell and a slot in it, or -1 while not held.
+    internal int IndexCell = -1;
+    internal int IndexSlot = -1;
+
+    /// <summary>Set when the transform changes while the visibility index is watching it; the index clears it.</summary>
+    internal bool TransformMoved;
 
     /// <summary>The main material (slot 0); null draws nothing special, the renderer's default colour.</summary>
     public Material? Material
@@ -62,11 +69,16 @@ public abstract class Renderer : Component
     /// <summary>The version of shared data the shape comes from (a mesh), which can change without this renderer knowing.</summary>
     protected virtual int SourceVersion => 0;
 
+    /// <summary>The shared-data version, for the visibility index to tell an edited mesh without reading the bounds.</summary>
+    internal int BoundsSourceVersion => SourceVersion;
+
     /// <summary>Marks the shape as changed.</summary>
     protected void MarkContentChanged() => ContentVersion++;
 
     /// <summary>The world-space box of the current shape and transform.</summary>
     protected abstract Bounds ComputeWorldBounds();
+
+    void ITransformWatcher.TransformChanged() => TransformMoved = true;
 
     protected internal override void OnEnable() => Engine.GetSystem<VisibilitySystem>().AddRenderer(this);
 

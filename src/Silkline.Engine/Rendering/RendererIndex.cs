@@ -1,0 +1,232 @@
+namespace Silkline.Engine;
+
+/// <summary>
+/// Decides every renderer's visibility with few frustum tests: renderers whose bounds have held still sit in a
+/// uniform grid over the ground plane, and each grid cell is tested as a whole; renderers that move (or are too
+/// large or odd for a cell) are tested one by one.
+/// </summary>
+/// <remarks>
+/// A cell wholly outside a camera's frustum hides all its renderers from that camera and one wholly inside shows
+/// them all; only cells across a plane test their renderers one by one, with the same test as a lone renderer,
+/// so the answers are exactly those of testing every renderer. A filed renderer hears of its transform's moves and
+/// is checked for shape or mesh edits each pass, so one moved by code leaves its cell the same frame.
+/// </remarks>
+internal sealed class RendererIndex
+{
+    /// <summary>Side of a grid cell in metres, about a city block's width.</summary>
+    public const float CellSize = 64f;
+
+    /// <summary>Passes a renderer's bounds must hold still before it is filed in the grid.</summary>
+    public const int SettleFrames = 30;
+
+    // Keeps cell keys in range for renderers far out; such cells merely get large boxes.
+    private const int MaxCellCoordinate = 1 << 20;
+
+    private readonly RendererCell _loose;
+    private readonly List<RendererCell> _cells = new(256);
+    private readonly Dictionary<long, RendererCell> _cellsByKey = new(256);
+    private Plane[] _planes = new Plane[Frustum.PlaneCount * 4];
+    private int[] _masks = new int[4];
+    private FrustumSide[] _sides = new FrustumSide[4];
+    private int _cameraCount;
+    private bool _layersCulled;
+
+    public RendererIndex()
+    {
+        _loose = new RendererCell(0);
+        _cells.Add(_loose);
+    }
+
+    /// <summary>Renderers filed in grid cells (the rest are tested one by one).</summary>
+    public int GridCount { get; private set; }
+
+    /// <summary>A newly enabled renderer starts out tested on its own until its bounds settle.</summary>
+    public void Add(Renderer renderer)
+    {
+        if (renderer.IndexCell >= 0) return;
+        _loose.Add(new IndexedRenderer { Renderer = renderer, Bounds = renderer.Bounds });
+    }
+
+    public void Remove(Renderer renderer)
+    {
+        int cell = renderer.IndexCell;
+        if (cell < 0) return;
+        if (cell == _loose.Index) _loose.RemoveAt(renderer.IndexSlot);
+        else Unfile(_cells[cell], renderer.IndexSlot);
+    }
+
+    /// <summary>Sets <see cref="Renderer.IsVisible"/> on every renderer held, for the given cameras.</summary>
+    public void Refresh(IReadOnlyList<Camera> cameras)
+    {
+        TakeViews(cameras);
+        RefreshLoose();
+        for (int c = 1; c < _cells.Count; c++)
+        {
+            var cell = _cells[c];
+            if (cell.Count > 0) RefreshCell(cell);
+        }
+    }
+
+    /// <summary>Copies each camera's planes and mask once, so the per-renderer work touches no camera.</summary>
+    private void TakeViews(IReadOnlyList<Camera> cameras)
+    {
+        _cameraCount = cameras.Count;
+        _layersCulled = false;
+        if (_masks.Length < _cameraCount)
+        {
+            _masks = new int[_cameraCount];
+            _sides = new FrustumSide[_cameraCount];
+            _planes = new Plane[_cameraCount * Frustum.PlaneCount];
+        }
+        for (int c = 0; c < _cameraCount; c++)
+        {
+            var camera = cameras[c];
+            _masks[c] = camera.CullingMask.Value;
+            _layersCulled |= _masks[c] != LayerMask.Everything.Value;
+            camera.FrustumPlanes.CopyTo(_planes.AsSpan(c * Frustum.PlaneCount, Frustum.PlaneCount));
+        }
+    }
+
+    private void RefreshLoose()
+    {
+        for (int i = 0; i < _loose.Count; i++)
+        {
+            ref var member = ref _loose[i];
+            var renderer = member.Renderer;
+            var bounds = renderer.Bounds;
+            if (Same(bounds, member.Bounds))
+            {
+                if (member.QuietFrames < SettleFrames) member.QuietFrames++;
+            }
+            else
+            {
+                member.Bounds = bounds;
+                member.QuietFrames = 0;
+            }
+            renderer.IsVisible = TestAlone(renderer, bounds);
+            if (member.QuietFrames < SettleFrames) continue;
+            var cell = CellFor(bounds);
+            if (cell == null) continue;
+            File(cell, _loose.RemoveAt(i));
+            i--;
+        }
+    }
+
+    private void RefreshCell(RendererCell cell)
+    {
+        var box = cell.Box;
+        bool allOutside = true;
+        bool shownToAll = false;
+        for (int c = 0; c < _cameraCount; c++)
+        {
+            var side = FrustumSides.Classify(_planes.AsSpan(c * Frustum.PlaneCount, Frustum.PlaneCount), box);
+            _sides[c] = side;
+            if (side == FrustumSide.Outside) continue;
+            allOutside = false;
+            shownToAll |= side == FrustumSide.Inside && _masks[c] == LayerMask.Everything.Value;
+        }
+
+        for (int i = 0; i < cell.Count; i++)
+        {
+            ref var member = ref cell[i];
+            var renderer = member.Renderer;
+            // Only the renderer itself is read unless something changed: its transform lives elsewhere in memory.
+            if (renderer.TransformMoved || renderer.ContentVersion != member.ContentVersion || renderer.BoundsSourceVersion != member.SourceVersion)
+            {
+                var bounds = renderer.Bounds;
+                if (!Same(bounds, member.Bounds))
+                {
+                    Unsettle(cell, i, bounds);
+                    i--;
+                    continue;
+                }
+                // Set again to where it was: it stays filed.
+                NoteVersions(ref member);
+            }
+            renderer.IsVisible = !allOutside && (shownToAll || TestBySide(renderer, member.Bounds));
+        }
+    }
+
+    /// <summary>A filed renderer whose bounds changed goes back to being tested alone, starting this pass.</summary>
+    private void Unsettle(RendererCell cell, int slot, in Bounds bounds)
+    {
+        var member = Unfile(cell, slot);
+        member.Bounds = bounds;
+        member.QuietFrames = 0;
+        member.Renderer.IsVisible = TestAlone(member.Renderer, bounds);
+        _loose.Add(member);
+    }
+
+    /// <summary>Puts a settled renderer in a grid cell and starts hearing of its moves.</summary>
+    private void File(RendererCell cell, IndexedRenderer member)
+    {
+        NoteVersions(ref member);
+        cell.Add(member);
+        member.Renderer.Transform.AddWatcher(member.Renderer);
+        GridCount++;
+    }
+
+    private IndexedRenderer Unfile(RendererCell cell, int slot)
+    {
+        var member = cell.RemoveAt(slot);
+        member.Renderer.Transform.RemoveWatcher(member.Renderer);
+        GridCount--;
+        return member;
+    }
+
+    private static void NoteVersions(ref IndexedRenderer member)
+    {
+        var renderer = member.Renderer;
+        renderer.TransformMoved = false;
+        member.ContentVersion = renderer.ContentVersion;
+        member.SourceVersion = renderer.BoundsSourceVersion;
+    }
+
+    private bool TestAlone(Renderer renderer, in Bounds bounds)
+    {
+        if (_cameraCount == 0) return false;
+        int layer = LayerBit(renderer);
+        for (int c = 0; c < _cameraCount; c++)
+        {
+            if ((_masks[c] & layer) != 0 && Frustum.Intersects(_planes.AsSpan(c * Frustum.PlaneCount, Frustum.PlaneCount), bounds)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The answer for a filed renderer from its cell's sides, testing it alone only against cameras the cell straddles.</summary>
+    private bool TestBySide(Renderer renderer, in Bounds bounds)
+    {
+        int layer = LayerBit(renderer);
+        for (int c = 0; c < _cameraCount; c++)
+        {
+            if ((_masks[c] & layer) == 0) continue;
+            var side = _sides[c];
+            if (side == FrustumSide.Inside) return true;
+            if (side == FrustumSide.Straddling && Frustum.Intersects(_planes.AsSpan(c * Frustum.PlaneCount, Frustum.PlaneCount), bounds)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The grid cell for settled bounds, made on first use; null for bounds kept out of the grid.</summary>
+    private RendererCell? CellFor(in Bounds bounds)
+    {
+        var c = bounds.Center;
+        var e = bounds.Extents;
+        // Huge or non-finite boxes would make their cell straddle every view; they stay tested alone.
+        if (!(e.X <= CellSize && e.Z <= CellSize && float.IsFinite(e.Y) && e.Y >= 0f && e.X >= 0f && e.Z >= 0f)) return null;
+        if (!float.IsFinite(c.X) || !float.IsFinite(c.Y) || !float.IsFinite(c.Z)) return null;
+        long x = Math.Clamp((long)MathF.Floor(c.X / CellSize), -MaxCellCoordinate, MaxCellCoordinate);
+        long z = Math.Clamp((long)MathF.Floor(c.Z / CellSize), -MaxCellCoordinate, MaxCellCoordinate);
+        long key = (x << 32) ^ (z & 0xFFFFFFFFL);
+        if (_cellsByKey.TryGetValue(key, out var cell)) return cell;
+        cell = new RendererCell(_cells.Count);
+        _cells.Add(cell);
+        _cellsByKey.Add(key, cell);
+        return cell;
+    }
+
+    /// <summary>The renderer's layer as a mask bit; the object is only looked up when some camera culls layers.</summary>
+    private int LayerBit(Renderer renderer) => _layersCulled ? 1 << renderer.SceneObject.Layer : -1;
+
+    private static bool Same(in Bounds a, in Bounds b) => a.Center == b.Center && a.Extents == b.Extents;
+}
