@@ -15,13 +15,16 @@ internal static class FrustumSides
     // called out or in here gives the same answer for every box it holds; anything closer is tested one by one.
     private const float Margin = 1e-4f;
 
-    /// <summary>Outside when some plane has the whole box behind it, Inside when every plane has it wholly in front.</summary>
-    public static FrustumSide Classify(ReadOnlySpan<Plane> planes, in Bounds box)
+    /// <summary>
+    /// Outside when some plane has the whole box behind it, Inside when every plane has it wholly in front; otherwise
+    /// <paramref name="crossing"/> has a bit for each plane the box crosses, the only ones its contents need testing against.
+    /// </summary>
+    public static FrustumSide Classify(ReadOnlySpan<Plane> planes, in Bounds box, out int crossing)
     {
+        crossing = 0;
         var c = box.Center;
         var e = box.Extents;
         float size = MathF.Abs(c.X) + MathF.Abs(c.Y) + MathF.Abs(c.Z) + e.X + e.Y + e.Z + 1f;
-        bool inside = true;
         for (int i = 0; i < planes.Length; i++)
         {
             var n = planes[i].Normal;
@@ -29,8 +32,8 @@ internal static class FrustumSides
             float distance = Vec3.Dot(n, c) + planes[i].D;
             float margin = Margin * (size + MathF.Abs(planes[i].D));
             if (distance + reach < -margin) return FrustumSide.Outside;
-            if (!(distance - reach > margin)) inside = false;
+            if (!(distance - reach > margin)) crossing |= 1 << i;
         }
-        return inside ? FrustumSide.Inside : FrustumSide.Straddling;
+        return crossing == 0 ? FrustumSide.Inside : FrustumSide.Straddling;
     }
 }

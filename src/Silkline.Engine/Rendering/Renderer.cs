@@ -8,12 +8,9 @@ public abstract class Renderer : Component, ITransformWatcher
     private Bounds _bounds;
     internal int RegistryIndex = -1;
 
-    // Where the visibility index holds this renderer: a cell and a slot in it, or -1 while not held.
-    internal int IndexCell = -1;
+    // Where the visibility index holds this renderer: a cell and a slot in it, or none while not held.
+    internal RendererCell? IndexCell;
     internal int IndexSlot = -1;
-
-    /// <summary>Set when the transform changes while the visibility index is watching it; the index clears it.</summary>
-    internal bool TransformMoved;
 
     /// <summary>The main material (slot 0); null draws nothing special, the renderer's default colour.</summary>
     public Material? Material
@@ -69,16 +66,20 @@ public abstract class Renderer : Component, ITransformWatcher
     /// <summary>The version of shared data the shape comes from (a mesh), which can change without this renderer knowing.</summary>
     protected virtual int SourceVersion => 0;
 
-    /// <summary>The shared-data version, for the visibility index to tell an edited mesh without reading the bounds.</summary>
-    internal int BoundsSourceVersion => SourceVersion;
+    /// <summary>The shared mesh the shape comes from, whose version <see cref="SourceVersion"/> follows; the visibility index watches it.</summary>
+    internal virtual Mesh? BoundsMesh => null;
 
     /// <summary>Marks the shape as changed.</summary>
-    protected void MarkContentChanged() => ContentVersion++;
+    protected void MarkContentChanged()
+    {
+        ContentVersion++;
+        IndexCell?.MemberChanged(IndexSlot);
+    }
 
     /// <summary>The world-space box of the current shape and transform.</summary>
     protected abstract Bounds ComputeWorldBounds();
 
-    void ITransformWatcher.TransformChanged() => TransformMoved = true;
+    void ITransformWatcher.TransformChanged() => IndexCell?.MemberChanged(IndexSlot);
 
     protected internal override void OnEnable() => Engine.GetSystem<VisibilitySystem>().AddRenderer(this);
 

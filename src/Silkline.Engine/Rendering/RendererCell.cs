@@ -1,6 +1,6 @@
 namespace Silkline.Engine;
 
-/// <summary>A renderer held by the visibility index, with the bounds it had when last looked at.</summary>
+/// <summary>A renderer held by the visibility index, with what the index last knew of it.</summary>
 internal struct IndexedRenderer
 {
     public Renderer Renderer;
@@ -9,9 +9,25 @@ internal struct IndexedRenderer
     /// <summary>Passes in a row the bounds have held still (counted only while the renderer is tested on its own).</summary>
     public int QuietFrames;
 
-    /// <summary>The renderer's shape and shared-data versions when <see cref="Bounds"/> was read.</summary>
-    public int ContentVersion;
-    public int SourceVersion;
+    /// <summary>The shared mesh the bounds came from, if any, and its version then: a mesh is edited without telling its users.</summary>
+    public Mesh? Mesh;
+    public int MeshVersion;
+
+    /// <summary>The renderer's transform or shape changed since the bounds were read.</summary>
+    public bool Changed;
+
+    /// <summary>What was last written to <see cref="Renderer.IsVisible"/>, so unchanged answers need not touch the renderer.</summary>
+    public bool Visible;
+}
+
+/// <summary>How a whole cell came out against every camera at the last pass.</summary>
+internal enum CellVerdict : byte
+{
+    /// <summary>Not decided yet, or members joined since: every member must be looked at.</summary>
+    Unknown,
+    Hidden,
+    Shown,
+    Mixed,
 }
 
 /// <summary>One bucket of the visibility index: its renderers and the box around all of their bounds.</summary>
@@ -23,14 +39,17 @@ internal sealed class RendererCell
     private Vec3 _max;
     private bool _boxStale;
 
-    public RendererCell(int index) => Index = index;
-
-    /// <summary>The cell's position in the index; renderers keep it to find their way back.</summary>
-    public int Index { get; }
-
     public int Count { get; private set; }
 
     public ref IndexedRenderer this[int slot] => ref _members[slot];
+
+    /// <summary>Some member was told of a change since the last pass.</summary>
+    public bool HasChanges { get; set; }
+
+    /// <summary>Members whose bounds come from a shared mesh, which can change without telling them.</summary>
+    public int MeshedCount { get; private set; }
+
+    public CellVerdict Verdict { get; set; }
 
     /// <summary>The box around every member's bounds; shrinks back lazily after members leave.</summary>
     public Bounds Box
@@ -58,8 +77,11 @@ internal sealed class RendererCell
             _max = Vec3.Max(_max, bounds.Max);
         }
         _members[Count] = member;
-        member.Renderer.IndexCell = Index;
+        member.Renderer.IndexCell = this;
         member.Renderer.IndexSlot = Count;
+        if (member.Mesh != null) MeshedCount++;
+        HasChanges |= member.Changed;
+        Verdict = CellVerdict.Unknown;
         Count++;
     }
 
@@ -74,11 +96,28 @@ internal sealed class RendererCell
             _members[slot].Renderer.IndexSlot = slot;
         }
         _members[last] = default;
-        removed.Renderer.IndexCell = -1;
+        removed.Renderer.IndexCell = null;
         removed.Renderer.IndexSlot = -1;
+        if (removed.Mesh != null) MeshedCount--;
         // The box still holds everyone left, so it stays usable until it is next needed.
         _boxStale = Count > 0;
         return removed;
+    }
+
+    /// <summary>Notes that a member's bounds may have changed; the next pass reads them again.</summary>
+    public void MemberChanged(int slot)
+    {
+        _members[slot].Changed = true;
+        HasChanges = true;
+    }
+
+    /// <summary>Records the mesh a member's bounds now come from, keeping the count in step.</summary>
+    public void SetMesh(int slot, Mesh? mesh)
+    {
+        ref var member = ref _members[slot];
+        MeshedCount += (mesh != null ? 1 : 0) - (member.Mesh != null ? 1 : 0);
+        member.Mesh = mesh;
+        member.MeshVersion = mesh?.Version ?? 0;
     }
 
     private void RecomputeBox()

@@ -8,8 +8,9 @@ namespace Silkline.Engine;
 /// <remarks>
 /// A cell wholly outside a camera's frustum hides all its renderers from that camera and one wholly inside shows
 /// them all; only cells across a plane test their renderers one by one, with the same test as a lone renderer,
-/// so the answers are exactly those of testing every renderer. A filed renderer hears of its transform's moves and
-/// is checked for shape or mesh edits each pass, so one moved by code leaves its cell the same frame.
+/// so the answers are exactly those of testing every renderer. Filed renderers hear of their transform's moves and
+/// their shape's edits, and the meshes of mesh-shaped ones are checked for edits each pass, so one changed by code leaves its
+/// cell the same frame. A quiet cell whose verdict holds costs a few plane tests and nothing per renderer.
 /// </remarks>
 internal sealed class RendererIndex
 {
@@ -22,20 +23,16 @@ internal sealed class RendererIndex
     // Keeps cell keys in range for renderers far out; such cells merely get large boxes.
     private const int MaxCellCoordinate = 1 << 20;
 
-    private readonly RendererCell _loose;
+    private readonly RendererCell _loose = new();
     private readonly List<RendererCell> _cells = new(256);
     private readonly Dictionary<long, RendererCell> _cellsByKey = new(256);
+    private readonly WatchedMeshes _meshes = new();
     private Plane[] _planes = new Plane[Frustum.PlaneCount * 4];
     private int[] _masks = new int[4];
     private FrustumSide[] _sides = new FrustumSide[4];
+    private int[] _crossing = new int[4];
     private int _cameraCount;
     private bool _layersCulled;
-
-    public RendererIndex()
-    {
-        _loose = new RendererCell(0);
-        _cells.Add(_loose);
-    }
 
     /// <summary>Renderers filed in grid cells (the rest are tested one by one).</summary>
     public int GridCount { get; private set; }
@@ -43,16 +40,16 @@ internal sealed class RendererIndex
     /// <summary>A newly enabled renderer starts out tested on its own until its bounds settle.</summary>
     public void Add(Renderer renderer)
     {
-        if (renderer.IndexCell >= 0) return;
+        if (renderer.IndexCell != null) return;
         _loose.Add(new IndexedRenderer { Renderer = renderer, Bounds = renderer.Bounds });
     }
 
     public void Remove(Renderer renderer)
     {
-        int cell = renderer.IndexCell;
-        if (cell < 0) return;
-        if (cell == _loose.Index) _loose.RemoveAt(renderer.IndexSlot);
-        else Unfile(_cells[cell], renderer.IndexSlot);
+        var cell = renderer.IndexCell;
+        if (cell == null) return;
+        if (cell == _loose) _loose.RemoveAt(renderer.IndexSlot);
+        else Unfile(cell, renderer.IndexSlot);
     }
 
     /// <summary>Sets <see cref="Renderer.IsVisible"/> on every renderer held, for the given cameras.</summary>
@@ -60,10 +57,11 @@ internal sealed class RendererIndex
     {
         TakeViews(cameras);
         RefreshLoose();
-        for (int c = 1; c < _cells.Count; c++)
+        bool meshEdited = _meshes.TakeEdits();
+        for (int c = 0; c < _cells.Count; c++)
         {
             var cell = _cells[c];
-            if (cell.Count > 0) RefreshCell(cell);
+            if (cell.Count > 0) RefreshCell(cell, meshEdited);
         }
     }
 
@@ -76,6 +74,7 @@ internal sealed class RendererIndex
         {
             _masks = new int[_cameraCount];
             _sides = new FrustumSide[_cameraCount];
+            _crossing = new int[_cameraCount];
             _planes = new Plane[_cameraCount * Frustum.PlaneCount];
         }
         for (int c = 0; c < _cameraCount; c++)
@@ -83,7 +82,7 @@ internal sealed class RendererIndex
             var camera = cameras[c];
             _masks[c] = camera.CullingMask.Value;
             _layersCulled |= _masks[c] != LayerMask.Everything.Value;
-            camera.FrustumPlanes.CopyTo(_planes.AsSpan(c * Frustum.PlaneCount, Frustum.PlaneCount));
+            camera.FrustumPlanes.CopyTo(Planes(c));
         }
     }
 
@@ -103,7 +102,7 @@ internal sealed class RendererIndex
                 member.Bounds = bounds;
                 member.QuietFrames = 0;
             }
-            renderer.IsVisible = TestAlone(renderer, bounds);
+            member.Visible = renderer.IsVisible = TestAlone(renderer, bounds);
             if (member.QuietFrames < SettleFrames) continue;
             var cell = CellFor(bounds);
             if (cell == null) continue;
@@ -112,39 +111,65 @@ internal sealed class RendererIndex
         }
     }
 
-    private void RefreshCell(RendererCell cell)
+    private void RefreshCell(RendererCell cell, bool meshEdited)
     {
+        if (cell.HasChanges || (meshEdited && cell.MeshedCount > 0)) TakeChanges(cell);
+        if (cell.Count == 0) return;
+
         var box = cell.Box;
         bool allOutside = true;
         bool shownToAll = false;
         for (int c = 0; c < _cameraCount; c++)
         {
-            var side = FrustumSides.Classify(_planes.AsSpan(c * Frustum.PlaneCount, Frustum.PlaneCount), box);
+            var side = FrustumSides.Classify(Planes(c), box, out _crossing[c]);
             _sides[c] = side;
             if (side == FrustumSide.Outside) continue;
             allOutside = false;
             shownToAll |= side == FrustumSide.Inside && _masks[c] == LayerMask.Everything.Value;
         }
+        var verdict = allOutside ? CellVerdict.Hidden : shownToAll ? CellVerdict.Shown : CellVerdict.Mixed;
+        // Every member already carries a whole-cell answer that still holds.
+        if (verdict == cell.Verdict && verdict != CellVerdict.Mixed) return;
+        cell.Verdict = verdict;
 
         for (int i = 0; i < cell.Count; i++)
         {
             ref var member = ref cell[i];
-            var renderer = member.Renderer;
-            // Only the renderer itself is read unless something changed: its transform lives elsewhere in memory.
-            if (renderer.TransformMoved || renderer.ContentVersion != member.ContentVersion || renderer.BoundsSourceVersion != member.SourceVersion)
-            {
-                var bounds = renderer.Bounds;
-                if (!Same(bounds, member.Bounds))
-                {
-                    Unsettle(cell, i, bounds);
-                    i--;
-                    continue;
-                }
-                // Set again to where it was: it stays filed.
-                NoteVersions(ref member);
-            }
-            renderer.IsVisible = !allOutside && (shownToAll || TestBySide(renderer, member.Bounds));
+            bool visible = verdict == CellVerdict.Shown || (verdict == CellVerdict.Mixed && TestBySide(member.Renderer, member.Bounds));
+            if (visible == member.Visible) continue;
+            member.Visible = visible;
+            member.Renderer.IsVisible = visible;
         }
+    }
+
+    /// <summary>Reads the bounds of members that may have changed; those that did go back to being tested alone.</summary>
+    private void TakeChanges(RendererCell cell)
+    {
+        for (int i = 0; i < cell.Count; i++)
+        {
+            ref var member = ref cell[i];
+            var renderer = member.Renderer;
+            if (!member.Changed && (member.Mesh == null || member.Mesh.Version == member.MeshVersion)) continue;
+            var bounds = renderer.Bounds;
+            if (!Same(bounds, member.Bounds))
+            {
+                Unsettle(cell, i, bounds);
+                i--;
+                continue;
+            }
+            // Set again to where it was: it stays filed.
+            member.Changed = false;
+            var mesh = renderer.BoundsMesh;
+            if (mesh == member.Mesh)
+            {
+                member.MeshVersion = mesh?.Version ?? 0;
+                continue;
+            }
+            _meshes.RemoveUser(member.Mesh);
+            _meshes.AddUser(mesh);
+            cell.SetMesh(i, mesh);
+        }
+        cell.HasChanges = false;
     }
 
     /// <summary>A filed renderer whose bounds changed goes back to being tested alone, starting this pass.</summary>
@@ -153,33 +178,31 @@ internal sealed class RendererIndex
         var member = Unfile(cell, slot);
         member.Bounds = bounds;
         member.QuietFrames = 0;
-        member.Renderer.IsVisible = TestAlone(member.Renderer, bounds);
+        member.Changed = false;
+        member.Visible = member.Renderer.IsVisible = TestAlone(member.Renderer, bounds);
         _loose.Add(member);
     }
 
     /// <summary>Puts a settled renderer in a grid cell and starts hearing of its moves.</summary>
     private void File(RendererCell cell, IndexedRenderer member)
     {
-        NoteVersions(ref member);
+        var renderer = member.Renderer;
+        member.Changed = false;
+        member.Mesh = renderer.BoundsMesh;
+        member.MeshVersion = member.Mesh?.Version ?? 0;
         cell.Add(member);
-        member.Renderer.Transform.AddWatcher(member.Renderer);
+        _meshes.AddUser(member.Mesh);
+        renderer.Transform.AddWatcher(renderer);
         GridCount++;
     }
 
     private IndexedRenderer Unfile(RendererCell cell, int slot)
     {
         var member = cell.RemoveAt(slot);
+        _meshes.RemoveUser(member.Mesh);
         member.Renderer.Transform.RemoveWatcher(member.Renderer);
         GridCount--;
         return member;
-    }
-
-    private static void NoteVersions(ref IndexedRenderer member)
-    {
-        var renderer = member.Renderer;
-        renderer.TransformMoved = false;
-        member.ContentVersion = renderer.ContentVersion;
-        member.SourceVersion = renderer.BoundsSourceVersion;
     }
 
     private bool TestAlone(Renderer renderer, in Bounds bounds)
@@ -188,7 +211,7 @@ internal sealed class RendererIndex
         int layer = LayerBit(renderer);
         for (int c = 0; c < _cameraCount; c++)
         {
-            if ((_masks[c] & layer) != 0 && Frustum.Intersects(_planes.AsSpan(c * Frustum.PlaneCount, Frustum.PlaneCount), bounds)) return true;
+            if ((_masks[c] & layer) != 0 && Frustum.Intersects(Planes(c), bounds)) return true;
         }
         return false;
     }
@@ -202,9 +225,20 @@ internal sealed class RendererIndex
             if ((_masks[c] & layer) == 0) continue;
             var side = _sides[c];
             if (side == FrustumSide.Inside) return true;
-            if (side == FrustumSide.Straddling && Frustum.Intersects(_planes.AsSpan(c * Frustum.PlaneCount, Frustum.PlaneCount), bounds)) return true;
+            if (side == FrustumSide.Straddling && InFrontOfCrossed(c, bounds)) return true;
         }
         return false;
+    }
+
+    /// <summary>The lone test against only the planes the cell crosses; the cell is wholly in front of the others.</summary>
+    private bool InFrontOfCrossed(int camera, in Bounds bounds)
+    {
+        var planes = Planes(camera);
+        for (int crossing = _crossing[camera]; crossing != 0; crossing &= crossing - 1)
+        {
+            if (!Frustum.Intersects(planes.Slice(BitOperations.TrailingZeroCount(crossing), 1), bounds)) return false;
+        }
+        return true;
     }
 
     /// <summary>The grid cell for settled bounds, made on first use; null for bounds kept out of the grid.</summary>
@@ -213,17 +247,19 @@ internal sealed class RendererIndex
         var c = bounds.Center;
         var e = bounds.Extents;
         // Huge or non-finite boxes would make their cell straddle every view; they stay tested alone.
-        if (!(e.X <= CellSize && e.Z <= CellSize && float.IsFinite(e.Y) && e.Y >= 0f && e.X >= 0f && e.Z >= 0f)) return null;
+        if (!(e.X >= 0f && e.X <= CellSize && e.Z >= 0f && e.Z <= CellSize && e.Y >= 0f && float.IsFinite(e.Y))) return null;
         if (!float.IsFinite(c.X) || !float.IsFinite(c.Y) || !float.IsFinite(c.Z)) return null;
         long x = Math.Clamp((long)MathF.Floor(c.X / CellSize), -MaxCellCoordinate, MaxCellCoordinate);
         long z = Math.Clamp((long)MathF.Floor(c.Z / CellSize), -MaxCellCoordinate, MaxCellCoordinate);
         long key = (x << 32) ^ (z & 0xFFFFFFFFL);
         if (_cellsByKey.TryGetValue(key, out var cell)) return cell;
-        cell = new RendererCell(_cells.Count);
+        cell = new RendererCell();
         _cells.Add(cell);
         _cellsByKey.Add(key, cell);
         return cell;
     }
+
+    private Span<Plane> Planes(int camera) => _planes.AsSpan(camera * Frustum.PlaneCount, Frustum.PlaneCount);
 
     /// <summary>The renderer's layer as a mask bit; the object is only looked up when some camera culls layers.</summary>
     private int LayerBit(Renderer renderer) => _layersCulled ? 1 << renderer.SceneObject.Layer : -1;
