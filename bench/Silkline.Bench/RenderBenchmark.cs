@@ -5,6 +5,8 @@ using Silkline.Desktop.Window;
 using Silkline.Engine;
 using Camera = Silkline.Engine.Camera;
 using Color = Silkline.Engine.Color;
+using Image = Silkline.Engine.Image;
+using Transform = Silkline.Engine.Transform;
 
 namespace Silkline.Bench;
 
@@ -17,6 +19,7 @@ public sealed class RenderBenchmark : IBenchmark
     private const int Width = 1280;
     private const int Height = 720;
     private const double PhaseSeconds = 10;
+    private const double WarmUpSeconds = 1;
     private const int Buildings = 400;
     private const int Characters = 50;
 
@@ -36,35 +39,31 @@ public sealed class RenderBenchmark : IBenchmark
         using var font = UiFont.Load(UiFont.DefaultPath);
         using var renderer = new SceneRenderer(font, AppContext.BaseDirectory);
 
-        var drawClock = new Stopwatch();
-        double ours = Measure(engine, () =>
-        {
-            drawClock.Start();
-            renderer.Draw(engine, Width, Height, engine.Time.UnscaledTime);
-            drawClock.Stop();
-        }, out int ourFrames);
+        double ours = Measure(engine, () => renderer.Draw(engine, Width, Height, engine.Time.UnscaledTime));
         string shot = Path.Combine(Path.GetTempPath(), "silkline-render-benchmark.png");
         CaptureOneFrame(engine, () => renderer.Draw(engine, Width, Height, engine.Time.UnscaledTime), shot);
-        double raw = Measure(engine, () => RawDraw(city), out _);
+        double raw = Measure(engine, () => RawDraw(city));
 
         output.WriteLine($"render.fps={ours:0.0}");
         output.WriteLine($"render.rawFps={raw:0.0}");
         output.WriteLine($"render.ratio={(ours > 0 ? raw / ours : 0):0.00}");
-        output.WriteLine($"render.submitMs={drawClock.Elapsed.TotalMilliseconds / Math.Max(1, ourFrames):0.00}");
         output.WriteLine($"render.screenshot={shot}");
     }
 
     /// <summary>Frames per second over one phase, each frame a full engine frame with the given drawing.</summary>
-    private static double Measure(GameEngine engine, Action draw, out int frames)
+    private static double Measure(GameEngine engine, Action draw)
     {
-        var clock = Stopwatch.StartNew();
-        frames = 0;
         void Frame()
         {
             Raylib.BeginDrawing();
             draw();
             Raylib.EndDrawing();
         }
+        // A second first, unmeasured: code compiles, the city is merged, textures go up.
+        var warmUp = Stopwatch.StartNew();
+        while (warmUp.Elapsed.TotalSeconds < WarmUpSeconds) engine.RunFrame(1f / 60f, Frame);
+        var clock = Stopwatch.StartNew();
+        int frames = 0;
         while (clock.Elapsed.TotalSeconds < PhaseSeconds)
         {
             engine.RunFrame(1f / 60f, Frame);
@@ -79,7 +78,7 @@ public sealed class RenderBenchmark : IBenchmark
         {
             Raylib.BeginDrawing();
             draw();
-            var image = Raylib.LoadImageFromScreen();
+            var image = ScreenshotWriter.ReadFrame();
             Raylib.ExportImage(image, path);
             Raylib.UnloadImage(image);
             Raylib.EndDrawing();
@@ -171,11 +170,65 @@ internal sealed class BenchCity
                 walk.Phase = i * MathF.Tau / characters;
             }
 
+            var fountain = new SceneObject("Fountain");
+            fountain.Transform.Position = BenchOrbit.Crossing;
+            fountain.Transform.Rotation = MathEx.Euler(-90f, 0f, 0f);
+            var spray = fountain.AddComponent<ParticleEffect>();
+            spray.EmissionRate = 60f;
+            spray.StartLifetime = 1.6f;
+            spray.StartSpeed = 7f;
+            spray.StartSize = 0.35f;
+            spray.GravityModifier = 1f;
+            spray.StartColor = new Color(0.75f, 0.88f, 1f, 0.8f);
+            spray.EndColor = new Color(0.75f, 0.88f, 1f, 0f);
+
+            var web = new SceneObject("WebLine").AddComponent<LineRenderer>();
+            web.StartWidth = 0.08f;
+            web.EndWidth = 0.05f;
+            web.SceneObject.AddComponent<BenchWeb>().Hand = rigs[0].GetBone(HumanBone.RightHand)!;
+
+            BuildHud();
+
             var cameraObject = new SceneObject("Main Camera") { Tag = Tags.MainCamera };
             camera = cameraObject.AddComponent<Camera>();
             cameraObject.AddComponent<BenchOrbit>();
         }
         return new BenchCity { Camera = camera, Boxes = boxes, Rigs = rigs };
+    }
+
+    /// <summary>A HUD like the game's: a title, a health bar, a radial gauge and a button.</summary>
+    private static void BuildHud()
+    {
+        var canvasObject = new SceneObject("HUD");
+        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<RectLayout>();
+        Widget Add<T>(string name, Transform parent, Vec2 anchor, Vec2 size, Vec2 offset, Color color) where T : Widget, new()
+        {
+            var obj = new SceneObject(name, parent);
+            obj.AddComponent<RectLayout>().Pin(anchor, size, offset);
+            var widget = obj.AddComponent<T>();
+            widget.Color = color;
+            return widget;
+        }
+        var root = canvasObject.Transform;
+        var title = (Text)Add<Text>("Title", root, new Vec2(0, 1), new Vec2(600, 40), new Vec2(20, -16), Color.White);
+        title.Content = "Silkline — downtown";
+        title.FontSize = 30;
+        title.Alignment = TextAlignment.MiddleLeft;
+        Add<Image>("HealthBack", root, new Vec2(0, 1), new Vec2(300, 22), new Vec2(20, -64), new Color(0f, 0f, 0f, 0.5f));
+        var health = (Image)Add<Image>("Health", root, new Vec2(0, 1), new Vec2(300, 22), new Vec2(20, -64), new Color(0.85f, 0.15f, 0.15f));
+        health.Type = ImageType.Filled;
+        health.FillAmount = 0.7f;
+        var gauge = (Image)Add<Image>("Sprint", root, new Vec2(1, 1), new Vec2(90, 90), new Vec2(-24, -24), new Color(0.2f, 0.7f, 1f, 0.9f));
+        gauge.Type = ImageType.Filled;
+        gauge.FillMethod = FillMethod.Radial360;
+        gauge.FillAmount = 0.6f;
+        var button = Add<Image>("PauseBtn", root, new Vec2(1, 0), new Vec2(160, 56), new Vec2(-24, 24), new Color(0.15f, 0.2f, 0.3f, 0.85f));
+        button.SceneObject.AddComponent<Button>();
+        var label = (Text)Add<Text>("Label", button.Transform, new Vec2(0.5f, 0.5f), new Vec2(160, 56), Vec2.Zero, Color.White);
+        label.Content = "Pause";
+        label.FontSize = 26;
+        label.Bold = true;
     }
 
     private static ShapeRenderer Box(string name, int layer, Vec3 position, Vec3 size, Color color, Silkline.Engine.Material? material = null)
@@ -203,6 +256,20 @@ internal sealed class BenchCity
             .Key(HumanBone.RightUpperArm, 0f, 25f).Key(HumanBone.RightUpperArm, 0.5f, -25f).Key(HumanBone.RightUpperArm, 1f, 25f);
         layer.DefaultState = walk;
         return controller;
+    }
+}
+
+/// <summary>Keeps a web line from a walker's hand to a rooftop.</summary>
+internal sealed class BenchWeb : Component
+{
+    public Transform Hand = null!;
+
+    protected internal override void LateUpdate()
+    {
+        var line = GetComponent<LineRenderer>()!;
+        line.PositionCount = 2;
+        line.SetPosition(0, Hand.Position);
+        line.SetPosition(1, BenchOrbit.Crossing + new Vec3(14f, 30f, 14f));
     }
 }
 

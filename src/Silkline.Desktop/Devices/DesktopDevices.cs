@@ -121,17 +121,25 @@ public sealed class DesktopDevices
         return value;
     }
 
-    private static void Apply(List<InputSource> sources, int pad, out bool held, out bool tapped)
+    /// <summary>
+    /// While the pointer is free, the left button is a finger on the screen: it reaches the game as a touch only,
+    /// so a widget is pressed once (a mouse click as well would press it twice) and touch controls work as on a phone.
+    /// </summary>
+    private bool IsPointerClick(InputSource source) =>
+        !PointerCaptured && source.Kind == InputSourceKind.MouseButton && source.Code == (int)MouseButton.Left;
+
+    private void Apply(List<InputSource> sources, int pad, out bool held, out bool tapped)
     {
         held = AnyHeld(sources, pad);
         // A press and release between two polls still counts as one press.
         tapped = !held && AnyPressed(sources, pad);
     }
 
-    private static bool AnyHeld(List<InputSource> sources, int pad)
+    private bool AnyHeld(List<InputSource> sources, int pad)
     {
         foreach (var s in sources)
         {
+            if (IsPointerClick(s)) continue;
             if (s.Kind switch
                 {
                     InputSourceKind.Key => Raylib.IsKeyDown((KeyboardKey)s.Code),
@@ -142,10 +150,11 @@ public sealed class DesktopDevices
         return false;
     }
 
-    private static bool AnyPressed(List<InputSource> sources, int pad)
+    private bool AnyPressed(List<InputSource> sources, int pad)
     {
         foreach (var s in sources)
         {
+            if (IsPointerClick(s)) continue;
             if (s.Kind switch
                 {
                     InputSourceKind.Key => Raylib.IsKeyPressed((KeyboardKey)s.Code),

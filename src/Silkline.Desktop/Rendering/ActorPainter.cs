@@ -11,6 +11,9 @@ public sealed class ActorPainter
     private static readonly Color Rim = new(170, 170, 176, 255);
     private readonly Dictionary<Silkline.Engine.Mesh, (int Version, ShapeTemplate? Template)> _meshTemplates = new(ReferenceEqualityComparer.Instance);
 
+    /// <summary>The layers blob shadows fall on.</summary>
+    public int GroundMask { get; set; }
+
     /// <summary>Adds one visible renderer to the batch, a body's between its last two physics steps (<paramref name="stepFraction"/>).</summary>
     public void Paint(ShapeRenderer renderer, DynamicBatch batch, ShadowPainter shadows, float stepFraction)
     {
@@ -27,7 +30,7 @@ public sealed class ActorPainter
     }
 
     /// <summary>A car from its body box: a lower body, a glass cabin set back a little, and four wheels at the corners.</summary>
-    private static void PaintCar(ShapeRenderer renderer, Matrix4x4 world, Color color, DynamicBatch batch, ShadowPainter shadows)
+    private void PaintCar(ShapeRenderer renderer, Matrix4x4 world, Color color, DynamicBatch batch, ShadowPainter shadows)
     {
         var size = renderer.Size;
         var centre = renderer.Offset;
@@ -57,7 +60,8 @@ public sealed class ActorPainter
                 batch.Add(cylinder, hubShape * place, Rim);
             }
         }
-        shadows.Add(Vec3.Transform(new Vec3(centre.X, centre.Y - size.Y * 0.5f, centre.Z), world), MathF.Max(size.X, size.Z) * 0.8f);
+        var wheelBase = Vec3.Transform(new Vec3(centre.X, centre.Y - size.Y * 0.5f, centre.Z), world);
+        shadows.Add(ShadowPainter.GroundBelow(wheelBase + Vec3.UnitY, GroundMask, wheelBase.Y), MathF.Max(size.X, size.Z) * 0.8f);
     }
 
     private static bool IsVehicle(Renderer renderer)

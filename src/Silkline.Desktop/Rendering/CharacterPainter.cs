@@ -31,6 +31,9 @@ public sealed class CharacterPainter
     private readonly Dictionary<HumanoidRig, CharacterLook> _looks = new(ReferenceEqualityComparer.Instance);
 
     private DynamicBatch _batch = null!;
+
+    /// <summary>The layers blob shadows fall on.</summary>
+    public int GroundMask { get; set; }
     private Matrix4x4 _correction = Matrix4x4.Identity;
 
     /// <summary>Adds one character to the batch, its body between its last two physics steps (<paramref name="stepFraction"/>).</summary>
@@ -69,12 +72,13 @@ public sealed class CharacterPainter
         }
         if (head != null) PaintHead(head, scale, look);
 
-        var leftFoot = rig.GetBone(HumanBone.LeftFoot);
-        var rightFoot = rig.GetBone(HumanBone.RightFoot);
-        if (hips != null && leftFoot != null && rightFoot != null)
+        var leftToes = rig.GetBone(HumanBone.LeftToes);
+        var rightToes = rig.GetBone(HumanBone.RightToes);
+        if (hips != null && leftToes != null && rightToes != null)
         {
-            float ground = MathF.Min(leftFoot.Position.Y, rightFoot.Position.Y) - 0.08f * scale;
-            shadows.Add(Vec3.Transform(new Vec3(hips.Position.X, ground, hips.Position.Z), _correction), 0.9f * scale);
+            float soles = MathF.Min(leftToes.Position.Y, rightToes.Position.Y) - 0.03f * scale;
+            var ground = ShadowPainter.GroundBelow(Vec3.Transform(hips.Position, _correction), GroundMask, soles);
+            shadows.Add(ground, 0.9f * scale);
         }
     }
 

@@ -4,13 +4,19 @@ using Color = Raylib_cs.Color;
 namespace Silkline.Desktop.Rendering;
 
 /// <summary>
-/// One GPU mesh refilled every frame with every moving shape (limbs, cars, props), drawn with a single DrawMesh.
+/// GPU meshes refilled every frame with every moving shape (limbs, cars, props), each fill drawn with a single DrawMesh.
 /// Hundreds of separate draw calls cost more than a frame's budget under software GL; placing a few thousand vertices on the CPU does not.
 /// </summary>
+/// <remarks>
+/// Fills go round a ring of meshes: refilling a buffer the GPU may still be reading would make the driver wait
+/// for it, so each one rests for a couple of draws before it is written again.
+/// </remarks>
 public sealed class DynamicBatch : IDisposable
 {
+    private const int RingSize = 3;
     private readonly Material _material;
-    private Mesh _mesh;
+    private readonly Mesh[] _ring = new Mesh[RingSize];
+    private int _current;
     private int _vertices;
     private int _indices;
 
@@ -21,14 +27,20 @@ public sealed class DynamicBatch : IDisposable
         VertexCapacity = vertexCapacity;
         IndexCapacity = vertexCapacity * 3;
         _material = material;
-        _mesh = new Mesh(vertexCapacity, IndexCapacity / 3);
-        _mesh.AllocVertices();
-        _mesh.AllocNormals();
-        _mesh.AllocTexCoords();
-        _mesh.AllocColors();
-        _mesh.AllocIndices();
-        Raylib.UploadMesh(ref _mesh, true);
+        for (int i = 0; i < RingSize; i++)
+        {
+            var mesh = new Mesh(vertexCapacity, IndexCapacity / 3);
+            mesh.AllocVertices();
+            mesh.AllocNormals();
+            mesh.AllocTexCoords();
+            mesh.AllocColors();
+            mesh.AllocIndices();
+            Raylib.UploadMesh(ref mesh, true);
+            _ring[i] = mesh;
+        }
     }
+
+    private ref Mesh Current => ref _ring[_current];
 
     public int VertexCapacity { get; }
     public int IndexCapacity { get; }
@@ -42,11 +54,12 @@ public sealed class DynamicBatch : IDisposable
             throw new ArgumentException("The shape is larger than the whole batch.", nameof(shape));
         if (_vertices + sourcePositions.Length > VertexCapacity || _indices + sourceIndices.Length > IndexCapacity) Flush();
         var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
-        var positions = _mesh.VerticesAs<Vec3>();
-        var normals = _mesh.NormalsAs<Vec3>();
-        var uvs = _mesh.TexCoordsAs<Vec2>();
-        var colors = _mesh.ColorsAs<Color>();
-        var indices = _mesh.IndicesAs<ushort>();
+        ref var mesh = ref Current;
+        var positions = mesh.VerticesAs<Vec3>();
+        var normals = mesh.NormalsAs<Vec3>();
+        var uvs = mesh.TexCoordsAs<Vec2>();
+        var colors = mesh.ColorsAs<Color>();
+        var indices = mesh.IndicesAs<ushort>();
         var sourceNormals = shape.Normals;
         var sourceUvs = shape.Uvs;
         var sourceColors = shape.Colors;
@@ -67,18 +80,22 @@ public sealed class DynamicBatch : IDisposable
     public unsafe void Flush()
     {
         if (_indices == 0) return;
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexVertices, _mesh.Vertices, _vertices * sizeof(Vec3), 0);
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexNormals, _mesh.Normals, _vertices * sizeof(Vec3), 0);
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexTexCoords, _mesh.TexCoords, _vertices * sizeof(Vec2), 0);
-        Raylib.UpdateMeshBuffer(_mesh, Mesh.VboIdIndexColors, _mesh.Colors, _vertices * sizeof(Color), 0);
-        Rlgl.UpdateVertexBufferElements(_mesh.VboId[Mesh.VboIdIndexIndices], _mesh.Indices, _indices * sizeof(ushort), 0);
-        var drawn = _mesh;
-        drawn.VertexCount = _vertices;
-        drawn.TriangleCount = _indices / 3;
-        Raylib.DrawMesh(drawn, _material, Matrix4x4.Identity);
+        var mesh = Current;
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, mesh.Vertices, _vertices * sizeof(Vec3), 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexNormals, mesh.Normals, _vertices * sizeof(Vec3), 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexTexCoords, mesh.TexCoords, _vertices * sizeof(Vec2), 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, mesh.Colors, _vertices * sizeof(Color), 0);
+        Rlgl.UpdateVertexBufferElements(mesh.VboId[Mesh.VboIdIndexIndices], mesh.Indices, _indices * sizeof(ushort), 0);
+        mesh.VertexCount = _vertices;
+        mesh.TriangleCount = _indices / 3;
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Identity);
+        _current = (_current + 1) % RingSize;
         _vertices = 0;
         _indices = 0;
     }
 
-    public void Dispose() => Raylib.UnloadMesh(_mesh);
+    public void Dispose()
+    {
+        foreach (var mesh in _ring) Raylib.UnloadMesh(mesh);
+    }
 }

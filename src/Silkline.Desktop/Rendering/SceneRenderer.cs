@@ -135,6 +135,8 @@ public sealed class SceneRenderer : IDisposable
     private void SortRenderers(IReadOnlyList<Renderer> renderers)
     {
         int staticMask = StaticLayerMask();
+        _characters.GroundMask = staticMask;
+        _actorPainter.GroundMask = staticMask;
         _moving.Clear();
         _lines.Clear();
         _city.BeginSync();

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Silkline.Engine;
 using Color = Raylib_cs.Color;
 
 namespace Silkline.Desktop.Rendering;
@@ -16,6 +17,17 @@ public sealed class ShadowPainter
     {
         var place = Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(groundPoint + new Vec3(0f, 0.04f, 0f));
         _batch.Add(ShapeTemplate.Quad, place, Shade);
+    }
+
+    /// <summary>
+    /// The ground under a point: the first static surface below it (roads, pavements, roofs), or the fallback height
+    /// when physics has nothing there. The blob lies on what the character stands on, or would land on.
+    /// </summary>
+    public static Vec3 GroundBelow(Vec3 point, int groundMask, float fallbackHeight)
+    {
+        const float Reach = 12f;
+        if (groundMask != 0 && Physics.Raycast(point, -Vec3.UnitY, out var hit, Reach, groundMask, QueryTriggerInteraction.Ignore)) return hit.Point;
+        return new Vec3(point.X, fallbackHeight, point.Z);
     }
 
     /// <summary>Draws the frame's blobs blended over the ground without writing depth.</summary>

@@ -78,6 +78,7 @@ public sealed class FrameLoop
             engine.ScreenWidth = _window.Width;
             engine.ScreenHeight = _window.Height;
             engine.ScreenDpi = 96f * Raylib.GetWindowScaleDPI().X;
+            _window.FollowFrameRateWish(engine.TargetFrameRate);
             _devices.SetPointerCaptured(_pointer.ShouldCapture(engine.ActiveScene?.Name, engine.Time.TimeScale, _focused));
             if (_focused) _devices.Poll(engine.Input, _window.Height);
             Script?.Apply(engine.Time.UnscaledTime, engine.Input, _window.Width, _window.Height);

@@ -1,12 +1,24 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Silkline.Desktop.Window;
 
 /// <summary>The native window: opened resizable and high-DPI aware, with F11 switching to borderless fullscreen.</summary>
-public sealed class GameWindow : IDisposable
+public sealed unsafe class GameWindow : IDisposable
 {
+    /// <summary>
+    /// raylib's shape batch has one buffer by default; every flush after the first in a frame would then wait for
+    /// the GPU to finish with it. A few buffers taken in turn let software GL keep drawing meanwhile.
+    /// </summary>
+    private const int BatchBuffers = 4;
+    private const int BatchQuads = 8192;
+    private readonly RenderBatch* _batch;
+    private readonly WindowConfig _config;
+    private int _frameRateWish = -1;
+
     public GameWindow(WindowConfig config)
     {
+        _config = config;
         RaylibLogBridge.Install();
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (config.Vsync) flags |= ConfigFlags.VSyncHint;
@@ -16,7 +28,10 @@ public sealed class GameWindow : IDisposable
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
-        Raylib.SetTargetFPS(config.TargetFps(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        _batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *_batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
+        Rlgl.SetRenderBatchActive(_batch);
+        Raylib.SetTargetFPS(DefaultTargetFps);
         if (config.Fullscreen) ToggleFullscreen();
     }
 
@@ -31,6 +46,16 @@ public sealed class GameWindow : IDisposable
 
     public bool Fullscreen { get; private set; }
 
+    private int DefaultTargetFps => _config.TargetFps(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor()));
+
+    /// <summary>Follows the frame rate the game asks for (-1: the window's own pacing); a cap the player set always wins.</summary>
+    public void FollowFrameRateWish(int wish)
+    {
+        if (wish == _frameRateWish || _config.FpsCap > 0) return;
+        _frameRateWish = wish;
+        Raylib.SetTargetFPS(wish > 0 ? wish : DefaultTargetFps);
+    }
+
     /// <summary>Switches between the window and borderless fullscreen on the current monitor.</summary>
     public void ToggleFullscreen()
     {
@@ -38,5 +63,11 @@ public sealed class GameWindow : IDisposable
         Fullscreen = !Fullscreen;
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void Dispose()
+    {
+        Rlgl.SetRenderBatchActive(null);
+        Rlgl.UnloadRenderBatch(*_batch);
+        NativeMemory.Free(_batch);
+        Raylib.CloseWindow();
+    }
 }

@@ -4,7 +4,7 @@ using Silkline.Engine;
 namespace Silkline.Desktop.Window;
 
 /// <summary>Writes what is on screen to a PNG at a full path (raylib's own screenshot call keeps only the file name).</summary>
-internal static class ScreenshotWriter
+public static class ScreenshotWriter
 {
     /// <summary>Reads the frame being drawn and exports it; call before the frame is presented. Returns false (and logs why) on failure.</summary>
     public static bool Capture(string path)
@@ -19,7 +19,7 @@ internal static class ScreenshotWriter
             EngineLog.Error($"Cannot create the screenshot folder for {fullPath}: {e.Message}");
             return false;
         }
-        var image = Raylib.LoadImageFromScreen();
+        var image = ReadFrame();
         try
         {
             if (!Raylib.ExportImage(image, fullPath))
@@ -34,6 +34,13 @@ internal static class ScreenshotWriter
         }
         EngineLog.Info($"Screenshot saved to {fullPath}");
         return true;
+    }
+
+    /// <summary>The frame drawn so far, including shapes raylib still holds in its batch.</summary>
+    public static Raylib_cs.Image ReadFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        return Raylib.LoadImageFromScreen();
     }
 
     /// <summary>A fresh screenshot name in the data folder's screenshots folder.</summary>

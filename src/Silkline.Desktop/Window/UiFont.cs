@@ -42,8 +42,9 @@ public sealed class UiFont : IDisposable
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 384; c++) list.Add(c);
-        // Stars, arrows and bullets the HUD uses.
-        list.AddRange(new[] { 0x2022, 0x2026, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x20AC });
+        // Dashes, quotes, bullets and ellipsis; then arrows, stars and the euro sign the HUD uses.
+        for (int c = 0x2010; c <= 0x2027; c++) list.Add(c);
+        list.AddRange(new[] { 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x20AC });
         return list.ToArray();
     }
 

@@ -56,8 +56,10 @@ public static class GamePlayScene
         new SceneObject(PoolName);
 
         PlayerWiring.AttachOnFoot(player);
+        TraversalWiring.Attach(player, hud.Transform);
         CameraRigWiring.Build(player, camera);
         HudWiring.Build(hud, player, layout);
+        CombatWiring.Wire(player);
     }
 
     /// <summary>

@@ -1,0 +1,8 @@
+namespace Silkline.Game.Combat;
+
+/// <summary>The player's light attacks.</summary>
+public enum AttackType
+{
+    Punch = 0,
+    Kick = 1,
+}
