@@ -39,6 +39,11 @@ internal sealed class RendererCell
     private Vec3 _max;
     private bool _boxStale;
 
+    /// <summary>A cell of the grid, inside its block; a cell without a block holds the renderers tested alone.</summary>
+    public RendererCell(CellBlock? block = null) => Block = block;
+
+    public CellBlock? Block { get; }
+
     public int Count { get; private set; }
 
     public ref IndexedRenderer this[int slot] => ref _members[slot];
@@ -76,6 +81,7 @@ internal sealed class RendererCell
             _min = Vec3.Min(_min, bounds.Min);
             _max = Vec3.Max(_max, bounds.Max);
         }
+        Block?.Grow(bounds);
         _members[Count] = member;
         member.Renderer.IndexCell = this;
         member.Renderer.IndexSlot = Count;
@@ -101,6 +107,7 @@ internal sealed class RendererCell
         if (removed.Mesh != null) MeshedCount--;
         // The box still holds everyone left, so it stays usable until it is next needed.
         _boxStale = Count > 0;
+        Block?.Shrink();
         return removed;
     }
 

@@ -2,8 +2,8 @@ namespace Silkline.Engine;
 
 /// <summary>
 /// Decides every renderer's visibility with few frustum tests: renderers whose bounds have held still sit in a
-/// uniform grid over the ground plane, and each grid cell is tested as a whole; renderers that move (or are too
-/// large or odd for a cell) are tested one by one.
+/// uniform grid over the ground plane, grouped in blocks of cells, and each block and cell is tested as a whole;
+/// renderers that move (or are too large or odd for a cell) are tested one by one.
 /// </summary>
 /// <remarks>
 /// A cell wholly outside a camera's frustum hides all its renderers from that camera and one wholly inside shows
@@ -24,13 +24,15 @@ internal sealed class RendererIndex
     private const int MaxCellCoordinate = 1 << 20;
 
     private readonly RendererCell _loose = new();
-    private readonly List<RendererCell> _cells = new(256);
+    private readonly List<CellBlock> _blocks = new(64);
+    private readonly Dictionary<long, CellBlock> _blocksByKey = new(64);
     private readonly Dictionary<long, RendererCell> _cellsByKey = new(256);
     private readonly WatchedMeshes _meshes = new();
     private Plane[] _planes = new Plane[Frustum.PlaneCount * 4];
     private int[] _masks = new int[4];
     private FrustumSide[] _sides = new FrustumSide[4];
     private int[] _crossing = new int[4];
+    private FrustumSide[] _blockSides = new FrustumSide[4];
     private int _cameraCount;
     private bool _layersCulled;
 
@@ -58,10 +60,16 @@ internal sealed class RendererIndex
         TakeViews(cameras);
         RefreshLoose();
         bool meshEdited = _meshes.TakeEdits();
-        for (int c = 0; c < _cells.Count; c++)
+        for (int b = 0; b < _blocks.Count; b++)
         {
-            var cell = _cells[c];
-            if (cell.Count > 0) RefreshCell(cell, meshEdited);
+            var block = _blocks[b];
+            if (!block.TryGetBox(out var box)) continue;
+            for (int c = 0; c < _cameraCount; c++) _blockSides[c] = FrustumSides.Classify(Planes(c), box, out _);
+            for (int i = 0; i < block.CellCount; i++)
+            {
+                var cell = block.GetCell(i);
+                if (cell.Count > 0) RefreshCell(cell, meshEdited);
+            }
         }
     }
 
@@ -75,6 +83,7 @@ internal sealed class RendererIndex
             _masks = new int[_cameraCount];
             _sides = new FrustumSide[_cameraCount];
             _crossing = new int[_cameraCount];
+            _blockSides = new FrustumSide[_cameraCount];
             _planes = new Plane[_cameraCount * Frustum.PlaneCount];
         }
         for (int c = 0; c < _cameraCount; c++)
@@ -121,7 +130,10 @@ internal sealed class RendererIndex
         bool shownToAll = false;
         for (int c = 0; c < _cameraCount; c++)
         {
-            var side = FrustumSides.Classify(Planes(c), box, out _crossing[c]);
+            // A block wholly in or out settles the question for every cell in it.
+            var side = _blockSides[c];
+            if (side == FrustumSide.Straddling) side = FrustumSides.Classify(Planes(c), box, out _crossing[c]);
+            else _crossing[c] = 0;
             _sides[c] = side;
             if (side == FrustumSide.Outside) continue;
             allOutside = false;
@@ -251,13 +263,23 @@ internal sealed class RendererIndex
         if (!float.IsFinite(c.X) || !float.IsFinite(c.Y) || !float.IsFinite(c.Z)) return null;
         long x = Math.Clamp((long)MathF.Floor(c.X / CellSize), -MaxCellCoordinate, MaxCellCoordinate);
         long z = Math.Clamp((long)MathF.Floor(c.Z / CellSize), -MaxCellCoordinate, MaxCellCoordinate);
-        long key = (x << 32) ^ (z & 0xFFFFFFFFL);
+        long key = Key(x, z);
         if (_cellsByKey.TryGetValue(key, out var cell)) return cell;
-        cell = new RendererCell();
-        _cells.Add(cell);
+        long blockKey = Key(FloorDiv(x, CellBlock.Span), FloorDiv(z, CellBlock.Span));
+        if (!_blocksByKey.TryGetValue(blockKey, out var block))
+        {
+            block = new CellBlock();
+            _blocks.Add(block);
+            _blocksByKey.Add(blockKey, block);
+        }
+        cell = block.AddCell();
         _cellsByKey.Add(key, cell);
         return cell;
     }
+
+    private static long Key(long x, long z) => (x << 32) ^ (z & 0xFFFFFFFFL);
+
+    private static long FloorDiv(long value, int divisor) => value >= 0 ? value / divisor : -((-value + divisor - 1) / divisor);
 
     private Span<Plane> Planes(int camera) => _planes.AsSpan(camera * Frustum.PlaneCount, Frustum.PlaneCount);
 
