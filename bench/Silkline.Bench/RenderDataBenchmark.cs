@@ -6,7 +6,7 @@ namespace Silkline.Bench;
 /// <summary>
 /// A city-sized frame of render data: 5 000 still renderers and 60 walking ones seen by a turning camera and an
 /// overhead one, 50 looping particle effects, 40 playing sources and a HUD the pointer sweeps over. Prints the frame
-/// time, the visibility pass on its own, and the bytes allocated per frame.
+/// time, the median visibility pass on its own, and the bytes allocated per frame.
 /// </summary>
 public sealed class RenderDataBenchmark : IBenchmark
 {
@@ -40,21 +40,23 @@ public sealed class RenderDataBenchmark : IBenchmark
         clock.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
-        // The visibility pass alone, as the camera keeps turning and the walkers keep walking.
+        // The visibility pass alone, as the camera keeps turning and the walkers keep walking. The median pass is
+        // reported: on a busy machine the mean is mostly other programs.
         var visibility = engine.GetSystem<VisibilitySystem>();
-        var pass = new Stopwatch();
+        var passUs = new double[Frames];
         for (int i = 0; i < Frames; i++)
         {
             Move(mainCamera, walkers, Warmup + Frames + i);
-            pass.Start();
+            long start = Stopwatch.GetTimestamp();
             visibility.Refresh();
-            pass.Stop();
+            passUs[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         }
+        Array.Sort(passUs);
 
         int visible = 0;
         foreach (var r in engine.GetSystem<VisibilitySystem>().Renderers) visible += r.IsVisible ? 1 : 0;
         output.WriteLine($"scene.frameUs={clock.Elapsed.TotalMicroseconds / Frames:F1}");
-        output.WriteLine($"scene.visibilityUs={pass.Elapsed.TotalMicroseconds / Frames:F1}");
+        output.WriteLine($"scene.visibilityMedianUs={passUs[Frames / 2]:F1}");
         output.WriteLine($"scene.allocBytesPerFrame={allocated / Frames}");
         output.WriteLine($"scene.visibleRenderers={visible}");
     }

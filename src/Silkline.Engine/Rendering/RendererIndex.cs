@@ -7,10 +7,11 @@ namespace Silkline.Engine;
 /// </summary>
 /// <remarks>
 /// A cell wholly outside a camera's frustum hides all its renderers from that camera and one wholly inside shows
-/// them all; only cells across a plane test their renderers one by one, with the same test as a lone renderer,
-/// so the answers are exactly those of testing every renderer. Filed renderers hear of their transform's moves and
-/// their shape's edits, and the meshes of mesh-shaped ones are checked for edits each pass, so one changed by code leaves its
-/// cell the same frame. A quiet cell whose verdict holds costs a few plane tests and nothing per renderer.
+/// them all; only cells across a plane test their renderers one by one, against just the planes crossed and with
+/// the same test as a lone renderer, so the answers are exactly those of testing every renderer. Filed renderers
+/// hear of their transform's moves and their shape's edits, and the shared meshes they take their shape from are
+/// checked for edits each pass, so one changed by code leaves its cell the same frame. A quiet cell whose verdict
+/// holds costs a few plane tests and nothing per renderer.
 /// </remarks>
 internal sealed class RendererIndex
 {

@@ -15,6 +15,10 @@ public class VisibilityIndexTests
         var random = new RandomSource(seed * 7919);
         var scene = new RandomCity(world, random);
         for (int i = 0; i < 300; i++) scene.AddRenderer();
+        // Out where grid coordinates run out, and where a position is no number at all.
+        scene.Track(world.AddBox("far east", new Vec3(3e9f, 0f, -3e9f), Vec3.One));
+        scene.Track(world.AddBox("far west", new Vec3(-3e9f, 5f, 3e9f), Vec3.One));
+        scene.Track(world.AddBox("lost", new Vec3(float.NaN, 0f, 0f), Vec3.One));
         scene.AddCamera(new Vec3(0f, 10f, 0f), MathEx.Forward, LayerMask.Everything);
         scene.AddCamera(new Vec3(50f, 30f, -40f), new Vec3(-1f, -0.3f, 1f), new LayerMask(~(1 << 2)));
         scene.AddCamera(new Vec3(-80f, 120f, 20f), new Vec3(0.2f, -1f, 0.1f), new LayerMask(1 << 1 | 1 << 3));
@@ -98,6 +102,8 @@ public class VisibilityIndexTests
             camera.FarClipPlane = _random.Range(120f, 400f);
             _cameras.Add(camera);
         }
+
+        public void Track(Renderer renderer) => _renderers.Add(renderer);
 
         public void AddRenderer()
         {
