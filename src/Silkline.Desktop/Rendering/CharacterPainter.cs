@@ -3,7 +3,10 @@ using Color = Raylib_cs.Color;
 
 namespace Silkline.Desktop.Rendering;
 
-/// <summary>Draws each humanoid rig from its bones: capsule limbs, a box torso, a round head, and a blob shadow under the feet.</summary>
+/// <summary>
+/// Draws each humanoid rig from its bones: capsule limbs, a box torso, a round head, and a blob shadow under the feet.
+/// A rig whose bones already carry renderers (a body dressed by the game's content) keeps that body and gets only its shadow.
+/// </summary>
 public sealed class CharacterPainter
 {
     private static readonly (HumanBone From, HumanBone To, float Radius, BodyPart Part)[] Limbs =
@@ -28,7 +31,7 @@ public sealed class CharacterPainter
     private readonly ShapeTemplate _box = ShapeTemplate.Of(ShapeKind.Box)!;
     private readonly ShapeTemplate _sphere = ShapeTemplate.Of(ShapeKind.Sphere)!;
     private readonly ShapeTemplate _cylinder = ShapeTemplate.Of(ShapeKind.Cylinder)!;
-    private readonly Dictionary<HumanoidRig, CharacterLook> _looks = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<HumanoidRig, CharacterLook?> _looks = new(ReferenceEqualityComparer.Instance);
 
     private DynamicBatch _batch = null!;
 
@@ -41,8 +44,22 @@ public sealed class CharacterPainter
     {
         _batch = batch;
         BodyInterpolation.TryCorrection(rig.Transform, stepFraction, out _correction);
-        var look = LookOf(rig);
         float scale = rig.Scale;
+        var hips = rig.GetBone(HumanBone.Hips);
+        if (LookOf(rig) is { } look) PaintBody(rig, look, scale);
+
+        var leftToes = rig.GetBone(HumanBone.LeftToes);
+        var rightToes = rig.GetBone(HumanBone.RightToes);
+        if (hips != null && leftToes != null && rightToes != null)
+        {
+            float soles = MathF.Min(leftToes.Position.Y, rightToes.Position.Y) - 0.03f * scale;
+            var ground = ShadowPainter.GroundBelow(Vec3.Transform(hips.Position, _correction), GroundMask, soles);
+            shadows.Add(ground, 0.9f * scale);
+        }
+    }
+
+    private void PaintBody(HumanoidRig rig, CharacterLook look, float scale)
+    {
         foreach (var (from, to, radius, part) in Limbs)
         {
             var a = rig.GetBone(from);
@@ -72,14 +89,6 @@ public sealed class CharacterPainter
         }
         if (head != null) PaintHead(head, scale, look);
 
-        var leftToes = rig.GetBone(HumanBone.LeftToes);
-        var rightToes = rig.GetBone(HumanBone.RightToes);
-        if (hips != null && leftToes != null && rightToes != null)
-        {
-            float soles = MathF.Min(leftToes.Position.Y, rightToes.Position.Y) - 0.03f * scale;
-            var ground = ShadowPainter.GroundBelow(Vec3.Transform(hips.Position, _correction), GroundMask, soles);
-            shadows.Add(ground, 0.9f * scale);
-        }
     }
 
     /// <summary>Forgets every character's look, when the scene they lived in is gone.</summary>
@@ -120,9 +129,15 @@ public sealed class CharacterPainter
         return Matrix4x4.CreateScale(radius * 4f, length + radius * 2f, radius * 4f) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation((a + b) * 0.5f);
     }
 
-    private CharacterLook LookOf(HumanoidRig rig)
+    /// <summary>The look to paint, or null when the game's content dressed the rig itself.</summary>
+    private CharacterLook? LookOf(HumanoidRig rig)
     {
         if (_looks.TryGetValue(rig, out var look)) return look;
+        if (rig.GetComponentInChildren<Renderer>(includeInactive: true) != null)
+        {
+            _looks[rig] = null;
+            return null;
+        }
         var owner = rig.Transform.Root.SceneObject;
         int seed = owner.Name.GetHashCode(StringComparison.Ordinal) ^ rig.GetHashCode();
         look = Classify(owner) switch

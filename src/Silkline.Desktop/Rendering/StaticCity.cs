@@ -19,6 +19,8 @@ public sealed class StaticCity : IDisposable
     private readonly Dictionary<ShapeRenderer, Member> _members = new(ReferenceEqualityComparer.Instance);
     private readonly List<ShapeRenderer> _gone = new();
     private readonly List<StaticShape> _shapes = new();
+    private readonly List<(float Distance, Chunk Chunk)> _visible = new();
+    private static readonly Comparison<(float Distance, Chunk Chunk)> NearestFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     private int _pass;
 
     /// <param name="describe">Turns a renderer into the piece to merge (shape, placement, colour, material).</param>
@@ -94,16 +96,25 @@ public sealed class StaticCity : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws the chunks in view nearest first: what the near blocks hide then fails the depth test before it is
+    /// shaded, which is most of the city from street level and most of the cost under software GL.
+    /// </summary>
     public void Draw(RenderView view, MaterialTable materials)
     {
-        int drawn = 0;
+        _visible.Clear();
         foreach (var chunk in _chunks.Values)
         {
             if (chunk.Meshes.Count == 0 || !view.CanSee(chunk.Min, chunk.Max)) continue;
-            foreach (var (mesh, slot) in chunk.Meshes) Raylib.DrawMesh(mesh, materials[slot], Matrix4x4.Identity);
-            drawn++;
+            var nearest = Vec3.Clamp(view.Position, chunk.Min, chunk.Max);
+            _visible.Add((Vec3.DistanceSquared(nearest, view.Position), chunk));
         }
-        DrawnLastFrame = drawn;
+        _visible.Sort(NearestFirst);
+        foreach (var (_, chunk) in _visible)
+        {
+            foreach (var (mesh, slot) in chunk.Meshes) Raylib.DrawMesh(mesh, materials[slot], Matrix4x4.Identity);
+        }
+        DrawnLastFrame = _visible.Count;
     }
 
     public void Dispose()

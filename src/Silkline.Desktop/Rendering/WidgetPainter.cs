@@ -2,6 +2,7 @@ using System.Text;
 using Raylib_cs;
 using Silkline.Desktop.Window;
 using Silkline.Engine;
+using Silkline.Kits.Minimap;
 using Color = Raylib_cs.Color;
 using Image = Silkline.Engine.Image;
 using Rectangle = Raylib_cs.Rectangle;
@@ -17,6 +18,7 @@ public sealed class WidgetPainter
     private readonly List<Widget> _widgets = new(256);
     private readonly Dictionary<Text, (string Content, float Width, float Size, string Wrapped)> _wrapped = new(ReferenceEqualityComparer.Instance);
     private readonly StringBuilder _wrap = new();
+    private readonly MinimapPainter _minimap = new();
 
     public WidgetPainter(UiFont font, TextureCache textures)
     {
@@ -40,6 +42,7 @@ public sealed class WidgetPainter
             {
                 case Image image:
                     PaintImage(image, screen, tint, screenHeight);
+                    if (image.GetComponent<MinimapRenderer>() is { } map && map.IsActiveAndEnabled) _minimap.Paint(map, screenHeight);
                     break;
                 case RawImage raw:
                     PaintTexture(raw.Texture, raw.UvRect, screen, tint);
@@ -160,6 +163,13 @@ public sealed class WidgetPainter
     {
         if (_wrapped.TryGetValue(text, out var cached) && ReferenceEquals(cached.Content, text.Content) && cached.Width == width && cached.Size == size)
             return cached.Wrapped;
+        string content = text.Content;
+        // Most labels (counters, timers) fit on their line: keep them as they are, without building anything.
+        if (!content.Contains('\n') && (width <= 0 || Raylib.MeasureTextEx(_font.Font, content, size, 0f).X <= width))
+        {
+            _wrapped[text] = (content, width, size, content);
+            return content;
+        }
         _wrap.Clear();
         foreach (var paragraph in text.Content.Split('\n'))
         {

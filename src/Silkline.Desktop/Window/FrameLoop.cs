@@ -80,7 +80,8 @@ public sealed class FrameLoop
             engine.ScreenDpi = 96f * Raylib.GetWindowScaleDPI().X;
             _window.FollowFrameRateWish(engine.TargetFrameRate);
             _devices.SetPointerCaptured(_pointer.ShouldCapture(engine.ActiveScene?.Name, engine.Time.TimeScale, _focused));
-            if (_focused) _devices.Poll(engine.Input, _window.Height);
+            // A playing script owns the input: polling the idle keyboard would release what it holds every frame.
+            if (_focused && (Script == null || Script.Finished)) _devices.Poll(engine.Input, _window.Height);
             Script?.Apply(engine.Time.UnscaledTime, engine.Input, _window.Width, _window.Height);
 
             if (_limits.ScreenshotAt is { } at && !_scriptedCaptureDone && now >= at && _framesDrawn >= FramesBeforeCapture)

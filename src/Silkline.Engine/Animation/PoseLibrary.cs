@@ -66,13 +66,13 @@ public static class PoseLibrary
         .Body(0.8f, 0f, 0f, 0f, drop: 0.15f).Torso(0.8f, 10f).Legs(0.8f, 30f, 50f, 30f, 50f)
         .Body(1f, 0f, 0f, 0f, drop: 0f).Torso(1f, 2f).Legs(1f, 0f, 5f, 0f, 5f).Arms(1f, 0f, 6f, 10f, 0f, 6f, 10f);
 
-    // On all fours: the body turns level (head forward) and thighs and arms reach down to the surface.
+    // Clinging to a wall he faces: upright, hands reaching up the wall in turn, knees drawn up against it.
     public static readonly PoseClip Crawl = new PoseClip("Crawl", cyclic: true)
-        .Body(0f, 90f, 0f, 0f, drop: 0.47f).Torso(0f, 0f, head: -35f).Legs(0f, 75f, 95f, 100f, 95f, 10f).Arms(0f, 100f, 10f, 35f, 65f, 10f, 35f)
-        .Body(0.5f, 90f, 0f, 0f, drop: 0.47f).Torso(0.5f, 0f, head: -35f).Legs(0.5f, 100f, 95f, 75f, 95f, 10f).Arms(0.5f, 65f, 10f, 35f, 100f, 10f, 35f);
+        .Body(0f, 0f, 0f, 0f, drop: 0.1f).Torso(0f, 6f, head: -25f).Legs(0f, 65f, 85f, 25f, 45f, 14f).Arms(0f, 165f, 22f, 25f, 115f, 22f, 70f)
+        .Body(0.5f, 0f, 0f, 0f, drop: 0.1f).Torso(0.5f, 6f, head: -25f).Legs(0.5f, 25f, 45f, 65f, 85f, 14f).Arms(0.5f, 115f, 22f, 70f, 165f, 22f, 25f);
 
     public static readonly PoseClip CrawlIdle = new PoseClip("Crawl Idle")
-        .Body(0f, 90f, 0f, 0f, drop: 0.47f).Torso(0f, 0f, head: -35f).Legs(0f, 88f, 95f, 88f, 95f, 10f).Arms(0f, 82f, 10f, 35f, 82f, 10f, 35f);
+        .Body(0f, 0f, 0f, 0f, drop: 0.1f).Torso(0f, 6f, head: -20f).Legs(0f, 45f, 65f, 45f, 65f, 16f).Arms(0f, 140f, 28f, 45f, 140f, 28f, 45f);
 
     // Spread out, nearly level, arms wide like wings.
     public static readonly PoseClip Glide = new PoseClip("Glide", cyclic: true)

@@ -136,10 +136,13 @@ public sealed class HealthManager : Component, IDamage, ICollisionEnterHandler
         CharacterRenderers.Collect(SceneObject, _renderers);
         if (_renderers.Count > 0)
         {
-            for (float t = 0f; t < 1f; t += Time.DeltaTime / BlinkDuration)
+            // Each frame counts its own time towards the blinking before it waits, so a long frame shortens what is left.
+            float t = 0f;
+            while (t < 1f)
             {
                 float frequency = 15f + 20f * Math.Clamp(1f - MathF.Cos(t * MathF.PI / 2f), 0f, 1f);
                 CharacterRenderers.SetEnabled(_renderers, MathF.Sin(Time.TimeSinceStart * frequency) > 0f);
+                t += Time.DeltaTime / BlinkDuration;
                 yield return null;
             }
             CharacterRenderers.SetEnabled(_renderers, false);

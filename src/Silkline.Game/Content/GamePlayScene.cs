@@ -58,8 +58,9 @@ public static class GamePlayScene
         PlayerWiring.AttachOnFoot(player);
         TraversalWiring.Attach(player, hud.Transform);
         CameraRigWiring.Build(player, camera);
-        HudWiring.Build(hud, player, layout);
+        var ui = HudWiring.Build(hud, player, camera, layout);
         CombatWiring.Wire(player);
+        PlayerWiring.LinkCombat(player, ui);
     }
 
     /// <summary>

@@ -1,9 +1,10 @@
 using Silkline.Engine;
+using Silkline.Game.Combat;
 using Silkline.Game.Traversal;
 
 namespace Silkline.Game.Player;
 
-/// <summary>Feeds the hero's abilities from the same controls as walking: the stick asks for a glide and crawls, Fire1 shoots the web, Jump lets go.</summary>
+/// <summary>Feeds the hero's abilities from the same controls as walking: the stick asks for a glide and crawls, Fire1 shoots the web, Jump lets go, Fire3 fights.</summary>
 public sealed class OtherInputs : Component
 {
     internal bool glide;
@@ -23,12 +24,14 @@ public sealed class OtherInputs : Component
     internal GlidingSystem? glidingSystem;
     internal GrappleSystem? grappleSystem;
     internal WallCrawlingSystem? wallCrawling;
+    internal MeleeCombatSystem? meleeCombatSystem;
 
     protected override void Start()
     {
         glidingSystem = GetComponent<GlidingSystem>();
         grappleSystem = GetComponent<GrappleSystem>();
         wallCrawling = GetComponent<WallCrawlingSystem>();
+        meleeCombatSystem = GetComponent<MeleeCombatSystem>();
     }
 
     protected override void Update()
@@ -46,5 +49,6 @@ public sealed class OtherInputs : Component
         if (glidingSystem.Exists()) glidingSystem.SetGlideInput(glide);
         if (grappleSystem.Exists()) grappleSystem.SetGrappleInput(grapple, cancleWithJumpButton);
         if (wallCrawling.Exists()) wallCrawling.SetCrawlInput(wallCrawlMove.X, wallCrawlMove.Y, wallCrawlMove.Z, cancleWithJumpButton);
+        if (meleeCombatSystem.Exists()) meleeCombatSystem.SetMeleeAttackInput(meleeAttack);
     }
 }

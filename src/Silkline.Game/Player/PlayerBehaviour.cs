@@ -1,10 +1,13 @@
 using Silkline.Engine;
+using Silkline.Game.Combat;
 
 namespace Silkline.Game.Player;
 
 /// <summary>Shows or hides what the player carries in story levels.</summary>
 public sealed class PlayerBehaviour : Component
 {
+    public MeleeCombatSystem? meleeCombat;
+    public WeaponCombat? weaponCombat;
     public SceneObject? hangingChild;
     public SceneObject? hangingGirl;
     public SceneObject? pizza;

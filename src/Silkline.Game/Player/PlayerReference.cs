@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using Silkline.Game.Combat;
 
 namespace Silkline.Game.Player;
 
@@ -7,8 +8,13 @@ public sealed class PlayerReference : Component
 {
     /// <summary>The point enemies aim at.</summary>
     public SceneObject? playerTargetPositionForShooting;
+
+    /// <summary>The player's health, found on this object when the component starts.</summary>
+    public HealthManager? playerHealth;
     public ThirdPersonCharacter? thirdPersonCharacter;
     public ThirdPersonUserControl? thirdPersonUserControl;
     public RigidBody? rigidbody;
     public CapsuleCollider? capsuleCollider;
+
+    protected override void Start() => playerHealth = GetComponent<HealthManager>();
 }

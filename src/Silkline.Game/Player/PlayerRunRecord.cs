@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Silkline.Engine;
+using Silkline.Game.Combat;
 using Silkline.Game.Core;
 
 namespace Silkline.Game.Player;
@@ -10,6 +11,7 @@ public sealed class PlayerRunRecord : Component
     private readonly List<(float Seconds, PlayerStates State)> _history = new();
     private PlayerEffects? _effects;
     private Animator? _animator;
+    private HealthManager? _health;
 
     /// <summary>Each state change as (scaled seconds since start, state), starting with the first state seen.</summary>
     public IReadOnlyList<(float Seconds, PlayerStates State)> History => _history;
@@ -18,6 +20,7 @@ public sealed class PlayerRunRecord : Component
     {
         _effects = GetComponent<PlayerEffects>();
         _animator = GetComponent<Animator>();
+        _health = GetComponent<HealthManager>();
         Engine.GetSystem<ReportSections>().Add("player", Write);
     }
 
@@ -53,6 +56,8 @@ public sealed class PlayerRunRecord : Component
         }
         writer.WriteEndArray();
         WriteAnimator(writer);
+        if (_health.Exists()) writer.WriteNumber("health", Math.Round(_health.currentHealth, 3));
+        else writer.WriteNull("health");
         writer.WriteEndObject();
     }
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using Silkline.Engine;
 using Silkline.Game.Ads;
+using Silkline.Game.Combat;
 using Silkline.Game.Core;
 using Silkline.Kits.Minimap;
 
@@ -37,9 +38,6 @@ public sealed class UIController : Component
     public SceneObject? winParticle;
     public SceneObject? autoMoveBtnInFightingControls;
 
-    /// <summary>The minimap's scene object, shown with either control set.</summary>
-    public SceneObject? minimap;
-
     /// <summary>The minimap's route to the current goal (its destination and enabled flag are set by the level).</summary>
     public MinimapRouteDrawer? minimapRoutes;
     public SceneObject? vehicleControls;
@@ -48,21 +46,27 @@ public sealed class UIController : Component
     public SceneObject? carInteractionButton;
     public SceneObject? vehicleControlCarInteractionButton;
     public SceneObject? loadingScreen;
-
-    /// <summary>The loading screen's progress bar: the wait before the load, then the load itself.</summary>
-    public Slider? loadingProgress;
     public SceneObject? pausePanel;
     public SceneObject? failPanel;
 
     /// <summary>The whole control layer, hidden when the player dies.</summary>
     public SceneObject? playerControls;
 
+    /// <summary>The icon of the selected attack.</summary>
+    public SetAttackIcon? attackIcon;
+
+    /// <summary>The player's weapons.</summary>
+    public WeaponCombat? weaponCombat;
+
     /// <summary>The stars whose fill shows the wanted level.</summary>
     public Image? wantedLvlStars;
     public SceneObject? PauseBtn;
 
-    /// <summary>The minimap itself; its highlight list marks goals and collectables.</summary>
+    /// <summary>The minimap itself, shown with either control set; its highlight list marks goals and collectables.</summary>
     public MinimapRenderer? minimapRenderer;
+
+    /// <summary>The loading screen's progress bar: the wait before the load, then the load itself.</summary>
+    public Slider? loadingProgress;
 
     protected override void Awake() => Instance = this;
 
@@ -98,7 +102,7 @@ public sealed class UIController : Component
     {
         Show(this.vehicleControls, vehicleControls);
         Show(this.spiderControls, spiderControls);
-        Show(minimap, vehicleControls || spiderControls);
+        Show(minimapRenderer.Exists() ? minimapRenderer.SceneObject : null, vehicleControls || spiderControls);
         Show(PauseBtn, vehicleControls || spiderControls);
     }
 

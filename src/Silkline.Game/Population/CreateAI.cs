@@ -109,6 +109,9 @@ public sealed class CreateAI : Component
         AiVehicleCreated = vehicle;
         vehicle.Name = "Vehicle" + pool.currentVehicles.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+        // Lane, heading, facing and the shift aside all belong to the drive: a car nobody drives stays as placed.
+        var driver = vehicle.GetComponent<ITrafficDriver>();
+        if (driver == null) return;
         bool twoWay = node.Mode == WaypointNode.TwoWay;
         if (twoWay) randomWay = GameRandom.Range(1, 3);
         var placement = LanePlacement.For(node, randomWay, twoWay ? 0f : GameRandom.Range(-node.LaneWidth, node.LaneWidth));
@@ -119,7 +122,7 @@ public sealed class CreateAI : Component
             car.LookAt(new Vec3(target.X, car.Position.Y, target.Z));
         }
         car.Position += car.Right * placement.SidewaysShift;
-        vehicle.GetComponent<ITrafficDriver>()?.StartOnLane(placement.Lane, placement.Heading, node.Transform, placement.NextNode);
+        driver.StartOnLane(placement.Lane, placement.Heading, node.Transform, placement.NextNode);
     }
 
     private bool AnyTagged(Vec3 centre, float radius, string tag, string otherTag)

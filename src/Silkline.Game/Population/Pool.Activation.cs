@@ -9,9 +9,9 @@ public sealed partial class Pool
     /// <summary>Hands out a pedestrian of kind <paramref name="id"/>, named with a new serial number and listed as live.</summary>
     public SceneObject ActivateAiCharacters(int id, Vec3 position, Quaternion rotation)
     {
+        var list = KindList(aiCharactersPool, id, nameof(aiCharactersPool));
         currentCharacterNumber++;
         currentNumberOfAiCharacters++;
-        var list = KindList(aiCharactersPool, id, nameof(aiCharactersPool));
         var copy = FirstFree(list);
         if (copy != null)
         {
@@ -21,6 +21,9 @@ public sealed partial class Pool
         else
         {
             copy = id == 0 ? GetAiCharacterWhichIsNotInRenderer(false) : list[0];
+            // A copy taken straight from play (every one seen) went back through no recycler: it leaves the live
+            // list here, so it is listed once and counted once when it comes back.
+            ReleaseCharacter(copy);
             Recycle(copy, position, rotation);
         }
         return Listed(copy);
@@ -29,9 +32,10 @@ public sealed partial class Pool
     /// <summary>Hands out a pedestrian to sit in a car: its recycler stays off, since the car decides when it goes back.</summary>
     public SceneObject ActivateAiCharacterAsDriver(int id, Vec3 position, Quaternion rotation)
     {
+        var list = KindList(aiCharactersPool, id, nameof(aiCharactersPool));
         currentCharacterNumber++;
         currentNumberOfAiCharacters++;
-        var copy = FirstFree(KindList(aiCharactersPool, id, nameof(aiCharactersPool)));
+        var copy = FirstFree(list);
         if (copy != null)
         {
             DisableRecycler(copy);
@@ -41,6 +45,7 @@ public sealed partial class Pool
         else
         {
             copy = GetAiCharacterWhichIsNotInRenderer(false);
+            ReleaseCharacter(copy);
             DisableRecycler(copy);
             Recycle(copy, position, rotation);
         }
@@ -50,8 +55,9 @@ public sealed partial class Pool
     /// <summary>Hands out a police officer to drive a police car; officers are neither named nor listed.</summary>
     public SceneObject ActivateAiCharacterAsPoliceDriver(int id, Vec3 position, Quaternion rotation)
     {
+        var list = KindList(aiPoliceCharacterPool, id, nameof(aiPoliceCharacterPool));
         currentNumberOfAiCharacters++;
-        var copy = FirstFree(KindList(aiPoliceCharacterPool, id, nameof(aiPoliceCharacterPool)));
+        var copy = FirstFree(list);
         if (copy != null)
         {
             DisableRecycler(copy);
@@ -70,24 +76,24 @@ public sealed partial class Pool
     /// <summary>Hands out a civilian car, detached from its container.</summary>
     public SceneObject ActivateVehicle(int id, Vec3 position, Quaternion rotation)
     {
-        currentVehicles++;
         var list = KindList(vehiclePool, id, nameof(vehiclePool));
+        currentVehicles++;
         return PlaceVehicle(FirstFree(list) ?? GetCarWhichIsNotInRenderer(vehiclePool), position, rotation);
     }
 
     /// <summary>Hands out a police car, detached from its container.</summary>
     public SceneObject ActivatePoliceVehicle(int id, Vec3 position, Quaternion rotation)
     {
-        currentNumberOfPoliceCars++;
         var list = KindList(policeVehiclePool, id, nameof(policeVehiclePool));
+        currentNumberOfPoliceCars++;
         return PlaceVehicle(FirstFree(list) ?? GetCarWhichIsNotInRenderer(policeVehiclePool), position, rotation);
     }
 
     /// <summary>Hands out the wreck of car kind <paramref name="id"/>, detached from its container.</summary>
     public SceneObject ActivateDestroyedVehicle(int id, Vec3 position, Quaternion rotation)
     {
-        currentVehicles++;
         var list = KindList(destroyedVehiclePool, id, nameof(destroyedVehiclePool));
+        currentVehicles++;
         return PlaceVehicle(FirstFree(list) ?? list[GameRandom.Range(0, list.Count)], position, rotation);
     }
 

@@ -52,6 +52,10 @@ public sealed class OnFootPlayTests : IDisposable
         Assert.True((bool)report["player"]!["animator"]!["OnGround"]!);
         Assert.True((float)report["player"]!["animator"]!["Forward"]! > 0.5f);
         Assert.Equal(0, (int)report["log"]!["errors"]! + (int)report["log"]!["exceptions"]!);
+        Assert.Equal(100.0, (double)report["player"]!["health"]!, 3);
+        var pool = report["pool"]!.AsObject();
+        Assert.Equal((int)pool["currentNumberOfAiCharacters"]!, (int)pool["spawnedCharacters"]!);
+        Assert.True((int)pool["active"]!["AiCharacters"]! >= (int)pool["spawnedCharacters"]!);
     }
 
     [Fact]

@@ -99,9 +99,10 @@ public class HumanoidRigTests
 
         p.Animator.SetFloat("Forward", 1f);
         p.Show("Crawl", 0f);
-        foreach (var limb in new[] { HumanBone.LeftHand, HumanBone.RightHand, HumanBone.LeftLowerLeg, HumanBone.RightLowerLeg })
-            Assert.InRange(p.At(limb).Y, -0.05f, 0.25f);
-        Assert.True(p.At(HumanBone.Head).Z > 0.4f && p.At(HumanBone.Head).Y < 0.7f, "crawling on all fours, head forward");
+        Assert.True(p.At(HumanBone.LeftHand).Y > p.At(HumanBone.Head).Y && p.At(HumanBone.RightHand).Y > p.At(HumanBone.Head).Y,
+            "clinging to a wall, both hands reach above the head");
+        Assert.True(p.At(HumanBone.LeftHand).Y - p.At(HumanBone.RightHand).Y > 0.1f, "the hands take turns up the wall");
+        Assert.True(p.At(HumanBone.LeftLowerLeg).Z > 0.2f, "a knee drawn up against the wall");
 
         p.Show("Die", 1f);
         Assert.True(p.At(HumanBone.Head).Y < 0.35f, "the dead lie down");
@@ -123,14 +124,14 @@ public class HumanoidRigTests
         layer.AddState("Cower").WithTag("Scared");
         layer.AddState("Plain");
         Assert.Equal(1, c.MapPose("Wander", PoseLibrary.Sit));
-        Assert.Equal(1, c.MapPose("Scared", PoseLibrary.Crawl));
+        Assert.Equal(1, c.MapPose("Scared", PoseLibrary.Crouch));
         using var f = new AnimatorFixture(c);
         var rig = HumanoidRig.Attach(f.Animator);
         f.Frames(1);
         Assert.InRange(rig.GetBone(HumanBone.Hips)!.Position.Y, 0.4f, 0.6f);
         f.Animator.Play("Cower");
         f.Frames(1);
-        Assert.True(rig.GetBone(HumanBone.Head)!.Position.Y < 0.7f);
+        Assert.True(rig.GetBone(HumanBone.Hips)!.Position.Y < 0.85f);
         f.Animator.Play("Plain");
         f.Frames(1);
         Assert.Equal(0.95f, rig.GetBone(HumanBone.Hips)!.Position.Y, 0.001f);

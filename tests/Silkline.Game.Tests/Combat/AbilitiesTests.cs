@@ -20,8 +20,12 @@ public sealed class AbilitiesTests
         AdRequests.Instance = ads;
         try
         {
-            c.Input.TapKey(KeyCode.K);
-            c.F.Frame();
+            using (var log = EngineLog.Capture())
+            {
+                c.Input.TapKey(KeyCode.K);
+                c.F.Frame();
+                Assert.Single(log.Entries, e => e.Message == "Minu Minus");
+            }
             Assert.Equal(0, save.videoCount);
             Assert.Equal(1, c.Animator.GetInteger("AttackId"));
             Assert.Equal(0, ads.RewardedShown);
@@ -70,9 +74,11 @@ public sealed class AbilitiesTests
         arm.AddComponent(new BoxCollider { Size = new Vec3(0.4f, 0.1f, 0.1f) });
         var (far, _) = c.Pedestrian(PoolFixture.Ahead(25f));
         c.F.World.Run(0.1f);
+        using var log = EngineLog.Capture();
 
         c.Abilities.SpawnPunchParticles();
 
+        Assert.Single(log.Entries, e => e.Message == "Punch hit");
         Assert.False(near.ActiveSelf);
         Assert.True(far.ActiveSelf);
         Assert.Single(c.F.Pool.aiCharactersPool[1], b => b.ActiveSelf);

@@ -40,7 +40,11 @@ public sealed class HealthManagerTests
 
         ResetTriggers(animator);
         behaviour.agentCurrentState = AgentState.Normal;
-        health.OnRecieveDamage(60f, Vec3.UnitZ);
+        using (var log = EngineLog.Capture())
+        {
+            health.OnRecieveDamage(60f, Vec3.UnitZ);
+            Assert.Single(log.Entries, e => e.Message == "Death ");
+        }
         Assert.Equal(0f, health.currentHealth);
         Assert.False(health.IsAlive());
         Assert.True(animator.GetBool("Die"));
@@ -125,14 +129,32 @@ public sealed class HealthManagerTests
     }
 
     [Fact]
+    public void The_frame_that_starts_the_blinking_counts_towards_it()
+    {
+        using var f = new PoolFixture();
+        var (pedestrian, health, _) = Pedestrian(f, PoolFixture.Ahead(5f));
+        health.OnRecieveDamage(100f, Vec3.UnitZ);
+        f.World.Run(2.95f);
+
+        // The longest frame the engine allows lands on the frame the blinking starts: a third of a second of the
+        // two is spent at once, so the body is gone well before two more seconds.
+        f.World.Engine.RunFrame(TimeState.MaximumDeltaTime);
+        Assert.True(pedestrian.ActiveSelf);
+        f.World.Run(1.8f);
+        Assert.False(pedestrian.ActiveSelf);
+    }
+
+    [Fact]
     public void An_explosion_swaps_the_pedestrian_at_once_for_a_dead_body_at_its_pose()
     {
         using var f = new PoolFixture();
         var at = new Vec3(2f, 0f, 6f);
         var (pedestrian, health, _) = Pedestrian(f, at);
+        using var log = EngineLog.Capture();
 
         health.AddExplosionEffect(Vec3.Zero, 5000f, 20f, 10f);
 
+        Assert.Single(log.Entries, e => e.Message == "explosion  ");
         Assert.False(pedestrian.ActiveSelf);
         Assert.Equal(100f, health.currentHealth);
         var body = Assert.Single(f.Pool.spawnedCharacters);

@@ -58,6 +58,25 @@ public sealed class CameraManagerTests
     }
 
     [Fact]
+    public void The_fighting_camera_switch_sets_the_fighting_flag_of_the_hud_players_animator()
+    {
+        var rig = new Rig();
+        Animator animator = null!;
+        using var world = new TestWorld(_ =>
+        {
+            rig.Build();
+            var hero = new SceneObject("Hero");
+            animator = hero.AddComponent(new Animator { Controller = SampleControllers.Humanoid() });
+            new SceneObject("HUD").AddComponent(new UIController { player = hero });
+        });
+
+        rig.Manager.SwitchFightingCamera(true);
+        Assert.True(animator.GetBool("IsFightingTime"));
+        rig.Manager.SwitchFightingCamera(false);
+        Assert.False(animator.GetBool("IsFightingTime"));
+    }
+
+    [Fact]
     public void Idle_recentering_waits_two_and_a_half_seconds_and_input_stops_it_at_once()
     {
         FreeLookCamera main = null!, second = null!;
@@ -76,7 +95,10 @@ public sealed class CameraManagerTests
         Assert.False(second.HeadingAxis.Recentering.Enabled);
         Assert.Equal(CameraResetViewIfNoInputs.TakeOverPriority, second.Priority);
 
-        world.Run(0.15f);
+        world.Frames(5);
+        Assert.False(reset.lastStatus);
+        world.Frames(1);
+        Assert.Equal(2.5f, world.Engine.Time.TimeSinceStart, 3);
         Assert.True(reset.lastStatus);
         Assert.True(second.HeadingAxis.Recentering.Enabled);
         Assert.True(second.VerticalAxis.Recentering.Enabled);
@@ -86,6 +108,13 @@ public sealed class CameraManagerTests
         world.Frames(1);
         Assert.False(reset.lastStatus);
         Assert.False(second.HeadingAxis.Recentering.Enabled);
+        Assert.Equal(0, second.Priority);
+
+        // The guide key counts as input too.
+        world.Engine.Input.SetAxis("Horizontal", 0f);
+        world.Engine.Input.SetKey(KeyCode.Y, true);
+        world.Run(3f);
+        Assert.False(reset.lastStatus);
         Assert.Equal(0, second.Priority);
     }
 

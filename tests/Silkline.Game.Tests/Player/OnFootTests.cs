@@ -1,4 +1,6 @@
 using Silkline.Engine;
+using Silkline.Game.Player;
+using Silkline.Kits.CameraRig;
 
 namespace Silkline.Game.Tests.Player;
 
@@ -76,6 +78,94 @@ public sealed class OnFootTests
         Assert.True(f.Grounded);
         Assert.Equal(groundY, f.Hero.Transform.Position.Y, 1);
     }
+
+    [Fact]
+    public void A_jump_is_taken_only_from_the_grounded_state()
+    {
+        using var f = new OnFootFixture(new Vec3(0, 0.05f, 0));
+        f.SettleOnGround();
+
+        f.Animator.Play("Crouching", 0);
+        f.Motor.Move(Vec3.Zero, crouch: false, jump: true, isSprinting: false, updateRotation: true, isWalking: false);
+        Assert.True(f.Body.Velocity.Y < 1f, $"jumped from Crouching at {f.Body.Velocity.Y}");
+
+        f.Animator.Play("Grounded_G", 0);
+        f.Motor.Move(Vec3.Zero, crouch: false, jump: true, isSprinting: false, updateRotation: true, isWalking: false);
+        Assert.Equal(f.Motor.jumpPower * 0.8f, f.Body.Velocity.Y, 3);
+        Assert.False(f.Motor.m_IsGrounded);
+    }
+
+    [Fact]
+    public void Holding_a_weapon_refuses_the_sprint_but_the_key_still_drains_the_gauge()
+    {
+        using var f = new OnFootFixture(new Vec3(0, 0.05f, 0));
+        f.World.Run(0.3f);
+        f.Animator.SetBool("isHoldingWeapon", true);
+        f.Input.SetAxis("Vertical", 0.5f);
+        f.Input.SetKey(KeyCode.E, true);
+        float before = f.Control.sprintValue;
+
+        f.World.Run(0.5f);
+
+        Assert.False(f.Control.isSprinting);
+        Assert.Equal(0.5f, f.Control.v);
+        Assert.Equal(before - 0.05f * 0.5f, f.Control.sprintValue, 3);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Footsteps_play_with_any_number_of_clips(int clipCount)
+    {
+        using var log = EngineLog.Capture();
+        using var f = new OnFootFixture(new Vec3(0, 0.05f, 0));
+        var audio = f.Hero.AddComponent(new AudioSource { PlayOnAwake = false });
+        var clips = Enumerable.Range(0, clipCount).Select(i => Step("Step" + i, 5f)).ToArray();
+        f.Motor.footsSoundActive = true;
+        f.Motor.m_StepInterval = 0.3f;
+        f.Motor.m_FootstepSounds = clips.ToArray();
+        f.Input.SetAxis("Vertical", 1f);
+
+        f.World.Run(2f);
+
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Exception);
+        Assert.Equal(clipCount > 0, audio.OneShotCount > 0);
+        Assert.Equal(clips.OrderBy(c => c.Name), f.Motor.m_FootstepSounds.OrderBy(c => c.Name));
+    }
+
+    [Fact]
+    public void A_hero_walking_sprinting_and_jumping_under_his_cameras_allocates_nothing_per_frame()
+    {
+        using var f = new OnFootFixture(new Vec3(0, 0.05f, 0));
+        f.Hero.AddComponent(new AudioSource { PlayOnAwake = false });
+        f.Motor.footsSoundActive = true;
+        f.Motor.m_FootstepSounds = new[] { Step("Left", 0.1f), Step("Right", 0.1f), Step("Scuff", 0.1f) };
+        f.Hero.AddComponent<PlayerEffects>();
+        var manager = new SceneObject("CameraManager").AddComponent<CameraManager>();
+        var walk = new SceneObject("Walk").AddComponent<FreeLookCamera>();
+        var idle = new SceneObject("WalkIdle").AddComponent<FreeLookCamera>();
+        manager.cameras.Add(new Cameras { cameraType = PlayerStates.walkState, virtualCamera = walk });
+        idle.SceneObject.AddComponent(new CameraResetViewIfNoInputs { mainFreeLook = walk, secondWalkCam = idle });
+        new SceneObject("Behind").AddComponent(new ForceCameraBehindPlayer { playerTransform = f.Hero.Transform, freeLookCamera = walk });
+        f.Hero.AddComponent<JoyStickAnimation>().joyStickImage.AddRange(new[] { new SceneObject("Q1"), new SceneObject("Q2"), new SceneObject("Q3"), new SceneObject("Q4") });
+        f.Hero.AddComponent<MouseSwipeDetector>();
+        f.Input.SetAxis("Vertical", 1f);
+        f.Input.SetAxis("Horizontal", 0.3f);
+        f.Input.SetKey(KeyCode.E, true);
+        f.Input.TapButton("Jump");
+        f.World.Run(2f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Input.TapButton("Jump");
+        f.World.Run(2f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+
+    private static AudioClip Step(string name, float length) =>
+        AudioClip.Synthesized(name, length, new ProceduralSound { Waveform = Waveform.Noise, Volume = 0.3f, Release = 0.05f });
 
     [Fact]
     public void Holding_crouch_blocks_the_jump()

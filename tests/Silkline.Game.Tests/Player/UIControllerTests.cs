@@ -2,6 +2,7 @@ using Silkline.Engine;
 using Silkline.Game.Ads;
 using Silkline.Game.Core;
 using Silkline.Game.Player;
+using Silkline.Kits.Minimap;
 
 namespace Silkline.Game.Tests.Player;
 
@@ -133,7 +134,8 @@ public sealed class UIControllerTests
             pause = new SceneObject("PauseBtn");
             hud = new SceneObject("HUD").AddComponent(new UIController
             {
-                wantedLvlStars = stars, vehicleControls = vehicle, spiderControls = spider, minimap = minimap, PauseBtn = pause,
+                wantedLvlStars = stars, vehicleControls = vehicle, spiderControls = spider, PauseBtn = pause,
+                minimapRenderer = minimap.AddComponent<MinimapRenderer>(),
             });
         });
         hud.RaiseWantedLevel(0.6f);
@@ -148,13 +150,72 @@ public sealed class UIControllerTests
     private sealed class InstantRewards : IAdRequests
     {
         public Action? onRewardedVideoAdCompleted { get; set; }
-        public int Interstitials;
+        public int Interstitials => Requests.Count;
+        public readonly List<(bool TimeBased, AdPriority Priority)> Requests = new();
+        public int Banners;
 
-        public void ShowBanner() { }
+        public void ShowBanner() => Banners++;
 
-        public void ShowInterstitialAd(bool isTimeBasedAd, AdPriority adPriority) => Interstitials++;
+        public void ShowInterstitialAd(bool isTimeBasedAd, AdPriority adPriority) => Requests.Add((isTimeBasedAd, adPriority));
 
         public void ShowRewardedAd() => onRewardedVideoAdCompleted?.Invoke();
+    }
+
+    [Fact]
+    public void Each_operation_asks_for_its_ads_and_shows_its_panels()
+    {
+        var hud = new Hud();
+        var ads = new InstantRewards();
+        SceneObject complete = null!, winEffect = null!, spider = null!;
+        Animator heroAnimator = null!;
+        AdRequests.Instance = ads;
+        try
+        {
+            using var log = EngineLog.Capture();
+            using var world = new TestWorld(scene =>
+            {
+                Build(scene, hud);
+                complete = Panel("LevelComplete");
+                winEffect = Panel("WinParticle");
+                spider = new SceneObject("SpiderControls");
+                var hero = new SceneObject("Hero");
+                heroAnimator = hero.AddComponent(new Animator { Controller = SampleControllers.Humanoid() });
+                hud.Controller.lvlCompletePanel = complete;
+                hud.Controller.winParticle = winEffect;
+                hud.Controller.spiderControls = spider;
+                hud.Controller.player = hero;
+            });
+            world.Engine.Scenes.Registry.Register("GamePlayFighter", _ => { });
+            world.Frames(1);
+            Assert.Equal(1, ads.Banners);
+
+            hud.Controller.OnClickPause();
+            Assert.Equal((false, AdPriority.GAM), ads.Requests[^1]);
+            hud.Controller.OnClickResume();
+            Assert.Equal((true, AdPriority.GAM), ads.Requests[^1]);
+            Assert.Equal((false, 1f, false), (hud.Pause.ActiveSelf, Time.TimeScale, AudioListener.Pause));
+
+            hud.Controller.Win();
+            Assert.True(winEffect.ActiveSelf);
+            Assert.True(heroAnimator.GetBool("Win"));
+
+            hud.Controller.LevelComplete();
+            Assert.True(log.Contains("___Complete____", LogLevel.Info));
+            Assert.Equal((true, false), (complete.ActiveSelf, spider.ActiveSelf));
+            Assert.Equal(3, ads.Interstitials);
+
+            hud.Controller.LoadFighterScene();
+            Assert.Equal(4, ads.Interstitials);
+            Assert.All(ads.Requests.Skip(1), r => Assert.Equal((true, AdPriority.GAM), r));
+            world.Run(2.9f);
+            Assert.Equal("Test", SceneLoader.ActiveSceneName);
+            world.Run(0.2f);
+            Assert.Equal("GamePlayFighter", SceneLoader.ActiveSceneName);
+        }
+        finally
+        {
+            AdRequests.Instance = null;
+        }
     }
 
     [Theory]

@@ -18,7 +18,8 @@ public sealed class CityPopulationTests() : GamePlayWorld(seed: 3)
         Assert.NotNull(player.GetComponent<Abilities>());
         Assert.NotNull(player.GetComponentInChildren<CreateAI>());
 
-        for (int i = 0; i < 60 * 14; i++) Engine.RunFrame(1f / 60f);
+        // The crowd rule keeps pedestrians 25 m apart, so the sidewalks fill over a good many tries.
+        for (int i = 0; i < 60 * 20; i++) Engine.RunFrame(1f / 60f);
 
         Assert.InRange(pool.spawnedCharacters.Count, 3, pool.maxNumberOfAiCharacters);
         int walk = NavMeshAreas.GetMask(CityAreas.PedesterianWalk);

@@ -17,9 +17,9 @@ public sealed class CreateAITests
         public CreateAI Spawner = null!;
         public WaypointNode? Node;
 
-        public SpawnerWorld(Vec3? node = null, string mode = WaypointNode.TwoWay, Vec3? parkedCar = null, int pedestrians = 8)
+        public SpawnerWorld(Vec3? node = null, string mode = WaypointNode.TwoWay, Vec3? parkedCar = null, int pedestrians = 8, bool carsHaveDrivers = true)
         {
-            F = new PoolFixture(pedestrians: pedestrians, cars: 3, build: () =>
+            F = new PoolFixture(pedestrians: pedestrians, cars: 3, carsHaveDrivers: carsHaveDrivers, build: () =>
             {
                 NavMeshAreas.Define(0, CityAreas.PedesterianWalk);
                 NavMeshAreas.Define(1, CityAreas.Road);
@@ -141,6 +141,18 @@ public sealed class CreateAITests
         float aside = Vec3.Dot(car.Transform.Position - nodeAt, car.Transform.Right);
         if (mode == WaypointNode.TwoWay) Assert.Equal(node.LaneWidth, aside, 2);
         else Assert.InRange(aside, -node.LaneWidth / 2f, node.LaneWidth / 2f);
+    }
+
+    [Fact]
+    public void A_car_without_a_driver_is_placed_on_the_road_under_the_node_as_it_is()
+    {
+        var nodeAt = new Vec3(0f, 0.5f, -50f);
+        using var w = new SpawnerWorld(node: nodeAt, mode: "OneWay", carsHaveDrivers: false);
+        var car = Assert.Single(w.CarsInPlay);
+        Assert.Same(car, w.Spawner.AiVehicleCreated);
+        Assert.Equal("Vehicle1", car.Name);
+        Assert.Equal(new Vec3(nodeAt.X, 0.5f, nodeAt.Z), car.Transform.Position);
+        Assert.Equal(Quaternion.Identity, car.Transform.Rotation);
     }
 
     [Fact]

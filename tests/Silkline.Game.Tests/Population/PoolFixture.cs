@@ -18,12 +18,12 @@ internal sealed class PoolFixture : IDisposable
     public Pool Pool = null!;
     public SceneObject Player = null!;
 
-    public PoolFixture(int pedestrians = 2, int deadBodies = 1, int cars = 2, Action? build = null)
+    public PoolFixture(int pedestrians = 2, int deadBodies = 1, int cars = 2, Action? build = null, bool carsHaveDrivers = true)
     {
         World = new TestWorld(_ =>
         {
             GameLayers.Define();
-            Build(pedestrians, deadBodies, cars);
+            Build(pedestrians, deadBodies, cars, carsHaveDrivers);
             build?.Invoke();
         });
         // The pool builds its copies when it starts, before the first frame's updates.
@@ -45,14 +45,15 @@ internal sealed class PoolFixture : IDisposable
         return pedestrian;
     }
 
-    /// <summary>The count and the live list agree, and the list holds only characters in play.</summary>
+    /// <summary>The count and the live list agree, and the list holds each character in play once.</summary>
     public void AssertCountsTrue()
     {
         Assert.Equal(Pool.spawnedCharacters.Count, Pool.currentNumberOfAiCharacters);
+        Assert.Equal(Pool.spawnedCharacters.Count, Pool.spawnedCharacters.Distinct().Count());
         Assert.All(Pool.spawnedCharacters, c => Assert.True(c.ActiveInHierarchy, $"{c.Name} is listed but not in play"));
     }
 
-    private void Build(int pedestrians, int deadBodies, int cars)
+    private void Build(int pedestrians, int deadBodies, int cars, bool carsHaveDrivers)
     {
         var ground = new SceneObject("Ground") { Layer = GameLayers.Ground };
         ground.Transform.Position = new Vec3(0f, -0.5f, 0f);
@@ -68,9 +69,9 @@ internal sealed class PoolFixture : IDisposable
             player = Player,
             aiCharacters = [Entry("Person", () => Person(false), pedestrians), Entry("Body", DeadBody, deadBodies)],
             aiPoliceCharacters = [Entry("Officer", () => Person(true), 1)],
-            aiCars = [Entry("Car", () => Car(false), cars)],
+            aiCars = [Entry("Car", () => Car(false, carsHaveDrivers), cars)],
             destroyedCars = [Entry("Wreck", Wreck, 1)],
-            policeCars = [Entry("PoliceCar", () => Car(true), 1)],
+            policeCars = [Entry("PoliceCar", () => Car(true, driven: true), 1)],
             particles = Enum.GetValues<ParticleType>()
                 .Select(type => new PooledObjectParticle { Object = new Template(type.ToString(), Effect), Amount = EffectCopies, particleType = type })
                 .ToArray(),
@@ -106,13 +107,13 @@ internal sealed class PoolFixture : IDisposable
         return root;
     }
 
-    private static SceneObject Car(bool police)
+    private static SceneObject Car(bool police, bool driven)
     {
         var root = new SceneObject(police ? "PoliceCar" : "Car") { Tag = GameTags.Vehicle, Layer = GameLayers.Vehicle };
         root.AddComponent(new BoxCollider { Size = new Vec3(1.8f, 1.4f, 4.4f), Center = new Vec3(0f, 0.7f, 0f) });
         var body = root.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vec3(1.8f, 1.4f, 4.4f), Offset = new Vec3(0f, 0.7f, 0f) });
         root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = body, vehicle = true, isForPolice = police });
-        root.AddComponent(new TestDriver());
+        if (driven) root.AddComponent(new TestDriver());
         return root;
     }
 

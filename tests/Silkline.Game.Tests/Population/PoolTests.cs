@@ -41,7 +41,7 @@ public sealed class PoolTests
     }
 
     [Fact]
-    public void When_every_copy_is_seen_a_random_pedestrian_of_kind_0_is_moved()
+    public void When_every_copy_is_seen_a_random_pedestrian_of_kind_0_is_moved_and_listed_once()
     {
         using var f = new PoolFixture(pedestrians: 2, deadBodies: 0);
         var first = f.Pedestrian(PoolFixture.Ahead(10f));
@@ -51,6 +51,14 @@ public sealed class PoolTests
         Assert.Contains(moved, new[] { first, second });
         Assert.Equal(PoolFixture.Ahead(30f), moved.Transform.Position);
         Assert.True(moved.ActiveSelf);
+        Assert.Equal("Character_3", moved.Name);
+        Assert.Equal(2, f.Pool.spawnedCharacters.Count);
+        f.AssertCountsTrue();
+
+        var driver = f.Pool.ActivateAiCharacterAsDriver(0, PoolFixture.Ahead(40f), Quaternion.Identity);
+        Assert.Equal(2, f.Pool.spawnedCharacters.Count);
+        Assert.False(driver.GetComponent<PooledObjectRecycler>()!.Enabled);
+        f.AssertCountsTrue();
     }
 
     [Fact]
@@ -86,7 +94,11 @@ public sealed class PoolTests
         using var f = new PoolFixture(deadBodies: 0);
         var error = Assert.Throws<ArgumentOutOfRangeException>(() => f.Pool.ActivateAiCharacters(1, Vec3.Zero, Quaternion.Identity));
         Assert.Contains("no copies of kind 1", error.Message);
+        Assert.Throws<ArgumentOutOfRangeException>(() => f.Pool.ActivateAiCharacterAsPoliceDriver(3, Vec3.Zero, Quaternion.Identity));
         Assert.Throws<ArgumentOutOfRangeException>(() => f.Pool.ActivateVehicle(5, Vec3.Zero, Quaternion.Identity));
+        Assert.Throws<ArgumentOutOfRangeException>(() => f.Pool.ActivatePoliceVehicle(-1, Vec3.Zero, Quaternion.Identity));
+        // A refused request leaves every counter as it was.
+        Assert.Equal((0, 0, 0, 0), (f.Pool.currentCharacterNumber, f.Pool.currentNumberOfAiCharacters, f.Pool.currentVehicles, f.Pool.currentNumberOfPoliceCars));
     }
 
     [Fact]

@@ -60,8 +60,10 @@ public sealed class PooledObjectRecyclerTests
         using var f = new PoolFixture();
         f.Pedestrian(PoolFixture.Ahead(5f));
         var body = f.Pool.ActivateAiCharacters(1, PoolFixture.Behind(200f), Quaternion.Identity);
+        using var log = EngineLog.Capture();
         f.World.Run(0.2f);
         Assert.False(body.ActiveSelf);
+        Assert.Single(log.Entries, e => e.Message == "Character_2  Hidden ");
         Assert.Single(f.Pool.spawnedCharacters);
         f.AssertCountsTrue();
     }

@@ -22,11 +22,15 @@ public static class CharacterTemplates
     {
         var root = Character("Player", GameLayers.Player, GameTags.Player);
         var animator = root.GetComponent<Animator>()!;
-        CharacterBody.Build(animator, CharacterLook.Hero);
+        var (rig, _) = CharacterBody.Build(animator, CharacterLook.Hero);
+        StandOnCapsule(rig);
         var target = new SceneObject(ShootingTargetName, root.Transform) { Layer = GameLayers.Player };
         target.Transform.LocalPosition = new Vec3(0f, 1.3f, 0f);
         return root;
     }
+
+    /// <summary>Lifts the drawn body by the capsule's clearance, so the feet meet the floor the capsule rests on.</summary>
+    private static void StandOnCapsule(HumanoidRig rig) => rig.Transform.LocalPosition = new Vec3(0f, FootClearance, 0f);
 
     /// <summary>A walking pedestrian: tag "Enemy", every look built, one of them worn; a navigation agent on a child walks the sidewalks.</summary>
     public static SceneObject Pedestrian() => Person("Pedestrian", CharacterLook.Pedestrians);
@@ -63,6 +67,7 @@ public static class CharacterTemplates
         for (int i = 0; i < looks.Length; i++)
         {
             var (rig, _) = CharacterBody.Build(animator, looks[i], "Look_" + looks[i].Name);
+            StandOnCapsule(rig);
             rig.SceneObject.SetActive(i == worn);
             if (i == worn) animator.Avatar = rig.Avatar;
         }

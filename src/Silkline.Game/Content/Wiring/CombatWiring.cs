@@ -109,6 +109,7 @@ public static class CombatWiring
             policeCars = [Entry(PooledPoliceCar, design.PoliceCars)],
             particles = particles,
         });
+        obj.AddComponent<PoolRunRecord>();
     }
 
     private static PooledObject Entry(Template template, int amount) => new() { Object = template, Amount = amount };

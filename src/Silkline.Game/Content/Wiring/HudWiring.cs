@@ -1,5 +1,6 @@
 using Silkline.Engine;
 using Silkline.Game.City;
+using Silkline.Game.Combat;
 using Silkline.Game.Player;
 using Silkline.Kits.Minimap;
 using Silkline.Kits.TouchControls;
@@ -16,11 +17,11 @@ public static class HudWiring
     private static readonly Vec2 Middle = new(0.5f, 0.5f);
     private static readonly Vec2 MenuButton = new(320f, 74f);
 
-    /// <summary>Builds the HUD under <paramref name="hud"/> (which carries the canvas) for the player in this city.</summary>
-    public static UIController Build(SceneObject hud, SceneObject player, CityLayout layout)
+    /// <summary>Builds the HUD under <paramref name="hud"/> (which carries the canvas) for the player and the main camera of this city.</summary>
+    public static UIController Build(SceneObject hud, SceneObject player, SceneObject mainCamera, CityLayout layout)
     {
         var root = hud.Transform;
-        var ui = hud.AddComponent(new UIController { player = player });
+        var ui = hud.AddComponent(new UIController { player = player, gamePlayCam = mainCamera });
 
         var controls = HudWidgets.Group(root, "PlayerControls");
         ui.playerControls = controls;
@@ -36,6 +37,7 @@ public static class HudWiring
         ui.spiderCanvas = HudWidgets.Group(root, "OnFootHud");
         var sprintBar = HudWidgets.Bar(ui.spiderCanvas.Transform, "SprintBar", TopLeft, new Vec2(250f, -20f), new Vec2(220f, 18f), new Color(0.2f, 0.75f, 1f));
         HudWidgets.Label(ui.spiderCanvas.Transform, "SprintLabel", "SPRINT", TopLeft, new Vec2(250f, -42f), 16, new Vec2(220f, 20f));
+        ui.attackIcon = BuildAttackIcon(ui.spiderCanvas.Transform);
 
         ui.wantedLvlStars = HudWidgets.Bar(root, "WantedStars", TopRight, new Vec2(-110f, -20f), new Vec2(200f, 22f), new Color(1f, 0.8f, 0.15f));
         ui.wantedLvlStars.FillAmount = 0f;
@@ -121,9 +123,17 @@ public static class HudWiring
         var map = obj.AddComponent(new MinimapRenderer { CityLayout = new CityMinimapLayout(layout), Player = player.Transform, ViewSize = 160f, RotateWithPlayer = true });
         var routes = obj.AddComponent(new MinimapRouteDrawer { Player = player.Transform });
         routes.Enabled = false;
-        ui.minimap = obj;
         ui.minimapRenderer = map;
         ui.minimapRoutes = routes;
+    }
+
+    /// <summary>One icon per weapon slot; the hero fights with his fists, the only slot he has.</summary>
+    private static SetAttackIcon BuildAttackIcon(Transform parent)
+    {
+        var icons = HudWidgets.Group(parent, "AttackIcon").AddComponent<SetAttackIcon>();
+        var fists = HudWidgets.Label(icons.Transform, "FistsIcon", "FISTS", TopLeft, new Vec2(250f, -66f), 16, new Vec2(220f, 20f));
+        icons.iconsRespectedToSElectedWeapon.Add(fists.SceneObject);
+        return icons;
     }
 
     private static void MenuButtons(Transform panel, params (string Label, Action Click)[] buttons)

@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using Silkline.Game.Combat;
 using Silkline.Game.Player;
 
 namespace Silkline.Game.Content.Wiring;
@@ -6,13 +7,23 @@ namespace Silkline.Game.Content.Wiring;
 /// <summary>Puts the hero's on-foot components on the player object, with the designer values of the city.</summary>
 public static class PlayerWiring
 {
+    /// <summary>Soft scuffs of a sneaker on asphalt; the motor never picks the same one twice in a row.</summary>
+    private static readonly AudioClip[] Footsteps =
+    [
+        AudioClip.Synthesized("Step Scuff 1", 0.09f, new ProceduralSound { Waveform = Waveform.Noise, Volume = 0.22f, Release = 0.07f, Seed = 11 }),
+        AudioClip.Synthesized("Step Scuff 2", 0.08f, new ProceduralSound { Waveform = Waveform.Noise, Volume = 0.2f, Release = 0.06f, Seed = 23 }),
+        AudioClip.Synthesized("Step Scuff 3", 0.1f, new ProceduralSound { Waveform = Waveform.Noise, Volume = 0.24f, Release = 0.08f, Seed = 37 }),
+    ];
+
     /// <summary>Adds the motor, the on-foot control, the state hub and the reference holder enemies look for.</summary>
     public static void AttachOnFoot(SceneObject player)
     {
         var wind = Effect(player, "FastRunWind", new Vec3(0f, 1f, 0.6f), new Color(0.85f, 0.92f, 1f, 0.55f), speed: 8f, rate: 40f);
         var sprint = Effect(player, "SprintParticle", new Vec3(0f, 0.1f, -0.3f), new Color(0.75f, 0.75f, 0.7f, 0.6f), speed: 1.5f, rate: 25f);
 
-        var motor = player.AddComponent(new ThirdPersonCharacter { m_StepInterval = 0.45f });
+        player.AddComponent(new AudioSource { PlayOnAwake = false });
+        // Each hero gets his own copy: the motor reorders the clips as it plays them.
+        var motor = player.AddComponent(new ThirdPersonCharacter { m_StepInterval = 0.45f, footsSoundActive = true, m_FootstepSounds = Footsteps.ToArray() });
         var control = player.AddComponent(new ThirdPersonUserControl { sprintParticle = sprint });
         player.AddComponent(new PlayerEffects { fastRunWindEffect = wind });
         player.AddComponent<PlayerBehaviour>();
@@ -28,6 +39,20 @@ public static class PlayerWiring
         });
         new SceneObject("SwipeDetector", player.Transform).AddComponent<MouseSwipeDetector>();
         player.AddComponent<PlayerRunRecord>();
+    }
+
+    /// <summary>Points the carried-props holder and the HUD at the player's fists and weapons, once the combat wiring has added them.</summary>
+    public static void LinkCombat(SceneObject player, UIController hud)
+    {
+        var melee = player.GetComponent<MeleeCombatSystem>();
+        var weapons = player.GetComponent<WeaponCombat>();
+        var behaviour = player.GetComponent<PlayerBehaviour>();
+        if (behaviour.Exists())
+        {
+            behaviour.meleeCombat = melee;
+            behaviour.weaponCombat = weapons;
+        }
+        hud.weaponCombat = weapons;
     }
 
     private static ParticleEffect Effect(SceneObject player, string name, Vec3 localPosition, Color color, float speed, float rate)

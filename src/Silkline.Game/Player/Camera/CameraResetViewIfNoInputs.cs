@@ -12,6 +12,9 @@ public sealed class CameraResetViewIfNoInputs : Component
     private const float RecenterWaitTime = 2f;
     private const float RecenterDuration = 2f;
 
+    /// <summary>Frame deltas add up to a hair under the wait; this keeps 2.5 s of idling from taking a frame more.</summary>
+    private const float WaitTolerance = 1e-4f;
+
     /// <summary>The main free-look walking camera.</summary>
     public FreeLookCamera? mainFreeLook;
 
@@ -57,7 +60,7 @@ public sealed class CameraResetViewIfNoInputs : Component
         if (status)
         {
             statusChangeTime += Time.DeltaTime;
-            if (statusChangeTime < cameraResetTargetTime) return;
+            if (statusChangeTime < cameraResetTargetTime - WaitTolerance) return;
         }
         statusChangeTime = 0f;
         lastStatus = status;
