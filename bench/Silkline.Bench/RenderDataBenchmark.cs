@@ -4,8 +4,9 @@ using Silkline.Engine;
 namespace Silkline.Bench;
 
 /// <summary>
-/// A city-sized frame of render data: 5 000 renderers tested against two moving cameras, 50 looping particle
-/// effects, 40 playing sources and a HUD the pointer sweeps over. Prints the frame time and the bytes allocated per frame.
+/// A city-sized frame of render data: 5 000 still renderers and 60 walking ones seen by a turning camera and an
+/// overhead one, 50 looping particle effects, 40 playing sources and a HUD the pointer sweeps over. Prints the frame
+/// time, the median visibility pass on its own, and the bytes allocated per frame.
 /// </summary>
 public sealed class RenderDataBenchmark : IBenchmark
 {
@@ -20,7 +21,8 @@ public sealed class RenderDataBenchmark : IBenchmark
         var mainCamera = AddCamera(engine, Tags.MainCamera);
         var minimapCamera = AddCamera(engine, Tags.Untagged);
         minimapCamera.Transform.Rotation = MathEx.Euler(90f, 0f, 0f);
-        using (engine.Construct()) BuildScene();
+        var walkers = new List<Transform>();
+        using (engine.Construct()) BuildScene(walkers);
 
         var clip = AudioClip.Synthesized("hum", 0.7f, new ProceduralSound());
         for (int i = 0; i < 40; i++)
@@ -31,16 +33,30 @@ public sealed class RenderDataBenchmark : IBenchmark
         }
         var sources = World.FindObjectsOfType<AudioSource>();
 
-        for (int i = 0; i < Warmup; i++) Frame(engine, mainCamera, sources, i);
+        for (int i = 0; i < Warmup; i++) Frame(engine, mainCamera, walkers, sources, i);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++) Frame(engine, mainCamera, sources, Warmup + i);
+        for (int i = 0; i < Frames; i++) Frame(engine, mainCamera, walkers, sources, Warmup + i);
         clock.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        // The visibility pass alone, as the camera keeps turning and the walkers keep walking. The median pass is
+        // reported: on a busy machine the mean is mostly other programs.
+        var visibility = engine.GetSystem<VisibilitySystem>();
+        var passUs = new double[Frames];
+        for (int i = 0; i < Frames; i++)
+        {
+            Move(mainCamera, walkers, Warmup + Frames + i);
+            long start = Stopwatch.GetTimestamp();
+            visibility.Refresh();
+            passUs[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }
+        Array.Sort(passUs);
 
         int visible = 0;
         foreach (var r in engine.GetSystem<VisibilitySystem>().Renderers) visible += r.IsVisible ? 1 : 0;
         output.WriteLine($"scene.frameUs={clock.Elapsed.TotalMicroseconds / Frames:F1}");
+        output.WriteLine($"scene.visibilityMedianUs={passUs[Frames / 2]:F1}");
         output.WriteLine($"scene.allocBytesPerFrame={allocated / Frames}");
         output.WriteLine($"scene.visibleRenderers={visible}");
     }
@@ -51,9 +67,15 @@ public sealed class RenderDataBenchmark : IBenchmark
         return obj.AddComponent<Camera>();
     }
 
-    private static void BuildScene()
+    private static void BuildScene(List<Transform> walkers)
     {
         var random = new RandomSource(11);
+        for (int i = 0; i < 60; i++)
+        {
+            var obj = new SceneObject("Walker" + i);
+            obj.AddComponent<ShapeRenderer>().Size = new Vec3(0.8f, 1.8f, 0.8f);
+            walkers.Add(obj.Transform);
+        }
         for (int i = 0; i < 5000; i++)
         {
             var obj = new SceneObject("Block" + i);
@@ -82,10 +104,9 @@ public sealed class RenderDataBenchmark : IBenchmark
         }
     }
 
-    private static void Frame(GameEngine engine, Camera camera, List<AudioSource> sources, int frame)
+    private static void Frame(GameEngine engine, Camera camera, List<Transform> walkers, List<AudioSource> sources, int frame)
     {
-        float angle = frame * 0.5f;
-        camera.Transform.SetPositionAndRotation(new Vec3(MathF.Sin(angle * 0.01f) * 300f, 20f, 0f), MathEx.Euler(0f, angle, 0f));
+        Move(camera, walkers, frame);
         var input = engine.Input;
         input.PointerPosition = new Vec2(frame * 7 % 1280, frame * 3 % 720);
         input.SetKey(KeyCode.Mouse0, frame % 20 < 3);
@@ -96,5 +117,16 @@ public sealed class RenderDataBenchmark : IBenchmark
             source.PlayOneShot(source.Clip);
         }
         engine.RunFrame(1f / 60f);
+    }
+
+    private static void Move(Camera camera, List<Transform> walkers, int frame)
+    {
+        float angle = frame * 0.5f;
+        camera.Transform.SetPositionAndRotation(new Vec3(MathF.Sin(angle * 0.01f) * 300f, 20f, 0f), MathEx.Euler(0f, angle, 0f));
+        for (int i = 0; i < walkers.Count; i++)
+        {
+            float t = frame * 0.01f + i;
+            walkers[i].Position = new Vec3(MathF.Cos(t) * (100f + i * 5f), 0.9f, MathF.Sin(t) * (100f + i * 5f));
+        }
     }
 }

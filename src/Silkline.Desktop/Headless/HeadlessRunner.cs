@@ -87,8 +87,8 @@ public static class HeadlessRunner
                 frames++;
             }
 
-            // Quit first so the report shows what was saved, then read the live world before it is released.
-            engine.Quit();
+            // The sections read the world as play ended; the save section reads it after quitting wrote the file.
+            var sections = RunReport.RenderAroundQuit(engine);
             report = new RunReport
             {
                 Scene = SceneLoader.ActiveSceneName,
@@ -100,7 +100,7 @@ public static class HeadlessRunner
                 Warnings = EngineLog.WarningCount - warningsBefore,
                 Exceptions = EngineLog.ExceptionCount - exceptionsBefore,
                 FrameCost = cost,
-                Sections = RunReport.RenderSections(engine),
+                Sections = sections,
             };
         }
         finally

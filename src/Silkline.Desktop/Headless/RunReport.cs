@@ -22,6 +22,27 @@ public sealed class RunReport
     public required IReadOnlyList<(string Key, byte[] Json)> Sections { get; init; }
 
     /// <summary>Renders the game's report sections from a live world; a section that fails is logged and reported as null.</summary>
+    /// <summary>
+    /// Renders the sections around the quit notification: every section as play ended, except "save", which is read
+    /// after the quit has written the file (so its digest is the one on disk). Quitting also empties the pools.
+    /// </summary>
+    public static List<(string Key, byte[] Json)> RenderAroundQuit(GameEngine engine)
+    {
+        var played = RenderSections(engine);
+        engine.Quit();
+        var afterQuit = RenderSections(engine);
+        for (int i = 0; i < played.Count; i++)
+        {
+            if (played[i].Key != SavedSectionKey) continue;
+            int j = afterQuit.FindIndex(s => s.Key == SavedSectionKey);
+            if (j >= 0) played[i] = afterQuit[j];
+        }
+        return played;
+    }
+
+    /// <summary>The section that reflects the saved file.</summary>
+    public const string SavedSectionKey = "save";
+
     public static List<(string Key, byte[] Json)> RenderSections(GameEngine engine)
     {
         var rendered = new List<(string, byte[])>();

@@ -70,9 +70,9 @@ public static class WindowedGame
             var loop = new FrameLoop(window, host, renderer, new DesktopDevices(settings.Bindings), font, limits, dataPath) { Script = script, Sound = sound };
             int exitCode = loop.Run();
 
-            // Quit first so the report shows what was saved.
-            host.Engine.Quit();
+            // The report quits the world itself between reading play and reading the save; otherwise quit here.
             if (options.Report != null && !WriteReport(options, host.Engine, loop, errorsBefore, warningsBefore, exceptionsBefore)) exitCode = 1;
+            host.Engine.Quit();
             return exitCode;
         }
         finally
@@ -100,7 +100,7 @@ public static class WindowedGame
             Warnings = EngineLog.WarningCount - warningsBefore,
             Exceptions = EngineLog.ExceptionCount - exceptionsBefore,
             FrameCost = loop.FrameCost,
-            Sections = RunReport.RenderSections(engine),
+            Sections = RunReport.RenderAroundQuit(engine),
         };
         try
         {

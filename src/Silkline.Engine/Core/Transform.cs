@@ -11,6 +11,8 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
+    private ITransformWatcher[]? _watchers;
+    private int _watcherCount;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -259,10 +261,30 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>Starts telling a watcher about every change of this transform or an ancestor.</summary>
+    internal void AddWatcher(ITransformWatcher watcher)
+    {
+        _watchers ??= new ITransformWatcher[1];
+        if (_watcherCount == _watchers.Length) Array.Resize(ref _watchers, _watcherCount * 2);
+        _watchers[_watcherCount++] = watcher;
+    }
+
+    internal void RemoveWatcher(ITransformWatcher watcher)
+    {
+        for (int i = 0; i < _watcherCount; i++)
+        {
+            if (!ReferenceEquals(_watchers![i], watcher)) continue;
+            _watchers[i] = _watchers[--_watcherCount];
+            _watchers[_watcherCount] = null!;
+            return;
+        }
+    }
+
     private void MarkDirty()
     {
         Version++;
         _worldDirty = true;
+        for (int i = 0; i < _watcherCount; i++) _watchers![i].TransformChanged();
         foreach (var c in _children) c.MarkDirty();
     }
 

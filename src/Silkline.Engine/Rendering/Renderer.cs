@@ -1,12 +1,16 @@
 namespace Silkline.Engine;
 
 /// <summary>Something the desktop program draws: a material, world bounds, and whether any camera sees it this frame.</summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, ITransformWatcher
 {
     private Material?[] _materials = new Material?[1];
     private (int Transform, int Content, int Source) _boundsFor = (-1, -1, -1);
     private Bounds _bounds;
     internal int RegistryIndex = -1;
+
+    // Where the visibility index holds this renderer: a cell and a slot in it, or none while not held.
+    internal RendererCell? IndexCell;
+    internal int IndexSlot = -1;
 
     /// <summary>The main material (slot 0); null draws nothing special, the renderer's default colour.</summary>
     public Material? Material
@@ -62,11 +66,20 @@ public abstract class Renderer : Component
     /// <summary>The version of shared data the shape comes from (a mesh), which can change without this renderer knowing.</summary>
     protected virtual int SourceVersion => 0;
 
+    /// <summary>The shared mesh the shape comes from, whose version <see cref="SourceVersion"/> follows; the visibility index watches it.</summary>
+    internal virtual Mesh? BoundsMesh => null;
+
     /// <summary>Marks the shape as changed.</summary>
-    protected void MarkContentChanged() => ContentVersion++;
+    protected void MarkContentChanged()
+    {
+        ContentVersion++;
+        IndexCell?.MemberChanged(IndexSlot);
+    }
 
     /// <summary>The world-space box of the current shape and transform.</summary>
     protected abstract Bounds ComputeWorldBounds();
+
+    void ITransformWatcher.TransformChanged() => IndexCell?.MemberChanged(IndexSlot);
 
     protected internal override void OnEnable() => Engine.GetSystem<VisibilitySystem>().AddRenderer(this);
 

@@ -59,5 +59,7 @@ public sealed class ShapeRenderer : Renderer
     /// <summary>A mesh edited in place changes its own version, not this renderer's settings.</summary>
     protected override int SourceVersion => _mesh?.Version ?? 0;
 
+    internal override Mesh? BoundsMesh => _mesh;
+
     protected override Bounds ComputeWorldBounds() => LocalBounds.Transform(Transform.LocalToWorld);
 }

@@ -1,11 +1,16 @@
 namespace Silkline.Engine;
 
 /// <summary>Keeps the live cameras and renderers and, once a frame, marks each renderer visible when any camera's frustum holds its bounds.</summary>
-/// <remarks>The same test runs headless and in a window, so anything that waits for "not on screen" behaves alike in tests and in play.</remarks>
+/// <remarks>
+/// The same test runs headless and in a window, so anything that waits for "not on screen" behaves alike in tests and
+/// in play. Renderers that stand still are found through a grid (<see cref="RendererIndex"/>), with the same answers
+/// as testing each one.
+/// </remarks>
 public sealed class VisibilitySystem : EngineSystem
 {
     private readonly List<Camera> _cameras = new(4);
     private readonly List<Renderer> _renderers = new(1024);
+    private readonly RendererIndex _index = new();
 
     /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -13,23 +18,11 @@ public sealed class VisibilitySystem : EngineSystem
     /// <summary>Enabled renderers on active objects (order is not meaningful).</summary>
     public IReadOnlyList<Renderer> Renderers => _renderers;
 
+    /// <summary>Renderers whose bounds have settled into the grid; the others are tested one by one each pass.</summary>
+    internal int SettledCount => _index.GridCount;
+
     /// <summary>Recomputes every renderer's visibility now; the frame loop calls this after the camera is placed.</summary>
-    public void Refresh()
-    {
-        for (int r = 0; r < _renderers.Count; r++)
-        {
-            var renderer = _renderers[r];
-            var bounds = renderer.Bounds;
-            int layer = renderer.SceneObject.Layer;
-            bool visible = false;
-            for (int c = 0; c < _cameras.Count && !visible; c++)
-            {
-                var camera = _cameras[c];
-                visible = camera.CullingMask.Contains(layer) && camera.CanSee(bounds);
-            }
-            renderer.IsVisible = visible;
-        }
-    }
+    public void Refresh() => _index.Refresh(_cameras);
 
     protected internal override void OnVisibility() => Refresh();
 
@@ -45,6 +38,7 @@ public sealed class VisibilitySystem : EngineSystem
         if (renderer.RegistryIndex >= 0) return;
         renderer.RegistryIndex = _renderers.Count;
         _renderers.Add(renderer);
+        _index.Add(renderer);
     }
 
     internal void RemoveRenderer(Renderer renderer)
@@ -58,6 +52,7 @@ public sealed class VisibilitySystem : EngineSystem
         moved.RegistryIndex = index;
         _renderers.RemoveAt(last);
         renderer.RegistryIndex = -1;
+        _index.Remove(renderer);
         renderer.IsVisible = false;
     }
 }

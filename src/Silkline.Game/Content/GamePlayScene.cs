@@ -60,7 +60,7 @@ public static class GamePlayScene
         CameraRigWiring.Build(player, camera);
         var ui = HudWiring.Build(hud, player, camera, layout);
         CombatWiring.Wire(player);
-        PlayerWiring.LinkCombat(player, ui);
+        PlayerWiring.LinkAbilities(player, ui);
     }
 
     /// <summary>

@@ -1,5 +1,6 @@
 using Silkline.Engine;
 using Silkline.Game.Combat;
+using Silkline.Game.Traversal;
 
 namespace Silkline.Game.Player;
 
@@ -13,6 +14,7 @@ public sealed class PlayerReference : Component
     public HealthManager? playerHealth;
     public ThirdPersonCharacter? thirdPersonCharacter;
     public ThirdPersonUserControl? thirdPersonUserControl;
+    public GlidingSystem? glidingSystem;
     public RigidBody? rigidbody;
     public CapsuleCollider? capsuleCollider;
 

@@ -56,6 +56,7 @@ public sealed class OnFootPlayTests : IDisposable
         var pool = report["pool"]!.AsObject();
         Assert.Equal((int)pool["currentNumberOfAiCharacters"]!, (int)pool["spawnedCharacters"]!);
         Assert.True((int)pool["active"]!["AiCharacters"]! >= (int)pool["spawnedCharacters"]!);
+        Assert.True((int)pool["spawnedCharacters"]! > 0, "the spawner has put pedestrians on the sidewalks by the end of the run");
     }
 
     [Fact]

@@ -24,6 +24,8 @@ public sealed class CityHudWiringTests() : GamePlayWorld(seed: 5)
         Assert.Same(player.GetComponent<MeleeCombatSystem>(), behaviour.meleeCombat);
         Assert.NotNull(reference.playerHealth);
         Assert.Same(player.GetComponent<HealthManager>(), reference.playerHealth);
+        Assert.NotNull(reference.glidingSystem);
+        Assert.Same(player.GetComponent<Silkline.Game.Traversal.GlidingSystem>(), reference.glidingSystem);
         Assert.Same(World.FindWithTag(GameTags.MainCamera), ui.gamePlayCam);
 
         var icons = ui.attackIcon!.iconsRespectedToSElectedWeapon;

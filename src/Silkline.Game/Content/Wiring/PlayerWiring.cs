@@ -1,6 +1,7 @@
 using Silkline.Engine;
 using Silkline.Game.Combat;
 using Silkline.Game.Player;
+using Silkline.Game.Traversal;
 
 namespace Silkline.Game.Content.Wiring;
 
@@ -41,8 +42,8 @@ public static class PlayerWiring
         player.AddComponent<PlayerRunRecord>();
     }
 
-    /// <summary>Points the carried-props holder and the HUD at the player's fists and weapons, once the combat wiring has added them.</summary>
-    public static void LinkCombat(SceneObject player, UIController hud)
+    /// <summary>Points the carried-props holder, the HUD and the reference holder at the fists, weapons and glide that the combat and traversal wirings added.</summary>
+    public static void LinkAbilities(SceneObject player, UIController hud)
     {
         var melee = player.GetComponent<MeleeCombatSystem>();
         var weapons = player.GetComponent<WeaponCombat>();
@@ -53,6 +54,8 @@ public static class PlayerWiring
             behaviour.weaponCombat = weapons;
         }
         hud.weaponCombat = weapons;
+        var reference = player.GetComponent<PlayerReference>();
+        if (reference.Exists()) reference.glidingSystem = player.GetComponent<GlidingSystem>();
     }
 
     private static ParticleEffect Effect(SceneObject player, string name, Vec3 localPosition, Color color, float speed, float rate)

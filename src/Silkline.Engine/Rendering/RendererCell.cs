@@ -1,0 +1,141 @@
+namespace Silkline.Engine;
+
+/// <summary>A renderer held by the visibility index, with what the index last knew of it.</summary>
+internal struct IndexedRenderer
+{
+    public Renderer Renderer;
+    public Bounds Bounds;
+
+    /// <summary>Passes in a row the bounds have held still (counted only while the renderer is tested on its own).</summary>
+    public int QuietFrames;
+
+    /// <summary>The shared mesh the bounds came from, if any, and its version then: a mesh is edited without telling its users.</summary>
+    public Mesh? Mesh;
+    public int MeshVersion;
+
+    /// <summary>The renderer's transform or shape changed since the bounds were read.</summary>
+    public bool Changed;
+
+    /// <summary>What was last written to <see cref="Renderer.IsVisible"/>, so unchanged answers need not touch the renderer.</summary>
+    public bool Visible;
+}
+
+/// <summary>How a whole cell came out against every camera at the last pass.</summary>
+internal enum CellVerdict : byte
+{
+    /// <summary>Not decided yet, or members joined since: every member must be looked at.</summary>
+    Unknown,
+    Hidden,
+    Shown,
+    Mixed,
+}
+
+/// <summary>One bucket of the visibility index: its renderers and the box around all of their bounds.</summary>
+/// <remarks>Renderers record which cell and slot hold them, so leaving a cell is a constant-time swap with the last one.</remarks>
+internal sealed class RendererCell
+{
+    private IndexedRenderer[] _members = new IndexedRenderer[8];
+    private Vec3 _min;
+    private Vec3 _max;
+    private bool _boxStale;
+
+    /// <summary>A cell of the grid, inside its block; a cell without a block holds the renderers tested alone.</summary>
+    public RendererCell(CellBlock? block = null) => Block = block;
+
+    public CellBlock? Block { get; }
+
+    public int Count { get; private set; }
+
+    public ref IndexedRenderer this[int slot] => ref _members[slot];
+
+    /// <summary>Some member was told of a change since the last pass.</summary>
+    public bool HasChanges { get; set; }
+
+    /// <summary>Members whose bounds come from a shared mesh, which can change without telling them.</summary>
+    public int MeshedCount { get; private set; }
+
+    public CellVerdict Verdict { get; set; }
+
+    /// <summary>The box around every member's bounds; shrinks back lazily after members leave.</summary>
+    public Bounds Box
+    {
+        get
+        {
+            if (_boxStale) RecomputeBox();
+            return Bounds.FromMinMax(_min, _max);
+        }
+    }
+
+    public void Add(in IndexedRenderer member)
+    {
+        if (Count == _members.Length) Array.Resize(ref _members, Count * 2);
+        var bounds = member.Bounds;
+        if (Count == 0)
+        {
+            _min = bounds.Min;
+            _max = bounds.Max;
+            _boxStale = false;
+        }
+        else if (!_boxStale)
+        {
+            _min = Vec3.Min(_min, bounds.Min);
+            _max = Vec3.Max(_max, bounds.Max);
+        }
+        Block?.Grow(bounds);
+        _members[Count] = member;
+        member.Renderer.IndexCell = this;
+        member.Renderer.IndexSlot = Count;
+        if (member.Mesh != null) MeshedCount++;
+        HasChanges |= member.Changed;
+        Verdict = CellVerdict.Unknown;
+        Count++;
+    }
+
+    /// <summary>Takes a member out, moving the last one into its slot.</summary>
+    public IndexedRenderer RemoveAt(int slot)
+    {
+        var removed = _members[slot];
+        int last = --Count;
+        if (slot != last)
+        {
+            _members[slot] = _members[last];
+            _members[slot].Renderer.IndexSlot = slot;
+        }
+        _members[last] = default;
+        removed.Renderer.IndexCell = null;
+        removed.Renderer.IndexSlot = -1;
+        if (removed.Mesh != null) MeshedCount--;
+        // The box still holds everyone left, so it stays usable until it is next needed.
+        _boxStale = Count > 0;
+        Block?.Shrink();
+        return removed;
+    }
+
+    /// <summary>Notes that a member's bounds may have changed; the next pass reads them again.</summary>
+    public void MemberChanged(int slot)
+    {
+        _members[slot].Changed = true;
+        HasChanges = true;
+    }
+
+    /// <summary>Records the mesh a member's bounds now come from, keeping the count in step.</summary>
+    public void SetMesh(int slot, Mesh? mesh)
+    {
+        ref var member = ref _members[slot];
+        MeshedCount += (mesh != null ? 1 : 0) - (member.Mesh != null ? 1 : 0);
+        member.Mesh = mesh;
+        member.MeshVersion = mesh?.Version ?? 0;
+    }
+
+    private void RecomputeBox()
+    {
+        _min = _members[0].Bounds.Min;
+        _max = _members[0].Bounds.Max;
+        for (int i = 1; i < Count; i++)
+        {
+            _min = Vec3.Min(_min, _members[i].Bounds.Min);
+            _max = Vec3.Max(_max, _members[i].Bounds.Max);
+        }
+        _boxStale = false;
+    }
+}

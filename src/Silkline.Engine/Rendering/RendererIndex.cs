@@ -1,0 +1,291 @@
+namespace Silkline.Engine;
+
+/// <summary>
+/// Decides every renderer's visibility with few frustum tests: renderers whose bounds have held still sit in a
+/// uniform grid over the ground plane, grouped in blocks of cells, and each block and cell is tested as a whole;
+/// renderers that move (or are too large or odd for a cell) are tested one by one.
+/// </summary>
+/// <remarks>
+/// A cell wholly outside a camera's frustum hides all its renderers from that camera and one wholly inside shows
+/// them all; only cells across a plane test their renderers one by one, against just the planes crossed and with
+/// the same test as a lone renderer, so the answers are exactly those of testing every renderer. Filed renderers
+/// hear of their transform's moves and their shape's edits, and the shared meshes they take their shape from are
+/// checked for edits each pass, so one changed by code leaves its cell the same frame. A quiet cell whose verdict
+/// holds costs a few plane tests and nothing per renderer.
+/// </remarks>
+internal sealed class RendererIndex
+{
+    /// <summary>Side of a grid cell in metres, about a city block's width.</summary>
+    public const float CellSize = 64f;
+
+    /// <summary>Passes a renderer's bounds must hold still before it is filed in the grid.</summary>
+    public const int SettleFrames = 30;
+
+    // Keeps cell keys in range for renderers far out; such cells merely get large boxes.
+    private const int MaxCellCoordinate = 1 << 20;
+
+    private readonly RendererCell _loose = new();
+    private readonly List<CellBlock> _blocks = new(64);
+    private readonly Dictionary<long, CellBlock> _blocksByKey = new(64);
+    private readonly Dictionary<long, RendererCell> _cellsByKey = new(256);
+    private readonly WatchedMeshes _meshes = new();
+    private Plane[] _planes = new Plane[Frustum.PlaneCount * 4];
+    private int[] _masks = new int[4];
+    private FrustumSide[] _sides = new FrustumSide[4];
+    private int[] _crossing = new int[4];
+    private FrustumSide[] _blockSides = new FrustumSide[4];
+    private int _cameraCount;
+    private bool _layersCulled;
+
+    /// <summary>Renderers filed in grid cells (the rest are tested one by one).</summary>
+    public int GridCount { get; private set; }
+
+    /// <summary>A newly enabled renderer starts out tested on its own until its bounds settle.</summary>
+    public void Add(Renderer renderer)
+    {
+        if (renderer.IndexCell != null) return;
+        _loose.Add(new IndexedRenderer { Renderer = renderer, Bounds = renderer.Bounds });
+    }
+
+    public void Remove(Renderer renderer)
+    {
+        var cell = renderer.IndexCell;
+        if (cell == null) return;
+        if (cell == _loose) _loose.RemoveAt(renderer.IndexSlot);
+        else Unfile(cell, renderer.IndexSlot);
+    }
+
+    /// <summary>Sets <see cref="Renderer.IsVisible"/> on every renderer held, for the given cameras.</summary>
+    public void Refresh(IReadOnlyList<Camera> cameras)
+    {
+        TakeViews(cameras);
+        RefreshLoose();
+        bool meshEdited = _meshes.TakeEdits();
+        for (int b = 0; b < _blocks.Count; b++)
+        {
+            var block = _blocks[b];
+            if (!block.TryGetBox(out var box)) continue;
+            for (int c = 0; c < _cameraCount; c++) _blockSides[c] = FrustumSides.Classify(Planes(c), box, out _);
+            for (int i = 0; i < block.CellCount; i++)
+            {
+                var cell = block.GetCell(i);
+                if (cell.Count > 0) RefreshCell(cell, meshEdited);
+            }
+        }
+    }
+
+    /// <summary>Copies each camera's planes and mask once, so the per-renderer work touches no camera.</summary>
+    private void TakeViews(IReadOnlyList<Camera> cameras)
+    {
+        _cameraCount = cameras.Count;
+        _layersCulled = false;
+        if (_masks.Length < _cameraCount)
+        {
+            _masks = new int[_cameraCount];
+            _sides = new FrustumSide[_cameraCount];
+            _crossing = new int[_cameraCount];
+            _blockSides = new FrustumSide[_cameraCount];
+            _planes = new Plane[_cameraCount * Frustum.PlaneCount];
+        }
+        for (int c = 0; c < _cameraCount; c++)
+        {
+            var camera = cameras[c];
+            _masks[c] = camera.CullingMask.Value;
+            _layersCulled |= _masks[c] != LayerMask.Everything.Value;
+            camera.FrustumPlanes.CopyTo(Planes(c));
+        }
+    }
+
+    private void RefreshLoose()
+    {
+        for (int i = 0; i < _loose.Count; i++)
+        {
+            ref var member = ref _loose[i];
+            var renderer = member.Renderer;
+            var bounds = renderer.Bounds;
+            if (Same(bounds, member.Bounds))
+            {
+                if (member.QuietFrames < SettleFrames) member.QuietFrames++;
+            }
+            else
+            {
+                member.Bounds = bounds;
+                member.QuietFrames = 0;
+            }
+            member.Visible = renderer.IsVisible = TestAlone(renderer, bounds);
+            if (member.QuietFrames < SettleFrames) continue;
+            var cell = CellFor(bounds);
+            if (cell == null) continue;
+            File(cell, _loose.RemoveAt(i));
+            i--;
+        }
+    }
+
+    private void RefreshCell(RendererCell cell, bool meshEdited)
+    {
+        if (cell.HasChanges || (meshEdited && cell.MeshedCount > 0)) TakeChanges(cell);
+        if (cell.Count == 0) return;
+
+        var box = cell.Box;
+        bool allOutside = true;
+        bool shownToAll = false;
+        for (int c = 0; c < _cameraCount; c++)
+        {
+            // A block wholly in or out settles the question for every cell in it.
+            var side = _blockSides[c];
+            if (side == FrustumSide.Straddling) side = FrustumSides.Classify(Planes(c), box, out _crossing[c]);
+            else _crossing[c] = 0;
+            _sides[c] = side;
+            if (side == FrustumSide.Outside) continue;
+            allOutside = false;
+            shownToAll |= side == FrustumSide.Inside && _masks[c] == LayerMask.Everything.Value;
+        }
+        var verdict = allOutside ? CellVerdict.Hidden : shownToAll ? CellVerdict.Shown : CellVerdict.Mixed;
+        // Every member already carries a whole-cell answer that still holds.
+        if (verdict == cell.Verdict && verdict != CellVerdict.Mixed) return;
+        cell.Verdict = verdict;
+
+        for (int i = 0; i < cell.Count; i++)
+        {
+            ref var member = ref cell[i];
+            bool visible = verdict == CellVerdict.Shown || (verdict == CellVerdict.Mixed && TestBySide(member.Renderer, member.Bounds));
+            if (visible == member.Visible) continue;
+            member.Visible = visible;
+            member.Renderer.IsVisible = visible;
+        }
+    }
+
+    /// <summary>Reads the bounds of members that may have changed; those that did go back to being tested alone.</summary>
+    private void TakeChanges(RendererCell cell)
+    {
+        for (int i = 0; i < cell.Count; i++)
+        {
+            ref var member = ref cell[i];
+            var renderer = member.Renderer;
+            if (!member.Changed && (member.Mesh == null || member.Mesh.Version == member.MeshVersion)) continue;
+            var bounds = renderer.Bounds;
+            if (!Same(bounds, member.Bounds))
+            {
+                Unsettle(cell, i, bounds);
+                i--;
+                continue;
+            }
+            // Set again to where it was: it stays filed.
+            member.Changed = false;
+            var mesh = renderer.BoundsMesh;
+            if (mesh == member.Mesh)
+            {
+                member.MeshVersion = mesh?.Version ?? 0;
+                continue;
+            }
+            _meshes.RemoveUser(member.Mesh);
+            _meshes.AddUser(mesh);
+            cell.SetMesh(i, mesh);
+        }
+        cell.HasChanges = false;
+    }
+
+    /// <summary>A filed renderer whose bounds changed goes back to being tested alone, starting this pass.</summary>
+    private void Unsettle(RendererCell cell, int slot, in Bounds bounds)
+    {
+        var member = Unfile(cell, slot);
+        member.Bounds = bounds;
+        member.QuietFrames = 0;
+        member.Changed = false;
+        member.Visible = member.Renderer.IsVisible = TestAlone(member.Renderer, bounds);
+        _loose.Add(member);
+    }
+
+    /// <summary>Puts a settled renderer in a grid cell and starts hearing of its moves.</summary>
+    private void File(RendererCell cell, IndexedRenderer member)
+    {
+        var renderer = member.Renderer;
+        member.Changed = false;
+        member.Mesh = renderer.BoundsMesh;
+        member.MeshVersion = member.Mesh?.Version ?? 0;
+        cell.Add(member);
+        _meshes.AddUser(member.Mesh);
+        renderer.Transform.AddWatcher(renderer);
+        GridCount++;
+    }
+
+    private IndexedRenderer Unfile(RendererCell cell, int slot)
+    {
+        var member = cell.RemoveAt(slot);
+        _meshes.RemoveUser(member.Mesh);
+        member.Renderer.Transform.RemoveWatcher(member.Renderer);
+        GridCount--;
+        return member;
+    }
+
+    private bool TestAlone(Renderer renderer, in Bounds bounds)
+    {
+        if (_cameraCount == 0) return false;
+        int layer = LayerBit(renderer);
+        for (int c = 0; c < _cameraCount; c++)
+        {
+            if ((_masks[c] & layer) != 0 && Frustum.Intersects(Planes(c), bounds)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The answer for a filed renderer from its cell's sides, testing it alone only against cameras the cell straddles.</summary>
+    private bool TestBySide(Renderer renderer, in Bounds bounds)
+    {
+        int layer = LayerBit(renderer);
+        for (int c = 0; c < _cameraCount; c++)
+        {
+            if ((_masks[c] & layer) == 0) continue;
+            var side = _sides[c];
+            if (side == FrustumSide.Inside) return true;
+            if (side == FrustumSide.Straddling && InFrontOfCrossed(c, bounds)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>The lone test against only the planes the cell crosses; the cell is wholly in front of the others.</summary>
+    private bool InFrontOfCrossed(int camera, in Bounds bounds)
+    {
+        var planes = Planes(camera);
+        for (int crossing = _crossing[camera]; crossing != 0; crossing &= crossing - 1)
+        {
+            if (!Frustum.Intersects(planes.Slice(BitOperations.TrailingZeroCount(crossing), 1), bounds)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The grid cell for settled bounds, made on first use; null for bounds kept out of the grid.</summary>
+    private RendererCell? CellFor(in Bounds bounds)
+    {
+        var c = bounds.Center;
+        var e = bounds.Extents;
+        // Huge or non-finite boxes would make their cell straddle every view; they stay tested alone.
+        if (!(e.X >= 0f && e.X <= CellSize && e.Z >= 0f && e.Z <= CellSize && e.Y >= 0f && float.IsFinite(e.Y))) return null;
+        if (!float.IsFinite(c.X) || !float.IsFinite(c.Y) || !float.IsFinite(c.Z)) return null;
+        long x = Math.Clamp((long)MathF.Floor(c.X / CellSize), -MaxCellCoordinate, MaxCellCoordinate);
+        long z = Math.Clamp((long)MathF.Floor(c.Z / CellSize), -MaxCellCoordinate, MaxCellCoordinate);
+        long key = Key(x, z);
+        if (_cellsByKey.TryGetValue(key, out var cell)) return cell;
+        long blockKey = Key(FloorDiv(x, CellBlock.Span), FloorDiv(z, CellBlock.Span));
+        if (!_blocksByKey.TryGetValue(blockKey, out var block))
+        {
+            block = new CellBlock();
+            _blocks.Add(block);
+            _blocksByKey.Add(blockKey, block);
+        }
+        cell = block.AddCell();
+        _cellsByKey.Add(key, cell);
+        return cell;
+    }
+
+    private static long Key(long x, long z) => (x << 32) ^ (z & 0xFFFFFFFFL);
+
+    private static long FloorDiv(long value, int divisor) => value >= 0 ? value / divisor : -((-value + divisor - 1) / divisor);
+
+    private Span<Plane> Planes(int camera) => _planes.AsSpan(camera * Frustum.PlaneCount, Frustum.PlaneCount);
+
+    /// <summary>The renderer's layer as a mask bit; the object is only looked up when some camera culls layers.</summary>
+    private int LayerBit(Renderer renderer) => _layersCulled ? 1 << renderer.SceneObject.Layer : -1;
+
+    private static bool Same(in Bounds a, in Bounds b) => a.Center == b.Center && a.Extents == b.Extents;
+}
