@@ -35,21 +35,7 @@ public sealed partial class Pool
         var list = KindList(aiCharactersPool, id, nameof(aiCharactersPool));
         currentCharacterNumber++;
         currentNumberOfAiCharacters++;
-        var copy = FirstFree(list);
-        if (copy != null)
-        {
-            DisableRecycler(copy);
-            copy.SetActive(true);
-            Place(copy, position, rotation);
-        }
-        else
-        {
-            copy = GetAiCharacterWhichIsNotInRenderer(false);
-            ReleaseCharacter(copy);
-            DisableRecycler(copy);
-            Recycle(copy, position, rotation);
-        }
-        return Listed(copy);
+        return Listed(HandOutDriver(list, police: false, position, rotation));
     }
 
     /// <summary>Hands out a police officer to drive a police car; officers are neither named nor listed.</summary>
@@ -57,19 +43,27 @@ public sealed partial class Pool
     {
         var list = KindList(aiPoliceCharacterPool, id, nameof(aiPoliceCharacterPool));
         currentNumberOfAiCharacters++;
+        return HandOutDriver(list, police: true, position, rotation);
+    }
+
+    /// <summary>
+    /// A free copy of the list, or else one taken back from play, placed with its recycler off. A pedestrian taken
+    /// back leaves the live list first, so it is listed once and counted once when it comes back.
+    /// </summary>
+    private SceneObject HandOutDriver(List<SceneObject> list, bool police, Vec3 position, Quaternion rotation)
+    {
         var copy = FirstFree(list);
         if (copy != null)
         {
             DisableRecycler(copy);
             copy.SetActive(true);
             Place(copy, position, rotation);
+            return copy;
         }
-        else
-        {
-            copy = GetAiCharacterWhichIsNotInRenderer(true);
-            DisableRecycler(copy);
-            Recycle(copy, position, rotation);
-        }
+        copy = GetAiCharacterWhichIsNotInRenderer(police);
+        if (!police) ReleaseCharacter(copy);
+        DisableRecycler(copy);
+        Recycle(copy, position, rotation);
         return copy;
     }
 
