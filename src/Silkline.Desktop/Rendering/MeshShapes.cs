@@ -34,21 +34,11 @@ public static class MeshShapes
     // Texture coordinate inside the plain wall margin of a facade texture.
     private static readonly Vec2 PlainTexel = new(0.02f, 0.02f);
 
-    private static readonly (Vec3 Normal, Vec3 U, Vec3 V)[] BoxFaces =
-    {
-        (Vec3.UnitX, -Vec3.UnitZ, Vec3.UnitY),
-        (-Vec3.UnitX, Vec3.UnitZ, Vec3.UnitY),
-        (Vec3.UnitZ, Vec3.UnitX, Vec3.UnitY),
-        (-Vec3.UnitZ, -Vec3.UnitX, Vec3.UnitY),
-        (Vec3.UnitY, Vec3.UnitX, -Vec3.UnitZ),
-        (-Vec3.UnitY, Vec3.UnitX, Vec3.UnitZ),
-    };
-
     /// <summary>A unit box (corners at ±0.5) placed by <paramref name="transform"/> (scale included).</summary>
     public static void AddBox(MeshBuilder mesh, in Matrix4x4 transform, Color color, BoxUvMode uvMode = BoxUvMode.Stretch, Vec2 tileSize = default)
     {
         var normalMatrix = NormalMatrix(transform);
-        foreach (var (normal, u, v) in BoxFaces)
+        foreach (var (normal, u, v) in BoxFaces.All)
         {
             var worldNormal = Vec3.Normalize(Vec3.TransformNormal(normal, normalMatrix));
             float width = Vec3.TransformNormal(u, transform).Length();

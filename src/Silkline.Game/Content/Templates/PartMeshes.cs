@@ -6,16 +6,6 @@ namespace Silkline.Game.Content.Templates;
 /// <remarks>The renderer dresses every plain box on a vehicle as a whole car, so a car's smaller parts are drawn from meshes.</remarks>
 public static class PartMeshes
 {
-    private static readonly (Vec3 Normal, Vec3 U, Vec3 V)[] Faces =
-    [
-        (Vec3.UnitX, -Vec3.UnitZ, Vec3.UnitY),
-        (-Vec3.UnitX, Vec3.UnitZ, Vec3.UnitY),
-        (Vec3.UnitZ, Vec3.UnitX, Vec3.UnitY),
-        (-Vec3.UnitZ, -Vec3.UnitX, Vec3.UnitY),
-        (Vec3.UnitY, Vec3.UnitX, -Vec3.UnitZ),
-        (-Vec3.UnitY, Vec3.UnitX, Vec3.UnitZ),
-    ];
-
     private static readonly Dictionary<Vec3, Mesh> Boxes = new();
 
     /// <summary>A box of the given full size centred on its origin.</summary>
@@ -36,9 +26,9 @@ public static class PartMeshes
         for (int b = 0; b < boxes.Length; b++)
         {
             var (size, center) = boxes[b];
-            for (int f = 0; f < Faces.Length; f++)
+            for (int f = 0; f < BoxFaces.All.Length; f++)
             {
-                var (normal, u, v) = Faces[f];
+                var (normal, u, v) = BoxFaces.All[f];
                 int first = b * 24 + f * 4;
                 for (int corner = 0; corner < 4; corner++)
                 {
