@@ -337,14 +337,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         rb.Tracked = rb.Transform;
         rb.AwakeAfterStep = true;
         rb.System = this;
-        var t = rb.Transform;
-        Vec3 position = t.Position;
-        Quaternion rotation = t.Rotation;
-        h.Position = position;
-        h.Orientation = rotation;
-        rb.WrittenVersion = t.Version;
-        rb.PreviousPosition = rb.CurrentPosition = position;
-        rb.PreviousRotation = rb.CurrentRotation = rotation;
+        Teleport(rb);
         rb.ApplySettings();
         ApplyMotionType(rb);
         _bodies.Add(rb);
