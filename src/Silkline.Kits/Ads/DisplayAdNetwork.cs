@@ -63,7 +63,7 @@ public sealed class SimulatedDisplayAdNetwork : EngineSystem, IDisplayAdNetwork
     /// <summary>True once initialisation reported success.</summary>
     public bool IsInitialized => _initialised;
 
-    /// <summary>Loads asked for since the world began, by format (banners and native ads included).</summary>
+    /// <summary>Full-screen loads asked for since the world began.</summary>
     public int LoadRequests { get; private set; }
 
     /// <summary>Raised when the application changes state; the ad screen relays the window's focus changes.</summary>

@@ -106,8 +106,10 @@ public sealed class SimulatedMediationNetwork : EngineSystem, IMediationNetwork
     /// <summary>Calls of <see cref="InitializeSdk"/>.</summary>
     public int InitializeCalls { get; private set; }
 
-    /// <summary>Full-screen loads asked for, by unit id.</summary>
-    public int LoadRequests { get; private set; }
+    /// <summary>Full-screen loads asked for since initialisation: when (real seconds) and for which unit.</summary>
+    public IReadOnlyList<(double Time, string Unit)> Loads => _loads;
+
+    private readonly List<(double Time, string Unit)> _loads = new();
 
     private AdCallbacks Callbacks => Engine.GetSystem<AdCallbacks>();
     private RandomSource Rolls => _rolls ??= new RandomSource(Settings.seed + 101);
@@ -213,7 +215,7 @@ public sealed class SimulatedMediationNetwork : EngineSystem, IMediationNetwork
     private void Load(string adUnitId, Kind kind)
     {
         if (!IsInitialized) return;
-        LoadRequests++;
+        _loads.Add((Engine.Time.UnscaledTime, adUnitId));
         var slot = SlotFor(adUnitId);
         slot.Kind = kind;
         int ticket = ++slot.Ticket;
