@@ -3,6 +3,7 @@ using Silkline.Engine;
 namespace Silkline.Game.Combat;
 
 /// <summary>The player's light punch (F) and kick (G): they only start the animation, whose impact frame does the hitting.</summary>
+[RequireComponent(typeof(Animator))]
 public sealed class BasicCombat : Component
 {
     private static readonly int WeakAttackId = Animator.StringToHash("WeakAttack");

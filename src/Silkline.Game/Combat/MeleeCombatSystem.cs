@@ -6,6 +6,7 @@ namespace Silkline.Game.Combat;
 /// A character's timed melee attack: while <see cref="attack"/> is held it swings every <see cref="waitForNextCombo"/>
 /// seconds on the ground, and at the impact frame it hurts everything damageable in a sphere ahead.
 /// </summary>
+[RequireComponent(typeof(Animator), typeof(IDamage))]
 public sealed class MeleeCombatSystem : Component
 {
     /// <summary>Running this fast or faster ("Forward") stops the swings.</summary>
