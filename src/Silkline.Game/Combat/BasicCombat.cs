@@ -11,6 +11,9 @@ public sealed class BasicCombat : Component
 
     public Animator? animator;
 
+    /// <summary>Who a blow turns the hero towards when it starts.</summary>
+    public LayerMask targets;
+
     protected override void Start() => animator = GetComponent<Animator>();
 
     protected override void Update()
@@ -22,6 +25,7 @@ public sealed class BasicCombat : Component
     public void GetInput(AttackType attackType)
     {
         if (animator == null) return;
+        MeleeAim.FaceNearest(Transform, targets);
         animator.SetTrigger(WeakAttackId);
         if (attackType == AttackType.Punch) animator.SetFloat(AttackTypeId, 1f);
         else if (attackType == AttackType.Kick) animator.SetFloat(AttackTypeId, 2f);
