@@ -61,6 +61,8 @@ public static class GamePlayScene
         var ui = HudWiring.Build(hud, player, camera, layout);
         CombatWiring.Wire(player);
         PlayerWiring.LinkAbilities(player, ui);
+        CrowdWiring.Wire(player);
+        GuideWiring.Build(player, ui);
     }
 
     /// <summary>
