@@ -62,6 +62,8 @@ public static class GamePlayScene
         CombatWiring.Wire(player);
         PlayerWiring.LinkAbilities(player, ui);
         PoliceWiring.Build();
+        CrowdWiring.Wire(player);
+        GuideWiring.Build(player, ui);
     }
 
     /// <summary>

@@ -135,6 +135,7 @@ public static class CombatWiring
         root.AddComponent(new WeaponCombat());
         root.AddComponent(new DestroyedCharacter());
         root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = WornBody(root), human = true, isForPolice = police });
+        if (!police) CrowdWiring.Pedestrian(root);
         return root;
     }
 
