@@ -62,6 +62,9 @@ public static class GamePlayScene
         AdBreakWiring.Build(hud.Transform);
         CombatWiring.Wire(player);
         PlayerWiring.LinkAbilities(player, ui);
+        PoliceWiring.Build();
+        CrowdWiring.Wire(player);
+        GuideWiring.Build(player, ui);
     }
 
     /// <summary>
