@@ -27,7 +27,7 @@ public sealed class DisplayInterstitial : Component
         var ads = AdsController.Instance;
         if (ads.IsMissing())
         {
-            EngineLog.Warning("The ad break has no ad controller; it stays off.");
+            // Without the ad controller there is no ad to break for; like every ad caller, it skips quietly.
             Enabled = false;
             return;
         }

@@ -78,15 +78,14 @@ public sealed class AdWidgetTests
     }
 
     [Fact]
-    public void An_ad_break_without_an_ad_controller_stays_off_with_a_warning()
+    public void An_ad_break_without_an_ad_controller_stays_off_quietly()
     {
         using var f = new AdsFixture(boot: false);
         var adBreak = BuildAdBreak(f);
         f.Run(310);
         Assert.False(adBreak.Enabled);
         Assert.False(AdsFixture.Shown(adBreak.adLoadingWindow));
-        Assert.True(f.Log.Contains("The ad break has no ad controller", LogLevel.Warning));
-        Assert.DoesNotContain(f.Log.Entries, e => e.Level == LogLevel.Exception);
+        Assert.DoesNotContain(f.Log.Entries, e => e.Level >= LogLevel.Warning);
     }
 
     [Fact]
