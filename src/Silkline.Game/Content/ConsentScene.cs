@@ -39,15 +39,15 @@ public static class ConsentScene
             Terms = settings.termsUrl,
         };
 
-        var panel = HudWidgets.Box(root, "ConsentPanel", Middle, new Vec2(0f, -30f), new Vec2(760f, 380f), HudWidgets.PanelColor).SceneObject;
+        var panel = HudWidgets.Box(root, "ConsentPanel", Middle, new Vec2(0f, -40f), new Vec2(820f, 440f), HudWidgets.PanelColor).SceneObject;
         var p = panel.Transform;
         HudWidgets.Label(p, "Heading", "Your privacy", new Vec2(0.5f, 1f), new Vec2(0f, -50f), 40, new Vec2(700f, 60f));
         var body = HudWidgets.Label(p, "Body",
-            "Silkline shows ads and counts a few anonymous events to keep the game free.\nRead how we use data before you play.",
-            new Vec2(0.5f, 1f), new Vec2(0f, -135f), 22, new Vec2(700f, 90f));
+            "Silkline is free to play: it shows ads and counts a few anonymous events.\nRead how we use data before you play.",
+            new Vec2(0.5f, 1f), new Vec2(0f, -105f), 20, new Vec2(780f, 100f));
         body.Bold = false;
-        HudWidgets.Button(p, "PrivacyBtn", "PRIVACY POLICY", new Vec2(0.5f, 0f), new Vec2(-185f, 135f), new Vec2(330f, 60f), consent.OpenPolicyBtn);
-        HudWidgets.Button(p, "TermsBtn", "TERMS OF USE", new Vec2(0.5f, 0f), new Vec2(185f, 135f), new Vec2(330f, 60f), consent.OpenTermsBtn);
+        HudWidgets.Button(p, "PrivacyBtn", "PRIVACY POLICY", new Vec2(0.5f, 0f), new Vec2(-185f, 130f), new Vec2(330f, 60f), consent.OpenPolicyBtn);
+        HudWidgets.Button(p, "TermsBtn", "TERMS OF USE", new Vec2(0.5f, 0f), new Vec2(185f, 130f), new Vec2(330f, 60f), consent.OpenTermsBtn);
         HudWidgets.Button(p, "AcceptBtn", "ACCEPT AND PLAY", new Vec2(0.5f, 0f), new Vec2(0f, 40f), new Vec2(420f, 70f), consent.AcceptPrivacyBtn);
 
         var loading = HudWidgets.Group(root, "LoadingScreen", visible: false);
