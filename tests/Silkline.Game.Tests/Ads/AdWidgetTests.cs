@@ -47,6 +47,19 @@ public sealed class AdWidgetTests
     }
 
     [Fact]
+    public void Over_half_an_hour_at_half_fill_every_ad_break_brings_an_interstitial_paced_well_apart_and_nothing_stays_on_screen()
+    {
+        using var f = new AdsFixture("{ \"fillRate\": 0.5 }");
+        var adBreak = BuildAdBreak(f);
+        f.Run(1800);
+
+        Assert.True(f.Ads.Record.InterstitialsShown >= 5, $"{f.Ads.Record.InterstitialsShown} shown");
+        Assert.True(f.Ads.Record.MinSecondsBetweenInterstitials >= 20);
+        Assert.False(AdsFixture.Shown(adBreak.adLoadingWindow) || AdsFixture.Shown(f.Ads.adLoadingImage) || f.Screen.IsShowingFullScreen);
+        Assert.DoesNotContain(f.Log.Entries, e => e.Level == LogLevel.Exception);
+    }
+
+    [Fact]
     public void An_ad_break_with_no_interstitial_ready_takes_its_window_down_and_counts_a_new_period()
     {
         using var f = new AdsFixture("{ \"fillRate\": 0 }");
