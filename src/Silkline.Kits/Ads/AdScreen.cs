@@ -31,6 +31,9 @@ public sealed class AdScreen : Component
     /// <summary>The name of the close button, for scripts ("click AdCloseBtn").</summary>
     public const string CloseButtonName = "AdCloseBtn";
 
+    /// <summary>The input button that closes a closable ad.</summary>
+    public const string CloseButton = "Submit";
+
     /// <summary>Draws above every game canvas.</summary>
     public const int SortOrder = 1000;
 
@@ -144,6 +147,12 @@ public sealed class AdScreen : Component
             }
             return;
         }
+        // Keyboard and gamepad players close it with Submit (Enter, or the pad's Start) once it can be closed.
+        if (Input.GetButtonDown(CloseButton))
+        {
+            Finish();
+            return;
+        }
         if (_autoCloseLeft is { } left)
         {
             left -= dt;
@@ -175,7 +184,7 @@ public sealed class AdScreen : Component
         int second = (int)Math.Ceiling(_remaining - 1e-6);
         if (second == _shownSecond) return;
         _shownSecond = second;
-        _countdown.Content = second > 0 ? $"Ad ends in {second}" : "You can close the ad";
+        _countdown.Content = second > 0 ? $"Ad ends in {second}" : "Close with X or Enter";
     }
 
     private void Build()

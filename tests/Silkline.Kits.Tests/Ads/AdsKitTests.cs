@@ -106,4 +106,23 @@ public sealed class AdsKitTests : IDisposable
         }
         Assert.Equal(["opened", "impression", "paid", "reward 1", "closed"], events);
     }
+
+    [Fact]
+    public void Submit_closes_a_full_screen_ad_once_its_countdown_has_run_out()
+    {
+        var screen = AdScreen.Current();
+        int closed = 0;
+        screen.Present(new FullScreenShow { Label = "Interstitial", WatchSeconds = 1, Closed = () => closed++ });
+        _engine.RunFrame(1f / 60f);
+        _engine.Input.SetButton("Submit", true);
+        _engine.RunFrame(1f / 60f);
+        _engine.Input.SetButton("Submit", false);
+        _engine.RunFrame(1f / 60f);
+        Assert.True(screen.IsShowingFullScreen);
+        for (int i = 0; i < 60; i++) _engine.RunFrame(1f / 60f);
+        _engine.Input.SetButton("Submit", true);
+        _engine.RunFrame(1f / 60f);
+        Assert.False(screen.IsShowingFullScreen);
+        Assert.Equal(1, closed);
+    }
 }
