@@ -78,6 +78,32 @@ public sealed class AdWidgetTests
     }
 
     [Fact]
+    public void An_ad_that_fails_to_open_counts_as_closed_for_the_overlay_and_reloads_but_grants_nothing_and_the_break_starts_over()
+    {
+        using var f = new AdsFixture("{ \"showFailRate\": 1 }");
+        var adBreak = BuildAdBreak(f);
+        int closes = 0, rewards = 0;
+        f.Run(8);
+        f.Ads.onFullScreenAdClosed += () => closes++;
+        f.Ads.onRewardedVideoAdCompleted = () => rewards++;
+        f.Ads.ShowRewardedAd();
+        f.Run(0.5);
+        Assert.Equal(1, closes);
+        Assert.Equal(0, rewards);
+        Assert.False(AdsFixture.Shown(f.Ads.adLoadingImage));
+
+        f.Run(300);
+        Assert.Equal(2, closes);
+        Assert.True(f.Log.Contains("Interstitial ad failed to open full screen content with error : ", LogLevel.Error));
+        f.Run(2.5);
+        Assert.False(AdsFixture.Shown(adBreak.adLoadingWindow));
+        Assert.False(adBreak.timeCounterStart);
+        Assert.Equal(0, f.Ads.Record.InterstitialsShown);
+        f.Run(1.5);
+        Assert.True(f.Google.IsInterstitialLoaded());
+    }
+
+    [Fact]
     public void Another_interstitial_closing_during_the_countdown_ends_the_break_without_a_request()
     {
         using var f = new AdsFixture();
