@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using Silkline.Game.City;
 using Silkline.Game.Combat;
 using Silkline.Game.Content.Templates;
 using Silkline.Game.Population;
@@ -133,6 +134,7 @@ public static class CombatWiring
         root.AddComponent(new WeaponCombat());
         root.AddComponent(new DestroyedCharacter());
         root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = WornBody(root), human = true, isForPolice = police });
+        root.AddComponent<SafetyNet>();
         return root;
     }
 
@@ -148,6 +150,7 @@ public static class CombatWiring
     private static SceneObject Vehicle(SceneObject root, bool police)
     {
         root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = root.GetComponent<Renderer>(), vehicle = true, isForPolice = police });
+        root.AddComponent(new SafetyNet { vehicle = true });
         return root;
     }
 

@@ -42,6 +42,7 @@ public static class TraversalWiring
             crawlSpeed = CrawlSpeed,
             wallDetectionRange = WallDetectionRange,
             wallLayer = LayerMask.GetMask("Buildings"),
+            groundLayer = world,
         });
         var grapple = player.AddComponent(new GrappleSystem
         {
