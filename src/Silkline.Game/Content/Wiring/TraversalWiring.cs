@@ -44,6 +44,7 @@ public static class TraversalWiring
             wallLayer = LayerMask.GetMask("Buildings"),
             groundLayer = world,
         });
+        player.AddComponent(new BodyClearance { wallLayer = LayerMask.GetMask("Buildings") });
         var grapple = player.AddComponent(new GrappleSystem
         {
             grappleMoveSpeed = GrappleMoveSpeed,
