@@ -15,14 +15,13 @@ public sealed class FighterArenaTests : IDisposable
         GameContent.Register(_engine);
         _engine.Scenes.LoadNow(FighterArenaScene.Name);
         var player = World.FindWithTag(GameTags.Player)!;
-        var design = FighterArenaDesign.Default;
-        int walls = LayerMask.GetMask("Buildings");
+                int walls = LayerMask.GetMask("Buildings");
         var eye = player.Transform.Position + new Vec3(0f, 1.5f, 0f);
 
         for (int step = 0; step < 16; step++)
         {
             var direction = MathEx.Euler(0f, step * 22.5f, 0f).Rotate(MathEx.Forward);
-            Assert.True(Physics.Raycast(eye, direction, out var hit, design.Size.Length(), walls), $"open towards {direction}");
+            Assert.True(Physics.Raycast(eye, direction, out var hit, 80f, walls), $"open towards {direction}");
             Assert.StartsWith("Wall_", hit.SceneObject!.Name);
         }
         for (int i = 0; i < 90; i++) _engine.RunFrame(1f / 60f);

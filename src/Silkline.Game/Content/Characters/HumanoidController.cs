@@ -33,6 +33,7 @@ public static partial class HumanoidController
         AddCar(controller, baseLayer);
         AddTraversal(controller, baseLayer);
         AddCombat(controller, baseLayer);
+        AddFighting(baseLayer);
         AddWeaponPoses(controller, weaponLayer);
         return controller;
     }
