@@ -57,7 +57,7 @@ public static class FighterArenaScene
         var particles = new SceneObject("PunchParticles").AddComponent<ParticleMananger>();
         for (int i = 0; i < design.PunchEffects; i++)
         {
-            var effect = World.Instantiate(GameTemplates.BigPunch, particles.Transform);
+            var effect = World.Instantiate(FighterBodies.PunchHit, particles.Transform);
             effect.AddComponent(new AutoHide { isForParticles = true, timeToOff = 0.6f });
             effect.SetActive(false);
             particles.punchParticles.Add(effect);
@@ -76,14 +76,13 @@ public static class FighterArenaScene
         obj.Transform.LookAt(new Vec3(0f, 1.4f, 0f));
         var camera = obj.AddComponent(new Camera { FieldOfView = 55f, FarClipPlane = 400f });
         obj.AddComponent(new CameraBrain());
-        var aim = new SceneObject("CameraTarget", player.Transform);
-        aim.Transform.LocalPosition = new Vec3(0f, 1.4f, 2f);
         var rig = new SceneObject("CM Fight");
         rig.AddComponent(new VirtualCamera
         {
             Priority = 10,
             Follow = player.Transform,
-            LookAt = aim.Transform,
+            LookAt = player.Transform,
+            AimOffset = new Vec3(0f, 1.2f, 3f),
             FollowOffset = design.CameraOffset,
             FollowSpace = FollowSpace.World,
             Lens = new LensSettings(55f, 0.3f, 400f),

@@ -20,6 +20,30 @@ public static class FighterBodies
     private static readonly Material FlashMaterial = new("MuzzleFlash") { Color = new Color(1f, 0.85f, 0.4f), Emission = new Color(1f, 0.7f, 0.3f) };
     private static readonly Material BulletMaterial = new("Bullet") { Color = new Color(1f, 0.9f, 0.5f), Emission = new Color(1f, 0.8f, 0.4f) };
 
+    /// <summary>The burst where a blow lands: a tight spray of hot sparks around the fist.</summary>
+    public static readonly Template PunchHit = new("FighterPunchHit", () =>
+    {
+        var root = new SceneObject("PunchHit");
+        root.AddComponent(new ParticleEffect
+        {
+            Looping = false,
+            PlayOnAwake = true,
+            Duration = 0.3f,
+            BurstCount = 28,
+            EmissionRate = 0f,
+            StartLifetime = new ValueRange(0.15f, 0.4f),
+            StartSpeed = new ValueRange(1.5f, 4.5f),
+            StartSize = new ValueRange(0.12f, 0.3f),
+            EndSizeFactor = 0.3f,
+            StartColor = new Color(1f, 0.97f, 0.8f),
+            EndColor = new Color(1f, 0.45f, 0.1f, 0f),
+            Shape = EmitterShape.Sphere,
+            ShapeRadius = 0.12f,
+            MaxParticles = 32,
+        });
+        return root;
+    });
+
     /// <summary>The visual bullet of the gunmen's rifles.</summary>
     public static readonly Template RifleBullet = new("FighterRifleBullet", BuildBullet);
 
@@ -88,12 +112,12 @@ public static class FighterBodies
     private static BrawlerOutline Outline(SceneObject root)
     {
         var ring = new SceneObject("OutlineRing", root.Transform);
-        ring.Transform.LocalPosition = new Vec3(0f, 0.03f, 0f);
-        ring.AddComponent(new ShapeRenderer { Shape = ShapeKind.Cylinder, Radius = 0.62f, Height = 0.03f, Material = OutlineMaterial, CastShadows = false });
+        ring.Transform.LocalPosition = new Vec3(0f, 0.1f, 0f);
+        ring.AddComponent(new ShapeRenderer { Shape = ShapeKind.Cylinder, Radius = 0.7f, Height = 0.04f, Material = OutlineMaterial, CastShadows = false });
         var marker = new SceneObject("OutlineMarker", root.Transform);
-        marker.Transform.LocalPosition = new Vec3(0f, 2.25f, 0f);
+        marker.Transform.LocalPosition = new Vec3(0f, 2.3f, 0f);
         marker.Transform.LocalRotation = MathEx.Euler(45f, 0f, 45f);
-        marker.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vec3(0.18f), Material = OutlineMaterial, CastShadows = false });
+        marker.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vec3(0.26f), Material = OutlineMaterial, CastShadows = false });
         ring.SetActive(false);
         marker.SetActive(false);
         var outline = root.AddComponent(new BrawlerOutline { markers = { ring, marker } });

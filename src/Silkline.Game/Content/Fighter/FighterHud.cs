@@ -43,12 +43,12 @@ public static class FighterHud
         HudWidgets.Button(t, "PauseBtn", "II", TopRight, new Vec2(-50f, -50f), new Vec2(64f, 64f), ui.OnClickPauseBtn);
 
         var status = hud.AddComponent(new FighterHudStatus { hero = hero, levels = levels });
-        HudWidgets.Box(root, "HealthPlate", TopLeft, new Vec2(190f, -38f), new Vec2(340f, 56f), Panel);
-        OutlinedLabel(root, "HeroLabel", "HERO", TopLeft, new Vec2(60f, -38f), 20, new Vec2(80f, 30f));
-        status.healthBar = HudWidgets.Bar(root, "HealthBar", TopLeft, new Vec2(220f, -38f), new Vec2(240f, 20f), FighterBodies.Accent);
-        HudWidgets.Box(root, "StatusPlate", Top, new Vec2(0f, -38f), new Vec2(360f, 56f), Panel);
-        status.waveText = OutlinedLabel(root, "WaveText", "WAVE 1", Top, new Vec2(-85f, -38f), 22, new Vec2(170f, 30f));
-        status.enemiesText = OutlinedLabel(root, "EnemiesText", "ENEMIES", Top, new Vec2(85f, -38f), 22, new Vec2(170f, 30f));
+        HudWidgets.Box(root, "HealthPlate", TopLeft, new Vec2(20f, -20f), new Vec2(420f, 56f), Panel);
+        OutlinedLabel(root, "HeroLabel", "HERO", TopLeft, new Vec2(34f, -33f), 22, new Vec2(80f, 30f));
+        status.healthBar = HudWidgets.Bar(root, "HealthBar", TopLeft, new Vec2(124f, -38f), new Vec2(296f, 20f), FighterBodies.Accent);
+        HudWidgets.Box(root, "StatusPlate", Top, new Vec2(0f, -20f), new Vec2(400f, 56f), Panel);
+        status.waveText = OutlinedLabel(root, "WaveText", "WAVE 1", Top, new Vec2(-95f, -33f), 24, new Vec2(180f, 30f));
+        status.enemiesText = OutlinedLabel(root, "EnemiesText", "ENEMIES", Top, new Vec2(95f, -33f), 24, new Vec2(180f, 30f));
 
         ui.pausePanel = Screen(root, "PausePanel", "PAUSED", ("Resume", ui.OnClickResume), ("Restart", ui.OnClickRestart), ("Home", ui.OnClickHome));
         ui.failPanel = Screen(root, "FailPanel", "YOU WERE BEATEN", ("Restart", ui.OnClickRestart), ("Home", ui.OnClickHome));
