@@ -92,6 +92,8 @@ public static class FighterArenaScene
 
     private static BrawlerPlayer ArmHero(FighterArenaDesign design, SceneObject player, Transform camera)
     {
+        // The arena hero plays the fighters' controller: his city moves and their events have no place here.
+        player.GetComponent<Animator>()!.Controller = HumanoidController.BuildFighter();
         var charges = player.AddComponent<FighterSpecialCharges>();
         var hero = player.AddComponent(new BrawlerPlayer
         {

@@ -97,16 +97,13 @@ public sealed class FighterArenaTests
     }
 
     [Fact]
-    public void Menu_and_consent_are_empty_named_scenes_and_the_program_starts_in_the_city()
+    public void Menu_is_an_empty_named_scene_and_the_program_starts_on_the_consent_screen()
     {
         using var engine = new GameEngine(new EngineOptions { Seed = 2, DataPath = Path.GetTempPath() });
         GameContent.Register(engine);
-        foreach (var name in new[] { GameContent.ConsentScene, GameContent.MenuScene })
-        {
-            engine.Scenes.LoadNow(name);
-            Assert.Equal(name, SceneLoader.ActiveSceneName);
-            Assert.Empty(SceneLoader.ActiveScene!.RootObjects);
-        }
-        Assert.Equal("GamePlay", GameContent.StartScene);
+        engine.Scenes.LoadNow(GameContent.MenuScene);
+        Assert.Equal(GameContent.MenuScene, SceneLoader.ActiveSceneName);
+        Assert.Empty(SceneLoader.ActiveScene!.RootObjects);
+        Assert.Equal("Consent", GameContent.StartScene);
     }
 }

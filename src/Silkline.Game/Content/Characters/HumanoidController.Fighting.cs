@@ -24,6 +24,23 @@ public static class FighterStates
 public static partial class HumanoidController
 {
     /// <summary>
+    /// The controller of the arena's fighters, hero and gang alike: locomotion, air and reactions, the fighting states
+    /// and the rifle poses. The fighters time their own blows, so it carries no animation events.
+    /// </summary>
+    public static AnimatorController BuildFighter()
+    {
+        var controller = new AnimatorController("Fighter");
+        var baseLayer = controller.AddLayer(HumanoidStates.BaseLayer);
+        var weaponLayer = controller.AddLayer(HumanoidStates.WeaponLayer, 0f);
+        AddLocomotion(controller, baseLayer);
+        AddAir(controller, baseLayer);
+        AddReactions(controller, baseLayer);
+        AddFighting(baseLayer);
+        AddWeaponPoses(controller, weaponLayer);
+        return controller;
+    }
+
+    /// <summary>
     /// The arena's blows and knock-downs: each a one-shot state the fighters cross-fade to and away from themselves, so
     /// none has transitions of its own.
     /// </summary>

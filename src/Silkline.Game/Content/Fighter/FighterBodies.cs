@@ -105,7 +105,7 @@ public static class FighterBodies
             Center = new Vec3(0f, CharacterTemplates.CapsuleHeight * 0.5f + CharacterTemplates.FootClearance, 0f),
             Direction = CapsuleCollider.YAxis,
         });
-        root.AddComponent(new Animator { Controller = HumanoidController.Build() });
+        root.AddComponent(new Animator { Controller = HumanoidController.BuildFighter() });
     }
 
     // A glowing ring at the feet and a small marker overhead, shown while the hero's blows turn to this enemy.

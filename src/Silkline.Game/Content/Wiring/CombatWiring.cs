@@ -76,8 +76,9 @@ public static class CombatWiring
     {
         var animator = player.GetComponent<Animator>();
         player.AddComponent(new HealthManager { animator = animator, isForPlayer = true });
-        player.AddComponent(Fists(HeroComboWait, LayerMask.FromLayer(GameLayers.Character) | LayerMask.FromLayer(GameLayers.Vehicle), HeroBlowDamage));
-        player.AddComponent(new BasicCombat());
+        var targets = LayerMask.FromLayer(GameLayers.Character) | LayerMask.FromLayer(GameLayers.Vehicle);
+        player.AddComponent(Fists(HeroComboWait, targets, HeroBlowDamage));
+        player.AddComponent(new BasicCombat { targets = LayerMask.FromLayer(GameLayers.Character) });
         var blob = new SceneObject(SimpleBlobName, player.Transform) { Layer = player.Layer };
         blob.Transform.LocalPosition = new Vec3(0f, 0.02f, 0f);
         player.AddComponent(new Abilities
@@ -87,6 +88,7 @@ public static class CombatWiring
             simpleBlob = blob.Transform,
         });
         player.AddComponent(new WeaponCombat { isForPlayer = true });
+        player.AddComponent<CombatRunRecord>();
     }
 
     private static void WirePool(SceneObject obj, SceneObject player, PopulationDesign design)
@@ -133,6 +135,7 @@ public static class CombatWiring
         root.AddComponent(new WeaponCombat());
         root.AddComponent(new DestroyedCharacter());
         root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = WornBody(root), human = true, isForPolice = police });
+        if (!police) CrowdWiring.Pedestrian(root);
         return root;
     }
 
