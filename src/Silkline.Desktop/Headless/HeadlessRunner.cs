@@ -50,7 +50,7 @@ public static class HeadlessRunner
         GameHost host;
         try
         {
-            host = GameHost.Start(engineOptions, options.Scene, logToConsole);
+            host = GameHost.Start(engineOptions, options.Scene, logToConsole, options.Level);
         }
         catch (UnknownSceneException e)
         {

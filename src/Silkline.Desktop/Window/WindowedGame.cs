@@ -42,7 +42,7 @@ public static class WindowedGame
         string contentRoot = Path.Combine(AppContext.BaseDirectory, "Content");
         int errorsBefore = EngineLog.ErrorCount, warningsBefore = EngineLog.WarningCount, exceptionsBefore = EngineLog.ExceptionCount;
         // The game boots first so that everything the window and sound report lands in the run's log.
-        var host = GameHost.Start(new EngineOptions { Seed = options.Seed, DataPath = dataPath, ScreenWidth = options.Width, ScreenHeight = options.Height }, options.Scene);
+        var host = GameHost.Start(new EngineOptions { Seed = options.Seed, DataPath = dataPath, ScreenWidth = options.Width, ScreenHeight = options.Height }, options.Scene, startLevel: options.Level);
         GameWindow? window = null;
         AudioOutput? audio = null;
         RaylibAudioBackend? sound = null;

@@ -5,46 +5,50 @@ using Silkline.Kits.Minimap;
 namespace Silkline.Game.Levels;
 
 /// <summary>
-/// Marks the mission's current goal while its object is active: a beacon of light over it, its item highlighted on the
-/// minimap and the minimap route drawn to it.
+/// Marks a place while its object is active: its item highlighted on the minimap and, for a mission goal, a beacon of
+/// light over it and the minimap route drawn to it.
 /// </summary>
 public sealed class GoalMarker : Component
 {
     /// <summary>The light column over the goal, seen from across the city.</summary>
     public SceneObject? beacon;
 
-    private static GoalMarker? s_current;
+    /// <summary>False for a place that is only shown on the minimap (no route, no beacon).</summary>
+    public bool guide = true;
+
+    private static readonly List<GoalMarker> s_guided = new();
     private static bool s_stopped;
 
-    /// <summary>The goal being guided to, or null.</summary>
-    public static GoalMarker? Current => s_current.Exists() ? s_current : null;
+    /// <summary>The goal the route leads to: the latest of the active goals, or null.</summary>
+    public static GoalMarker? Current => s_guided.Count > 0 ? s_guided[^1] : null;
 
     /// <summary>True while guidance is paused by the level.</summary>
     public static bool Stopped => s_stopped;
 
     protected override void OnEnable()
     {
-        s_current = this;
         Highlight(true);
+        if (!guide) return;
+        Current?.Guide(false);
+        s_guided.Remove(this);
+        s_guided.Add(this);
         Guide(!s_stopped);
     }
 
     protected override void OnDisable()
     {
         Highlight(false);
-        if (s_current == this)
-        {
-            Guide(false);
-            var routes = UIController.Instance?.minimapRoutes;
-            if (routes.Exists() && routes.destinationPoint == Transform) routes.destinationPoint = null;
-            s_current = null;
-        }
+        if (!guide) return;
+        bool wasCurrent = Current == this;
+        s_guided.Remove(this);
+        Guide(false);
+        if (!wasCurrent) return;
+        var routes = UIController.Instance?.minimapRoutes;
+        if (routes.Exists() && routes.destinationPoint == Transform) routes.destinationPoint = null;
+        Current?.Guide(!s_stopped);
     }
 
-    protected override void OnDestroy()
-    {
-        if (s_current == this) s_current = null;
-    }
+    protected override void OnDestroy() => s_guided.Remove(this);
 
     /// <summary>Hides the route and the beacon of the current goal until <see cref="ContinueGuidance"/>.</summary>
     public static void StopGuidance()
@@ -59,11 +63,11 @@ public sealed class GoalMarker : Component
         Current?.Guide(true);
     }
 
-    /// <summary>Forgets the paused flag and the goal (a new city starts with guidance on).</summary>
+    /// <summary>Forgets the paused flag and the goals (a new city starts with guidance on).</summary>
     public static void ResetGuidance()
     {
         s_stopped = false;
-        s_current = null;
+        s_guided.Clear();
     }
 
     private void Guide(bool on)
@@ -75,8 +79,12 @@ public sealed class GoalMarker : Component
         {
             routes.destinationPoint = Transform;
             routes.Replan();
+            routes.Enabled = true;
         }
-        routes.Enabled = on;
+        else if (routes.destinationPoint == Transform)
+        {
+            routes.Enabled = false;
+        }
     }
 
     private void Highlight(bool on)
