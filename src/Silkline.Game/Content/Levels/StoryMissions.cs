@@ -100,12 +100,12 @@ internal static class StoryMissions
         var mila = m.Person("Mila", Girl, new Vec3(x + 1.2f, 0f, z + 30f), 180f);
         var follow = mila.AddComponent(new Silkline.Game.Levels.FollowHero());
         follow.Enabled = false;
-        var goal = c.Lot(7, 5).MinZ - 4f;
+        var goal = c.Lot(7, 3).MaxZ - 4f;
         m.Say("DISPATCH: A visitor lost her tour group and her phone. She's on your sidewalk a block north. Her hotel is across town.");
         m.Reach("Find the lost visitor", new Vec3(x, 0f, z + 28f), 3f);
-        m.Say("MILA: Thank you for stopping! My hotel is by the big square to the north. I'll stay right behind you.")
+        m.Say("MILA: Thank you for stopping! My hotel is three blocks north, on this same street. I'll stay right behind you.")
             .Then(() => follow.Enabled = true);
-        m.Reach("Lead Mila north through the traffic", new Vec3(x, 0f, c.Lot(7, 3).MinZ + 2f), 4f);
+        m.Reach("Lead Mila north through the traffic", new Vec3(x, 0f, c.Lot(7, 2).MinZ + 2f), 4f);
         m.Then(() => follow.Enabled = false)
             .Then(() => mila.SetActive(false))
             .Then(() => m.Tools.ToggleRussianGirl(true))
