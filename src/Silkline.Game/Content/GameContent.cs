@@ -25,7 +25,14 @@ public static class GameContent
         GameTemplates.Register(engine.Resources);
         engine.Scenes.Registry.Register(ConsentScene, _ => { });
         engine.Scenes.Registry.Register(MenuScene, _ => { });
-        engine.Scenes.Registry.Register(GamePlayScene.Name, _ => GamePlayScene.Build(design));
-        engine.Scenes.Registry.Register(FighterArenaScene.Name, _ => FighterArenaScene.Build(FighterArenaDesign.Default));
+        engine.Scenes.Registry.Register(GamePlayScene.Name, Checked(_ => GamePlayScene.Build(design)));
+        engine.Scenes.Registry.Register(FighterArenaScene.Name, Checked(_ => FighterArenaScene.Build(FighterArenaDesign.Default)));
     }
+
+    /// <summary>A scene builder followed by the content check, so a miswired scene fails as it loads instead of doing less.</summary>
+    private static Action<Scene> Checked(Action<Scene> build) => scene =>
+    {
+        build(scene);
+        ContentCheck.ThrowIfMiswired(scene);
+    };
 }

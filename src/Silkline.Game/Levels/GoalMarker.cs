@@ -1,99 +1,70 @@
 using Silkline.Engine;
+using Silkline.Game.Navigation;
 using Silkline.Game.Player;
-using Silkline.Kits.Minimap;
 
 namespace Silkline.Game.Levels;
 
-/// <summary>
-/// Marks a place while its object is active: its item highlighted on the minimap and, for a mission goal, a beacon of
-/// light over it and the minimap route drawn to it.
-/// </summary>
+/// <summary>Makes a mission goal the destination of the guide line and the minimap route while its object is active, with a beacon over it.</summary>
 public sealed class GoalMarker : Component
 {
     /// <summary>The light column over the goal, seen from across the city.</summary>
     public SceneObject? beacon;
 
-    /// <summary>False for a place that is only shown on the minimap (no route, no beacon).</summary>
-    public bool guide = true;
+    private static readonly List<GoalMarker> s_active = new();
 
-    private static readonly List<GoalMarker> s_guided = new();
-    private static bool s_stopped;
-
-    /// <summary>The goal the route leads to: the latest of the active goals, or null.</summary>
-    public static GoalMarker? Current => s_guided.Count > 0 ? s_guided[^1] : null;
-
-    /// <summary>True while guidance is paused by the level.</summary>
-    public static bool Stopped => s_stopped;
+    /// <summary>The goal the guide leads to: the latest of the active goals, or null.</summary>
+    public static GoalMarker? Current => s_active.Count > 0 ? s_active[^1] : null;
 
     protected override void OnEnable()
     {
-        Highlight(true);
-        if (!guide) return;
-        Current?.Guide(false);
-        s_guided.Remove(this);
-        s_guided.Add(this);
-        Guide(!s_stopped);
+        s_active.Remove(this);
+        s_active.Add(this);
+        Lead();
     }
 
     protected override void OnDisable()
     {
-        Highlight(false);
-        if (!guide) return;
         bool wasCurrent = Current == this;
-        s_guided.Remove(this);
-        Guide(false);
+        s_active.Remove(this);
+        if (beacon.Exists()) beacon.SetActive(false);
         if (!wasCurrent) return;
-        var routes = UIController.Instance?.minimapRoutes;
-        if (routes.Exists() && routes.destinationPoint == Transform) routes.destinationPoint = null;
-        Current?.Guide(!s_stopped);
-    }
-
-    protected override void OnDestroy() => s_guided.Remove(this);
-
-    /// <summary>Hides the route and the beacon of the current goal until <see cref="ContinueGuidance"/>.</summary>
-    public static void StopGuidance()
-    {
-        s_stopped = true;
-        Current?.Guide(false);
-    }
-
-    public static void ContinueGuidance()
-    {
-        s_stopped = false;
-        Current?.Guide(true);
-    }
-
-    /// <summary>Forgets the paused flag and the goals (a new city starts with guidance on).</summary>
-    public static void ResetGuidance()
-    {
-        s_stopped = false;
-        s_guided.Clear();
-    }
-
-    private void Guide(bool on)
-    {
-        if (beacon.Exists()) beacon.SetActive(on);
-        var routes = UIController.Instance?.minimapRoutes;
-        if (routes.IsMissing()) return;
-        if (on)
+        if (Current != null)
         {
-            routes.destinationPoint = Transform;
-            routes.Replan();
-            routes.Enabled = true;
+            Current.Lead();
+            return;
         }
-        else if (routes.destinationPoint == Transform)
+        var guide = NavmeshPathDraw.Instance;
+        if (guide.Exists() && guide.destination == Transform)
         {
+            guide.Stop();
+            guide.destination = null;
+        }
+        var routes = UIController.Instance?.minimapRoutes;
+        if (routes.Exists() && routes.destinationPoint == Transform)
+        {
+            routes.destinationPoint = null;
             routes.Enabled = false;
         }
     }
 
-    private void Highlight(bool on)
+    protected override void OnDestroy() => s_active.Remove(this);
+
+    /// <summary>Forgets the goals of a city that is gone.</summary>
+    public static void Reset() => s_active.Clear();
+
+    private void Lead()
     {
-        var map = UIController.Instance?.minimapRenderer;
-        var item = GetComponent<MinimapItem>();
-        if (map.IsMissing() || item == null) return;
-        var list = map.minimapItemsToHightlight;
-        if (on && !list.Contains(item)) list.Add(item);
-        if (!on) list.Remove(item);
+        if (beacon.Exists()) beacon.SetActive(true);
+        var guide = NavmeshPathDraw.Instance;
+        if (guide.Exists())
+        {
+            guide.SetDestinationPoint(Transform);
+            guide.Draw();
+        }
+        var routes = UIController.Instance?.minimapRoutes;
+        if (routes.IsMissing()) return;
+        routes.destinationPoint = Transform;
+        routes.Replan();
+        routes.Enabled = true;
     }
 }

@@ -5,6 +5,7 @@ using Silkline.Game.Content.City;
 using Silkline.Game.Content.Templates;
 using Silkline.Game.Content.Wiring;
 using Silkline.Game.Levels;
+using Silkline.Game.Navigation;
 using Silkline.Game.Player;
 using Silkline.Game.Population;
 using Silkline.Kits.Minimap;
@@ -131,7 +132,7 @@ internal sealed class MissionBuilder
             var marker = new SceneObject("Marker", foe.Transform);
             marker.Transform.LocalPosition = new Vec3(0f, 2.4f, 0f);
             marker.AddComponent(new MinimapItem { Color = new Color(1f, 0.3f, 0.25f), MarkerSize = 9f });
-            marker.AddComponent(new GoalMarker { guide = false });
+            marker.AddComponent<MinimapHighlight>();
             marker.SetActive(false);
             tally.markers.Add(marker);
         }
@@ -188,7 +189,7 @@ internal sealed class MissionBuilder
     public SceneObject Person(string name, CharacterLook look, Vec3 position, float yaw, bool visible = true)
     {
         var person = Shapes.Place(name, _root, position, yaw, GameLayers.Character);
-        var animator = person.AddComponent(new Animator { Controller = CharacterControllers.Humanoid() });
+        var animator = person.AddComponent(new Animator { Controller = HumanoidController.BuildPerson() });
         CharacterBody.Build(animator, look);
         person.SetActive(visible);
         return person;
@@ -222,6 +223,7 @@ internal sealed class MissionBuilder
         goal.Transform.Position = point;
         goal.AddComponent(volume);
         goal.AddComponent(new MinimapItem { Color = color, MarkerSize = 12f });
+        goal.AddComponent<MinimapHighlight>();
         var beacon = new SceneObject("Beacon", goal.Transform) { Layer = Layers.IgnoreRaycast };
         var glow = new Material("GoalBeacon") { Color = color, Emission = color };
         beacon.AddComponent(new ShapeRenderer { Shape = ShapeKind.Cylinder, Radius = beamRadius, Height = 40f, Offset = new Vec3(0f, 20f, 0f), Material = glow, CastShadows = false });

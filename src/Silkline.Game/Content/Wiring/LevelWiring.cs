@@ -4,6 +4,7 @@ using Silkline.Game.Content.Characters;
 using Silkline.Game.Content.Levels;
 using Silkline.Game.Core;
 using Silkline.Game.Levels;
+using Silkline.Game.Navigation;
 using Silkline.Game.Player;
 using Silkline.Kits.Minimap;
 
@@ -21,7 +22,7 @@ public static class LevelWiring
 
     public static StoryModeLevelController Build(CityLayout layout, UIController ui, Transform hudRoot)
     {
-        GoalMarker.ResetGuidance();
+        GoalMarker.Reset();
         var hud = LevelHudWiring.Build(ui, hudRoot);
         var root = new SceneObject(LevelsName);
         var tools = root.AddComponent<CommonFunctions>();
@@ -76,7 +77,7 @@ public static class LevelWiring
     {
         var rider = new SceneObject(name, hero);
         rider.Transform.LocalPosition = seat;
-        var animator = rider.AddComponent(new Animator { Controller = CharacterControllers.Humanoid() });
+        var animator = rider.AddComponent(new Animator { Controller = HumanoidController.BuildPerson() });
         CharacterBody.Build(animator, look);
         rider.SetActive(false);
         return rider;
@@ -101,7 +102,7 @@ public static class LevelWiring
             padlock.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vec3(0.7f, 0.6f, 0.25f), Material = lockMaterial });
             var indicator = new SceneObject("MinimapIndicator", obj.Transform);
             indicator.AddComponent(new MinimapItem { Color = new Color(1f, 0.6f, 0.1f), MarkerSize = 11f });
-            indicator.AddComponent(new GoalMarker { guide = false });
+            indicator.AddComponent<MinimapHighlight>();
             var trigger = obj.AddComponent(new LevelTrigger { lvlNumber = i, lockObj = padlock, miniMapIndicator = indicator });
             trigger.onPlayerEnter.AddListener(() => offer.Offer(trigger));
             world.levelTriggers.Add(trigger);
