@@ -7,6 +7,7 @@ using Silkline.Game.Content.Wiring;
 using Silkline.Game.Levels;
 using Silkline.Game.Navigation;
 using Silkline.Game.Player;
+using Silkline.Game.Police;
 using Silkline.Game.Population;
 using Silkline.Kits.Minimap;
 
@@ -139,13 +140,18 @@ internal sealed class MissionBuilder
         return this;
     }
 
-    /// <summary>A gang member standing at a point: a city pedestrian born to fight back, with health to beat.</summary>
+    /// <summary>A gang member holding a spot: a city pedestrian born to fight back, who stays put and whose beating is no crime.</summary>
     public SceneObject GangMember(Vec3 position, float yaw)
     {
-        var member = World.Instantiate(GameTemplates.Pedestrian, position, MathEx.Euler(0f, yaw, 0f), _root);
+        var member = CombatWiring.CityPerson(CharacterTemplates.Pedestrian());
         member.Name = "GangMember";
-        var temper = member.AddComponent(new AIBehaviour { agentBehaviour = AgentBehaviour.Aggressive });
-        member.AddComponent(new HealthManager { animator = member.GetComponent<Animator>(), aIBehaviour = temper });
+        member.Transform.SetParent(_root);
+        member.Transform.SetPositionAndRotation(position, MathEx.Euler(0f, yaw, 0f));
+        member.GetComponent<AIBehaviour>()!.aggressionProbability = 10;
+        member.GetComponent<AICharacterControl>()!.doNotMove = true;
+        member.GetComponent<CrimeReporter>()!.Enabled = false;
+        // Not the pool's: nothing may send it back there when the hero looks away.
+        member.GetComponent<PooledObjectRecycler>()!.Enabled = false;
         return member;
     }
 
@@ -189,7 +195,7 @@ internal sealed class MissionBuilder
     public SceneObject Person(string name, CharacterLook look, Vec3 position, float yaw, bool visible = true)
     {
         var person = Shapes.Place(name, _root, position, yaw, GameLayers.Character);
-        var animator = person.AddComponent(new Animator { Controller = HumanoidController.BuildPerson() });
+        var animator = person.AddComponent(new Animator { Controller = HumanoidController.BuildBystander() });
         CharacterBody.Build(animator, look);
         person.SetActive(visible);
         return person;

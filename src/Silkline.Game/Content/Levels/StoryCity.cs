@@ -11,6 +11,9 @@ internal sealed class StoryCity
 
     public CityLayoutSettings Settings => _layout.Settings;
 
+    /// <summary>Where the city's hero first stands: on a downtown sidewalk, looking north.</summary>
+    public Vec3 PlayerSpawn => _layout.PlayerSpawn.Position;
+
     /// <summary>The lot of the block at a column and row.</summary>
     public GroundRect Lot(int column, int row) => Block(column, row).Lot;
 

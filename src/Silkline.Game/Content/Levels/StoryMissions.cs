@@ -27,7 +27,7 @@ internal static class StoryMissions
     /// <summary>Every story level in play order; the last is the open city.</summary>
     public static readonly IReadOnlyList<StoryMission> All =
     [
-        new("First Call", c => new Vec3(c.WestSidewalkX(5), 0f, c.Lot(5, 3).MinZ + 3f), North, FirstCall),
+        new("First Call", c => c.PlayerSpawn, North, FirstCall),
         new("Top of the City", TowerFoot, East, TopOfTheCity),
         new("Little Passenger", c => new Vec3(c.EastSidewalkX(3), 0f, c.Lot(3, 2).MinZ + 4f), North, LittlePassenger),
         new("Across Town", c => new Vec3(c.WestSidewalkX(7), 0f, c.Lot(7, 1).MinZ + 4f), North, AcrossTown),
@@ -35,7 +35,7 @@ internal static class StoryMissions
         new("Square Clearance", c => new Vec3(c.WestSidewalkX(5), 0f, c.Lot(5, 0).MinZ + 4f), North, SquareClearance),
         new("Marked Car", c => new Vec3(c.EastSidewalkX(8), 0f, c.Lot(8, 2).MinZ + 4f), North, MarkedCar),
         new("Heat", c => new Vec3(c.WestSidewalkX(2), 0f, c.Lot(2, 1).MinZ + 4f), North, Heat),
-        new("Open City", c => new Vec3(c.WestSidewalkX(5), 0f, c.Lot(5, 3).MinZ + 3f), North, OpenCity),
+        new("Open City", c => c.PlayerSpawn, North, OpenCity),
     ];
 
     private static Vec3 TowerFoot(StoryCity c)
@@ -46,13 +46,13 @@ internal static class StoryMissions
 
     private static void FirstCall(MissionBuilder m, StoryCity c)
     {
-        float x = c.WestSidewalkX(5);
-        float z = c.Lot(5, 3).MinZ + 3f;
-        m.Person("Officer Reyes", Officer, new Vec3(x + 1.4f, 0f, z + 44f), 180f);
+        float x = c.PlayerSpawn.X;
+        float z = c.PlayerSpawn.Z;
+        m.Person("Officer Reyes", Officer, new Vec3(x + 1.4f, 0f, z + 42f), 180f);
         m.Quest("Wait for Dispatch to call")
             .Call()
             .Say("DISPATCH: Silkline, a bag was snatched outside the bakery on your street. Officer Reyes is waiting at the corner just ahead of you.")
-            .Reach("Meet Officer Reyes up the street", new Vec3(x, 0f, z + 42f), 3f);
+            .Reach("Meet Officer Reyes up the street", new Vec3(x, 0f, z + 40f), 3f);
         m.Say("REYES: That was quick. The thief dropped the bag in the alley and ran. Its owner will be glad, and so am I. Welcome to the night shift.")
             .Quest("Officer Reyes met", complete: true)
             .Complete();

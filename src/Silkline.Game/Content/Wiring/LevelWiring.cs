@@ -77,7 +77,7 @@ public static class LevelWiring
     {
         var rider = new SceneObject(name, hero);
         rider.Transform.LocalPosition = seat;
-        var animator = rider.AddComponent(new Animator { Controller = HumanoidController.BuildPerson() });
+        var animator = rider.AddComponent(new Animator { Controller = HumanoidController.BuildBystander() });
         CharacterBody.Build(animator, look);
         rider.SetActive(false);
         return rider;
