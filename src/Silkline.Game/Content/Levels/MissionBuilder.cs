@@ -23,6 +23,9 @@ namespace Silkline.Game.Content.Levels;
 /// </remarks>
 internal sealed class MissionBuilder
 {
+    /// <summary>Street toughs go down after three of the hero's blows.</summary>
+    private const float GangHealth = 60f;
+
     private static readonly Color BeaconColor = new(0.45f, 1f, 0.95f);
     private static readonly Color PickupColor = new(1f, 0.82f, 0.2f);
 
@@ -148,6 +151,9 @@ internal sealed class MissionBuilder
         member.Transform.SetParent(_root);
         member.Transform.SetPositionAndRotation(position, MathEx.Euler(0f, yaw, 0f));
         member.GetComponent<AIBehaviour>()!.aggressionProbability = 10;
+        var health = member.GetComponent<HealthManager>()!;
+        health.MaxHealth = GangHealth;
+        health.currentHealth = GangHealth;
         member.GetComponent<AICharacterControl>()!.doNotMove = true;
         member.GetComponent<CrimeReporter>()!.Enabled = false;
         // Not the pool's: nothing may send it back there when the hero looks away.
@@ -182,6 +188,16 @@ internal sealed class MissionBuilder
     {
         var clock = _root.Find("MissionClock");
         if (clock != null) clock.SceneObject.SetActive(false);
+    });
+
+    /// <summary>Puts the police on the hero at <paramref name="stars"/> when the next waiting step begins.</summary>
+    public MissionBuilder Wanted(int stars) => Then(() => WantedSystem.Instance?.RaiseTo(stars));
+
+    /// <summary>Calls the police off when the next waiting step begins.</summary>
+    public MissionBuilder CallOffPolice() => Then(() =>
+    {
+        var wanted = WantedSystem.Instance;
+        if (wanted.Exists() && wanted.currentWantedLevel > 0) wanted.ForgiveHim(wanted.currentWantedLevel);
     });
 
     /// <summary>Ends the mission: the complete panel after whatever is pending.</summary>

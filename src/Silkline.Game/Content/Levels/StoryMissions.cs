@@ -149,7 +149,7 @@ internal static class StoryMissions
         float x = c.WestSidewalkX(5);
         var gang = new List<SceneObject>();
         // They block the sidewalk along the square, so whoever walks up the street meets them one by one.
-        for (int i = 0; i < 3; i++) gang.Add(m.GangMember(new Vec3(x + (i - 1) * 0.6f, 0f, square.Lot.MinZ + 12f + i * 3f), 180f));
+        for (int i = 0; i < 3; i++) gang.Add(m.GangMember(new Vec3(x + (i % 2 == 0 ? -0.9f : 0.9f), 0f, square.Lot.MinZ + 12f + i * 3f), 180f));
         m.Say("DISPATCH: The Ninth Street crew has taken over the square up ahead and is shaking down the stall owners. Clear them out.");
         m.Reach("Go to the square", new Vec3(x, 0f, square.Lot.MinZ + 4f), 5f);
         m.Defeat("Beat the gang", gang)
@@ -162,11 +162,11 @@ internal static class StoryMissions
     {
         float x = c.EastSidewalkX(8);
         float z = c.Lot(8, 2).MinZ + 4f;
-        m.Car(new Vec3(x - 5f, 0f, z + 30f));
-        m.Person("Garage Owner", Mechanic, new Vec3(x + 1.3f, 0f, c.Lot(8, 4).MinZ + 6f), 270f);
-        m.Say("DISPATCH: A car used in last night's robbery is parked on your street, marked by our tracker. Bring it to Dana's garage two blocks north for the forensics team.");
+        m.Car(new Vec3(x + 4f, 0f, z + 30f));
+        m.Person("Garage Owner", Mechanic, new Vec3(x - 1.3f, 0f, c.Lot(8, 3).MinZ + 32f), 90f);
+        m.Say("DISPATCH: A car used in last night's robbery is parked on your street, marked by our tracker. Bring it to Dana's garage in the next block north for the forensics team.");
         m.Reach("Find the marked car", new Vec3(x, 0f, z + 28f), 3.5f);
-        m.ReachWith("Take the marked car to Dana's garage", new Vec3(x, 0f, c.Lot(8, 4).MinZ + 4f), 4f, GameTags.Vehicle);
+        m.ReachWith("Take the marked car to Dana's garage", new Vec3(x, 0f, c.Lot(8, 3).MinZ + 30f), 4f, GameTags.Vehicle);
         m.Say("DANA: That's the one. We'll have its secrets out by morning. Nice work.")
             .Quest("Car delivered", complete: true)
             .Complete();
@@ -176,11 +176,12 @@ internal static class StoryMissions
     {
         float x = c.WestSidewalkX(2);
         float z = c.Lot(2, 1).MinZ + 4f;
-        m.Say("DISPATCH: Someone framed you for the bank job: every patrol in the district is after you. Get to the safehouse north of here and lie low.");
-        m.Timed(90f)
-            .Quest("Escape the police: reach the safehouse");
-        m.Reach("Escape the police: reach the safehouse", new Vec3(x, 0f, c.Lot(2, 4).MinZ + 4f), 4f);
+        m.Say("DISPATCH: Someone framed you for the bank job: every patrol in the district is after you. Get to the safehouse two blocks north and lie low.");
+        m.Wanted(2)
+            .Timed(90f);
+        m.Reach("Escape the police: reach the safehouse", new Vec3(x, 0f, c.Lot(2, 2).MaxZ - 4f), 4f);
         m.StopClock()
+            .CallOffPolice()
             .Say("DISPATCH: You're clear. The real thieves were caught on camera; your name is clean again.")
             .Quest("Escaped the police", complete: true)
             .Complete();
