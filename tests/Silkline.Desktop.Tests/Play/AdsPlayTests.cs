@@ -68,4 +68,17 @@ public sealed class AdsPlayTests : IDisposable
         Assert.Equal(0, (int)report["log"]!["exceptions"]!);
         Assert.Equal(0, (int)report["log"]!["warnings"]!);
     }
+
+    [Fact]
+    public void Smashing_with_no_charges_left_plays_a_rewarded_video_whose_reward_refills_the_charges()
+    {
+        var report = Play("rewarded-smash.txt", 22, scene: "GamePlay");
+
+        var ads = report["ads"]!;
+        Assert.Equal(1, (int)ads["rewardedShown"]!);
+        Assert.Equal(1, (int)ads["rewardsGranted"]!);
+        Assert.False((bool)ads["overlayVisible"]!);
+        Assert.Equal(5, (int)report["save"]!["videoCount"]!);
+        Assert.Equal(0, (int)report["log"]!["errors"]! + (int)report["log"]!["exceptions"]!);
+    }
 }
