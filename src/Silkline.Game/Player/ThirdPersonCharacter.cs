@@ -1,3 +1,4 @@
+using Silkline.Game.Content.Characters;
 using Silkline.Engine;
 
 namespace Silkline.Game.Player;
@@ -128,7 +129,7 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
 
     private void HandleGroundedMovement(bool crouch, bool jump)
     {
-        if (!jump || crouch || m_Animator.IsMissing() || !m_Animator.GetCurrentStateInfo(0).IsName("Grounded_G")) return;
+        if (!jump || crouch || m_Animator.IsMissing() || !m_Animator.GetCurrentStateInfo(0).IsName(HumanoidStates.Grounded)) return;
         if (m_Rigidbody.Exists())
         {
             var v = m_Rigidbody.Velocity;

@@ -35,7 +35,7 @@ public sealed class PunchOutRunTests(ITestOutputHelper output)
             hero = new SceneObject("Player") { Tag = GameTags.Player, Layer = GameLayers.Player };
             hero.AddComponent(new RigidBody { Mass = 70f, FreezeRotation = true, ContinuousCollision = true });
             hero.AddComponent(new CapsuleCollider { Center = new Vec3(0f, 0.95f, 0f), Height = 1.8f, Radius = 0.3f });
-            hero.AddComponent(new Animator { Controller = CharacterControllers.Humanoid(), ApplyRootMotion = true });
+            hero.AddComponent(new Animator { Controller = HumanoidController.Build(), ApplyRootMotion = true });
             hero.AddComponent<ThirdPersonCharacter>();
             hero.AddComponent<ThirdPersonUserControl>();
             var spawner = new SceneObject(GamePlayScene.SpawnerName, hero.Transform);

@@ -1,3 +1,4 @@
+using Silkline.Game.Content.Characters;
 using Silkline.Engine;
 using Silkline.Game.Player;
 
@@ -47,7 +48,7 @@ internal sealed class OnFootFixture : IDisposable
         Body = Hero.AddComponent(new RigidBody { Mass = 70f, ContinuousCollision = true });
         // The capsule floats 5 cm above the feet so the 0.1 ground probe from just above the feet reaches the floor.
         Hero.AddComponent(new CapsuleCollider { Center = new Vec3(0, 0.95f, 0), Height = 1.8f, Radius = 0.3f });
-        Animator = Hero.AddComponent(new Animator { Controller = SampleControllers.Humanoid(), ApplyRootMotion = true });
+        Animator = Hero.AddComponent(new Animator { Controller = HumanoidController.Build(), ApplyRootMotion = true });
         Motor = Hero.AddComponent<ThirdPersonCharacter>();
         Control = Hero.AddComponent<ThirdPersonUserControl>();
     }

@@ -1,3 +1,4 @@
+using Silkline.Game.Content.Characters;
 using Silkline.Engine;
 using Silkline.Game.Content;
 using Silkline.Game.Content.Wiring;
@@ -63,7 +64,7 @@ internal sealed class TraversalFixture : IDisposable
         Body = Hero.AddComponent(new RigidBody { Mass = 70f, ContinuousCollision = true });
         // The capsule floats 5 cm above the feet so the motor's 0.1 ground probe reaches the floor.
         Capsule = Hero.AddComponent(new CapsuleCollider { Center = new Vec3(0, 0.95f, 0), Height = 1.8f, Radius = 0.3f });
-        Animator = Hero.AddComponent(new Animator { Controller = SampleControllers.Humanoid(), ApplyRootMotion = true });
+        Animator = Hero.AddComponent(new Animator { Controller = HumanoidController.Build(), ApplyRootMotion = true });
         HumanoidRig.Attach(Animator);
         Motor = Hero.AddComponent<ThirdPersonCharacter>();
         Control = Hero.AddComponent<ThirdPersonUserControl>();

@@ -75,7 +75,7 @@ public static class CharacterTemplates
         agentObject.AddComponent(new NavAgent
         {
             Body = root.Transform,
-            Speed = SampleControllers.WalkSpeed,
+            Speed = HumanoidController.WalkSpeed,
             StoppingDistance = 0.2f,
             Radius = CapsuleRadius,
             AreaMask = NavMeshAreas.GetMask(CityAreas.PedesterianWalk),
@@ -95,7 +95,7 @@ public static class CharacterTemplates
             Center = new Vec3(0f, CapsuleHeight * 0.5f + FootClearance, 0f),
             Direction = CapsuleCollider.YAxis,
         });
-        root.AddComponent(new Animator { Controller = CharacterControllers.Humanoid(), ApplyRootMotion = true });
+        root.AddComponent(new Animator { Controller = HumanoidController.Build(), ApplyRootMotion = true });
         return root;
     }
 }

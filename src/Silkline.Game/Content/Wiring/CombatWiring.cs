@@ -1,6 +1,7 @@
 using Silkline.Engine;
 using Silkline.Game.Combat;
 using Silkline.Game.Content.Templates;
+using Silkline.Game.Police;
 using Silkline.Game.Population;
 
 namespace Silkline.Game.Content.Wiring;
@@ -127,6 +128,7 @@ public static class CombatWiring
     {
         var behaviour = root.AddComponent(new AIBehaviour());
         root.AddComponent(new HealthManager { animator = root.GetComponent<Animator>(), aIBehaviour = behaviour });
+        root.AddComponent(new CrimeReporter());
         root.AddComponent(Fists(PedestrianComboWait, LayerMask.FromLayer(GameLayers.Player), MeleeCombatSystem.DefaultDamage));
         root.AddComponent(new WeaponCombat());
         root.AddComponent(new DestroyedCharacter());
@@ -139,6 +141,7 @@ public static class CombatWiring
         // The fall is on the animator rather than in joints, so the animator keeps playing while the body goes loose.
         var ragdoll = root.Transform.Find(CharacterTemplates.RagdollName) ?? root.Transform;
         root.AddComponent(new RagdollController { ragDoll = ragdoll, rb = ragdoll.SceneObject.GetComponentInChildren<RigidBody>(includeInactive: true) });
+        root.AddComponent(new CrimeReporter { reportWhenLaidDown = true });
         root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = WornBody(root), human = true });
         return root;
     }
