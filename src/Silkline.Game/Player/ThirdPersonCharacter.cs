@@ -4,6 +4,7 @@ using Silkline.Engine;
 namespace Silkline.Game.Player;
 
 /// <summary>The character motor shared by the player and pedestrians: turning, root-motion walking, sprint push, jumps, extra gravity, ground checks, footsteps.</summary>
+[RequireComponent(typeof(Animator), typeof(RigidBody), typeof(CapsuleCollider))]
 public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
 {
     private static readonly int ForwardId = Animator.StringToHash("Forward");

@@ -4,7 +4,7 @@ namespace Silkline.Game.Content.Characters;
 
 /// <summary>
 /// The controller of the hero and the city's people: a "Base Layer" of locomotion, air, reaction, car, traversal and
-/// combat states and a "Weapon" layer (index 1, weight 0) of arm poses. Each group of states is added by one call
+/// melee states (and the hero's own attacks) and a "Weapon" layer (index 1, weight 0) of arm poses. Each group of states is added by one call
 /// from a file of its own, so a new group is one more file and one more line in <see cref="Build"/>.
 /// </summary>
 public static partial class HumanoidController
@@ -18,10 +18,15 @@ public static partial class HumanoidController
     /// <summary>Sprinting speed at "Forward" 2.</summary>
     public const float SprintSpeed = 7f;
 
-    /// <summary>Builds a fresh controller; every state has a pose clip, so a <see cref="HumanoidRig"/> shows it.</summary>
-    public static AnimatorController Build()
+    /// <summary>Builds a fresh controller for the hero; every state has a pose clip, so a <see cref="HumanoidRig"/> shows it.</summary>
+    public static AnimatorController Build() => Build("Humanoid", heroMoves: true);
+
+    /// <summary>The controller of the city's people: the hero's without his own moves, whose events only he receives.</summary>
+    public static AnimatorController BuildPerson() => Build("Person", heroMoves: false);
+
+    private static AnimatorController Build(string name, bool heroMoves)
     {
-        var controller = new AnimatorController("Humanoid");
+        var controller = new AnimatorController(name);
         var baseLayer = controller.AddLayer(HumanoidStates.BaseLayer);
         var weaponLayer = controller.AddLayer(HumanoidStates.WeaponLayer, 0f);
 
@@ -32,7 +37,8 @@ public static partial class HumanoidController
         AddReactions(controller, baseLayer);
         AddCar(controller, baseLayer);
         AddTraversal(controller, baseLayer);
-        AddCombat(controller, baseLayer);
+        AddMelee(controller, baseLayer);
+        if (heroMoves) AddHeroAttacks(baseLayer);
         AddWeaponPoses(controller, weaponLayer);
         return controller;
     }

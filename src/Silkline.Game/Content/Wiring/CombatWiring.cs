@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using Silkline.Game.City;
 using Silkline.Game.Combat;
 using Silkline.Game.Content.Templates;
 using Silkline.Game.Police;
@@ -76,8 +77,9 @@ public static class CombatWiring
     {
         var animator = player.GetComponent<Animator>();
         player.AddComponent(new HealthManager { animator = animator, isForPlayer = true });
-        player.AddComponent(Fists(HeroComboWait, LayerMask.FromLayer(GameLayers.Character) | LayerMask.FromLayer(GameLayers.Vehicle), HeroBlowDamage));
-        player.AddComponent(new BasicCombat());
+        var targets = LayerMask.FromLayer(GameLayers.Character) | LayerMask.FromLayer(GameLayers.Vehicle);
+        player.AddComponent(Fists(HeroComboWait, targets, HeroBlowDamage));
+        player.AddComponent(new BasicCombat { targets = LayerMask.FromLayer(GameLayers.Character) });
         var blob = new SceneObject(SimpleBlobName, player.Transform) { Layer = player.Layer };
         blob.Transform.LocalPosition = new Vec3(0f, 0.02f, 0f);
         player.AddComponent(new Abilities
@@ -87,6 +89,7 @@ public static class CombatWiring
             simpleBlob = blob.Transform,
         });
         player.AddComponent(new WeaponCombat { isForPlayer = true });
+        player.AddComponent<CombatRunRecord>();
     }
 
     private static void WirePool(SceneObject obj, SceneObject player, PopulationDesign design)
@@ -123,6 +126,9 @@ public static class CombatWiring
         return fists;
     }
 
+    /// <summary>A city pedestrian built outside the pool (a story level's own people).</summary>
+    internal static SceneObject CityPerson(SceneObject root) => Person(root, police: false);
+
     /// <summary>A pedestrian or officer: health that drives its temper, fists for the player, a weapon slot, a dead body to leave and its recycler.</summary>
     private static SceneObject Person(SceneObject root, bool police)
     {
@@ -133,6 +139,8 @@ public static class CombatWiring
         root.AddComponent(new WeaponCombat());
         root.AddComponent(new DestroyedCharacter());
         root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = WornBody(root), human = true, isForPolice = police });
+        root.AddComponent<SafetyNet>();
+        if (!police) CrowdWiring.Pedestrian(root);
         return root;
     }
 
@@ -149,6 +157,7 @@ public static class CombatWiring
     private static SceneObject Vehicle(SceneObject root, bool police)
     {
         root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = root.GetComponent<Renderer>(), vehicle = true, isForPolice = police });
+        root.AddComponent(new SafetyNet { vehicle = true });
         return root;
     }
 
