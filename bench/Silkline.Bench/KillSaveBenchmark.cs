@@ -36,7 +36,7 @@ public sealed class KillSaveBenchmark : IBenchmark
         double normalMs = normal.Elapsed.TotalMilliseconds;
 
         var random = new Random(4242);
-        int corrupt = 0, previous = 0;
+        int corrupt = 0, previous = 0, keptPrevious = 0, savedNew = 0;
         string? firstCorrupt = null;
         for (int run = 0; run < Runs; run++)
         {
@@ -48,9 +48,15 @@ public sealed class KillSaveBenchmark : IBenchmark
                 process.WaitForExit();
             }
             int? loaded = LoadedLevel(data, scratch);
-            if (loaded == previous || loaded == level)
+            if (loaded == level)
             {
-                previous = loaded.Value;
+                savedNew++;
+                previous = level;
+                continue;
+            }
+            if (loaded == previous)
+            {
+                keptPrevious++;
                 continue;
             }
             corrupt++;
@@ -67,6 +73,9 @@ public sealed class KillSaveBenchmark : IBenchmark
         output.WriteLine(string.Create(inv, $"kill.runs={Runs}"));
         output.WriteLine(string.Create(inv, $"kill.normalRunMs={normalMs:0}"));
         output.WriteLine(string.Create(inv, $"kill.corrupt={corrupt}"));
+        // Kills land both before and after the quit save: some runs kept the old progress, some wrote the new.
+        output.WriteLine(string.Create(inv, $"kill.keptPrevious={keptPrevious}"));
+        output.WriteLine(string.Create(inv, $"kill.savedNew={savedNew}"));
         output.WriteLine(string.Create(inv, $"kill.strayFiles={stray}"));
         if (firstCorrupt != null) output.WriteLine("kill.firstCorrupt=" + firstCorrupt);
     }
