@@ -9,8 +9,11 @@ namespace Silkline.Kits.Brawler;
 /// </summary>
 public sealed class BrawlerPlayer : BrawlerUnit
 {
-    /// <summary>A special move: its name (the charge it spends), its key and its blow.</summary>
-    public sealed record SpecialMove(string Name, KeyCode Key, BrawlerAttack Attack);
+    /// <summary>A special move: its name (the charge it spends), its key (and a second one, for a gamepad) and its blow.</summary>
+    public sealed record SpecialMove(string Name, KeyCode Key, BrawlerAttack Attack, KeyCode? AlternateKey = null)
+    {
+        internal bool Pressed() => Input.GetKeyDown(Key) || (AlternateKey is { } other && Input.GetKeyDown(other));
+    }
 
     private enum Press
     {
@@ -37,6 +40,9 @@ public sealed class BrawlerPlayer : BrawlerUnit
     public KeyCode punchKey = KeyCode.F;
     public KeyCode kickKey = KeyCode.G;
     public KeyCode heavyKey = KeyCode.H;
+
+    /// <summary>A named button that also throws the heavy blow (the melee button on mouse and gamepad).</summary>
+    public string? heavyButton = "Fire3";
 
     /// <summary>Held: run at the targeted enemy until within striking distance.</summary>
     public KeyCode closeInKey = KeyCode.Y;
@@ -155,10 +161,10 @@ public sealed class BrawlerPlayer : BrawlerUnit
         if (IsDead || IsDown || State == UnitState.Hit) return;
         if (Input.GetKeyDown(punchKey)) _queued = Press.Punch;
         else if (Input.GetKeyDown(kickKey)) _queued = Press.Kick;
-        else if (Input.GetKeyDown(heavyKey)) _queued = Press.Heavy;
+        else if (Input.GetKeyDown(heavyKey) || (heavyButton != null && Input.GetButtonDown(heavyButton))) _queued = Press.Heavy;
         foreach (var special in specialMoves)
         {
-            if (!Input.GetKeyDown(special.Key)) continue;
+            if (!special.Pressed()) continue;
             _queued = Press.Special;
             _queuedSpecial = special;
         }

@@ -14,7 +14,6 @@ public static class FighterHud
     private static readonly Vec2 BottomRight = new(1f, 0f);
     private static readonly Vec2 TopLeft = new(0f, 1f);
     private static readonly Vec2 TopRight = new(1f, 1f);
-    private static readonly Vec2 Top = new(0.5f, 1f);
     private static readonly Vec2 Middle = new(0.5f, 0.5f);
     private static readonly Vec2 MenuButton = new(320f, 74f);
 
@@ -46,9 +45,10 @@ public static class FighterHud
         HudWidgets.Box(root, "HealthPlate", TopLeft, new Vec2(20f, -20f), new Vec2(420f, 56f), Panel);
         OutlinedLabel(root, "HeroLabel", "HERO", TopLeft, new Vec2(34f, -33f), 22, new Vec2(80f, 30f));
         status.healthBar = HudWidgets.Bar(root, "HealthBar", TopLeft, new Vec2(124f, -38f), new Vec2(296f, 20f), FighterBodies.Accent);
-        HudWidgets.Box(root, "StatusPlate", Top, new Vec2(0f, -20f), new Vec2(400f, 56f), Panel);
-        status.waveText = OutlinedLabel(root, "WaveText", "WAVE 1", Top, new Vec2(-95f, -33f), 24, new Vec2(180f, 30f));
-        status.enemiesText = OutlinedLabel(root, "EnemiesText", "ENEMIES", Top, new Vec2(95f, -33f), 24, new Vec2(180f, 30f));
+        // Top right, clear of the banner at the top centre and of the pause button.
+        HudWidgets.Box(root, "StatusPlate", TopRight, new Vec2(-120f, -20f), new Vec2(340f, 56f), Panel);
+        status.waveText = OutlinedLabel(root, "WaveText", "WAVE 1", TopRight, new Vec2(-290f, -33f), 22, new Vec2(165f, 30f));
+        status.enemiesText = OutlinedLabel(root, "EnemiesText", "ENEMIES", TopRight, new Vec2(-125f, -33f), 22, new Vec2(160f, 30f));
 
         ui.pausePanel = Screen(root, "PausePanel", "PAUSED", ("Resume", ui.OnClickResume), ("Restart", ui.OnClickRestart), ("Home", ui.OnClickHome));
         ui.failPanel = Screen(root, "FailPanel", "YOU WERE BEATEN", ("Restart", ui.OnClickRestart), ("Home", ui.OnClickHome));
