@@ -29,6 +29,7 @@ public sealed class ArenaPlayTests : IDisposable
         Assert.True((bool)level["completed"]!);
         Assert.False((bool)level["failed"]!);
         Assert.Equal(0, (int)level["enemiesLeft"]!);
+        Assert.Equal(300, (int)level["coins"]!);
         Assert.Equal(0, (int)report["log"]!["errors"]! + (int)report["log"]!["exceptions"]!);
     }
 
