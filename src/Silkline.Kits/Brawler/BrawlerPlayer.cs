@@ -91,10 +91,10 @@ public sealed class BrawlerPlayer : BrawlerUnit
 
         var stick = new Vec3(Input.GetAxis("Horizontal"), 0f, Input.GetAxis("Vertical"));
         var move = Live(cameraTransform) ? Flat(cameraTransform!.Forward) * stick.Z + Flat(cameraTransform!.Right) * stick.X : stick;
-        if (Input.GetKey(closeInKey) && target.Exists() && !target.IsDead)
+        if (ClosingIn())
         {
-            var to = target.Transform.Position - Transform.Position;
-            move = FlatDistance(target.Transform.Position, Transform.Position) > closeInDistance ? Flat(to) : Vec3.Zero;
+            var at = target!.Transform.Position;
+            move = FlatDistance(at, Transform.Position) > closeInDistance ? Flat(at - Transform.Position) : Vec3.Zero;
         }
         if (move.LengthSquared() > 1e-4f)
         {
@@ -142,6 +142,8 @@ public sealed class BrawlerPlayer : BrawlerUnit
         onPlayerDied.Invoke();
     }
 
+    private bool ClosingIn() => Input.GetKey(closeInKey) && target.Exists() && !target.IsDead;
+
     /// <summary>Lets <paramref name="enemy"/> throw melee blows if fewer than <see cref="maxMeleeAttackers"/> others are.</summary>
     public bool TryClaimMeleeSlot(BrawlerEnemy enemy)
     {
@@ -168,6 +170,8 @@ public sealed class BrawlerPlayer : BrawlerUnit
             _queued = Press.Special;
             _queuedSpecial = special;
         }
+        // Running in at the target, a press only counts once he is within reach: blows thrown at the air would stop the run.
+        if (ClosingIn() && FlatDistance(target!.Transform.Position, Transform.Position) > lockOnRange) _queued = Press.None;
         if (State == UnitState.Attack && CurrentAttack is { } attack && AttackTime >= attack.ComboAt && _queued != Press.None) StartQueued();
     }
 
