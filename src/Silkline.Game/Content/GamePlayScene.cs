@@ -60,6 +60,7 @@ public static class GamePlayScene
         CameraRigWiring.Build(player, camera);
         var ui = HudWiring.Build(hud, player, camera, layout);
         CombatWiring.Wire(player);
+        VehicleWiring.Wire(player, city);
         PlayerWiring.LinkAbilities(player, ui);
     }
 
