@@ -12,7 +12,7 @@ namespace Silkline.Game.Vehicles;
 /// door, climbing in while the driver is thrown out, shutting the door, driving, climbing out and shutting the door,
 /// each step paced by the animator. Keeps the cars within reach and the cars in play for whoever asks for the nearest.
 /// </summary>
-public sealed class CarInteractionSystem : Component, ICollisionStayHandler
+public sealed class CarInteractionSystem : Component, ICollisionStayHandler, ITriggerStayHandler
 {
     /// <summary>How far the car-picking rays reach.</summary>
     public const float PickDistance = 10f;
@@ -184,9 +184,13 @@ public sealed class CarInteractionSystem : Component, ICollisionStayHandler
         playerCarStatus = PlayerCarStatus.Idle;
     }
 
-    public void OnCollisionStay(Collision collision)
+    public void OnCollisionStay(Collision collision) => Touch(collision.Transform);
+
+    /// <summary>Standing in a car's handle zone counts as touching the car.</summary>
+    public void OnTriggerStay(Collider other) => Touch(other.Transform);
+
+    private void Touch(Transform other)
     {
-        var other = collision.Transform;
         if (!other.SceneObject.CompareTag(GameTags.Vehicle) && !other.Root.SceneObject.CompareTag(GameTags.Vehicle)) return;
         EngineLog.Info("Interaction");
         if (aI.IsMissing() || !aI.conditionalForDirectDriving || gettingOnCar) return;

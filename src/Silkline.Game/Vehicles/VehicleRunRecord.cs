@@ -11,11 +11,28 @@ namespace Silkline.Game.Vehicles;
 public sealed class VehicleRunRecord : Component
 {
     private CarInteractionSystem? _entry;
+    private Transform? _lastCar;
+    private Vec3 _lastCarPosition;
+
+    /// <summary>Metres the hero has driven since the start.</summary>
+    public float PlayerMeters { get; private set; }
 
     protected override void Start()
     {
         _entry = GetComponent<CarInteractionSystem>();
         Engine.GetSystem<ReportSections>().Add("vehicles", Write);
+    }
+
+    protected override void FixedUpdate()
+    {
+        var car = _entry.Exists() && _entry.playerCarStatus == PlayerCarStatus.Sit && _entry.carComponents.Exists() ? _entry.carComponents.Transform : null;
+        if (car != null && car == _lastCar)
+        {
+            var moved = car.Position - _lastCarPosition;
+            PlayerMeters += new Vec2(moved.X, moved.Z).Length();
+        }
+        _lastCar = car;
+        if (car != null) _lastCarPosition = car.Position;
     }
 
     private void Write(Utf8JsonWriter writer)
@@ -41,6 +58,7 @@ public sealed class VehicleRunRecord : Component
         writer.WriteNumber("wrecks", record.Wrecks);
         WritePlayerCar(writer);
         writer.WriteNumber("carCarHits", record.CarCarHits);
+        writer.WriteNumber("playerMeters", Math.Round(PlayerMeters, 1));
         writer.WriteEndObject();
     }
 

@@ -275,12 +275,19 @@ public sealed class CarController : Component
     private void Track(float targetSpeed, float steer)
     {
         if (brakeZoneTarget > 0f) targetSpeed = MathF.Min(targetSpeed, brakeZoneTarget / 3.6f);
+        SteerInput = steer;
+        // Told to stand, or rolling backwards: brakes only, never the engine against the roll.
+        if (targetSpeed < 0.1f || ForwardSpeed < -0.3f)
+        {
+            Throttle = 0f;
+            BrakeInput = 1f;
+            Handbrake = targetSpeed < 0.1f;
+            return;
+        }
         float error = targetSpeed - ForwardSpeed;
         Throttle = error > 0.2f ? Math.Clamp(error * 0.6f, 0f, 1f) : 0f;
         BrakeInput = error < -0.4f ? Math.Clamp(-error * 0.5f, 0f, 1f) : 0f;
-        Handbrake = targetSpeed < 0.1f && MathF.Abs(ForwardSpeed) < 0.6f;
-        if (Handbrake) BrakeInput = 1f;
-        SteerInput = steer;
+        Handbrake = false;
     }
 
     private float DriveForce()

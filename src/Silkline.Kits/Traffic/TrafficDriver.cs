@@ -29,7 +29,7 @@ public sealed class TrafficDriver : Component, ITrafficDriver
     public float turnSpeed = 5f;
 
     /// <summary>Distance kept to what is ahead when stopped, from the front bumper.</summary>
-    public float stopGap = 3f;
+    public float stopGap = 1.2f;
 
     /// <summary>Seconds of travel kept free ahead on top of <see cref="stopGap"/>.</summary>
     public float headwaySeconds = 1.1f;

@@ -141,9 +141,10 @@ public static class VehicleTemplates
         door.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(0.05f, 0.6f, 1.1f)), Offset = new Vec3(0f, 0.78f, -0.55f), Material = upper });
         Part(body.Transform, SitPointName, new Vec3(-0.4f, 0.3f, -0.1f));
         // The hero stands at the handle with his shoulder to the door, facing along the car's side.
-        var handle = Part(root.Transform, HandleTriggerName, new Vec3(-BodySize.X * 0.5f - 0.25f, 0f, 0.2f));
+        var handle = Part(root.Transform, HandleTriggerName, new Vec3(-BodySize.X * 0.5f - 0.5f, 0f, 0.2f));
         handle.Transform.LocalRotation = MathEx.Euler(0f, 90f, 0f);
-        handle.AddComponent(new BoxCollider { Size = new Vec3(1.2f, 1.8f, 1.4f), Center = new Vec3(0f, 0.9f, 0f), IsTrigger = true });
+        // The handle's zone runs along the whole driver's side: a hero sent to the car starts getting in once he is beside it.
+        handle.AddComponent(new BoxCollider { Size = new Vec3(4.6f, 1.8f, 1.7f), Center = new Vec3(0.2f, 0.9f, 0.15f), IsTrigger = true });
 
         TireGroup(root.Transform, TireGroupNames[0], 0.24f, Chrome);
         TireGroup(root.Transform, TireGroupNames[1], 0.27f, SportRim).SetActive(false);
