@@ -59,9 +59,13 @@ public static class GamePlayScene
         TraversalWiring.Attach(player, hud.Transform);
         CameraRigWiring.Build(player, camera);
         var ui = HudWiring.Build(hud, player, camera, layout);
+        AdBreakWiring.Build(hud.Transform);
         CombatWiring.Wire(player);
         VehicleWiring.Wire(player, city);
         PlayerWiring.LinkAbilities(player, ui);
+        PoliceWiring.Build();
+        CrowdWiring.Wire(player);
+        GuideWiring.Build(player, ui);
     }
 
     /// <summary>

@@ -3,110 +3,126 @@ using Silkline.Game.Player;
 
 namespace Silkline.Game.Population;
 
-/// <summary>The player's auto-walk: drives the hero's own motor along a navigation path to a target (a car door, the guide's goal).</summary>
-/// <remarks>The agent plans and follows the body without moving it; the motor does the walking, so the hero animates as on foot.</remarks>
+/// <summary>
+/// The hero's auto-walk: while it has a target, his navigation agent plans the way and his own on-foot control walks
+/// it, until he is there or the stick is touched (unless the walk was started as not to be interrupted).
+/// </summary>
 public sealed class AIForPlayer : Component
 {
+    private static readonly int AttackId = Animator.StringToHash("Attack");
+    private static readonly int AttackTypeId = Animator.StringToHash("AttackType");
+
     public NavAgent? agent;
     public ThirdPersonUserControl? character;
     public Transform? target;
     public float attackDelay = 2f;
     public Animator? animator;
 
-    /// <summary>When false, moving the joystick cancels the walk.</summary>
+    /// <summary>When false, touching the stick cancels the walk.</summary>
     public bool donInterputChasingInVehicle;
     public float currentAttackTimeConter;
 
     /// <summary>Set when a walk to a car starts; cleared when the walk ends or is cancelled.</summary>
     public bool conditionalForDirectDriving;
 
+    /// <summary>The last target the walk reached (not one it was called off from).</summary>
+    public Transform? lastReached;
+
     protected override void Start()
     {
-        agent ??= GetComponentInChildren<NavAgent>(includeInactive: true);
-        character ??= GetComponent<ThirdPersonUserControl>();
+        agent = GetComponent<NavAgent>();
+        character = GetComponent<ThirdPersonUserControl>();
         animator ??= GetComponent<Animator>();
-        if (agent.Exists()) agent.UpdateRotation = false;
+        if (!agent.Exists()) return;
+        agent.UpdateRotation = false;
+        // The agent plans and steers; the hero's own legs carry him, so he walks at his pace and collides as usual.
+        agent.UpdatePosition = false;
     }
 
     protected override void Update()
     {
         if (!SetTargetDstination()) return;
+        if (!agent.Exists() || !agent.IsActiveAndEnabled) return;
         try
         {
-            if (agent.IsMissing() || !agent.Enabled) return;
-            if (agent.RemainingDistance >= agent.StoppingDistance || agent.PathPending)
-            {
-                EngineLog.Info("Move");
-                if (character.Exists())
-                {
-                    character.useAiInput = true;
-                    character.Move(agent.DesiredVelocity, false, false, false);
-                }
-            }
-            else
-            {
-                EngineLog.Info("Stop");
-                if (character.Exists())
-                {
-                    character.useAiInput = false;
-                    character.Move(Vec3.Zero, false, false, false);
-                }
-                if (!agent.PathPending) target = null;
-            }
+            Walk();
             if (!donInterputChasingInVehicle) StopChasing();
         }
-        catch (Exception e) when (e is not OutOfMemoryException)
+        catch (Exception e)
         {
-            EngineLog.Error("Exception =>  " + e.Message, SceneObject);
+            EngineLog.Error("Exception =>  " + e, SceneObject);
         }
     }
 
-    /// <summary>Starts a walk to <paramref name="newTarget"/> (the agent must be enabled by the caller).</summary>
-    public void SetTarget(Transform? newTarget) => target = newTarget;
+    /// <summary>Starts a walk to <paramref name="t"/>.</summary>
+    public void SetTarget(Transform t) => target = t;
 
-    /// <summary>Keeps the agent heading for the target; false when there is nothing to walk to this frame.</summary>
+    /// <summary>Keeps the agent headed for the target; false (and the walk off) without one.</summary>
     public bool SetTargetDstination()
     {
-        if (target.IsMissing())
+        if (!target.Exists())
         {
             target = null;
             if (character.Exists()) character.useAiInput = false;
             if (agent.Exists()) agent.Enabled = false;
             return false;
         }
-        if (agent.IsMissing()) return false;
-        if (agent.Enabled)
+        if (!agent.Exists()) return true;
+        if (agent.IsActiveAndEnabled)
         {
             if (!agent.PathPending) agent.SetDestination(target.Position);
         }
-        else
-        {
-            conditionalForDirectDriving = false;
-        }
+        else conditionalForDirectDriving = false;
         return true;
     }
 
-    /// <summary>The joystick takes the hero back: the walk stops where he stands.</summary>
+    private void Walk()
+    {
+        var walker = agent!;
+        if (walker.RemainingDistance >= walker.StoppingDistance && (walker.PathPending || walker.HasPath))
+        {
+            EngineLog.Info("Move");
+            if (character.Exists())
+            {
+                character.useAiInput = true;
+                character.Move(walker.DesiredVelocity, false, false, false);
+            }
+            return;
+        }
+        EngineLog.Info("Stop");
+        if (character.Exists())
+        {
+            character.useAiInput = false;
+            character.Move(Vec3.Zero, false, false, false);
+        }
+        if (walker.PathPending) return;
+        lastReached = target;
+        target = null;
+    }
+
+    /// <summary>Touching the stick calls the walk off where the hero stands.</summary>
     public void StopChasing()
     {
-        var input = Engine.Input;
-        if (input.GetAxis("Horizontal") == 0f && input.GetAxis("Vertical") == 0f) return;
-        if (agent.Exists() && agent.Enabled) agent.SetDestination(Transform.Position);
+        if (Input.GetAxis("Horizontal") == 0f && Input.GetAxis("Vertical") == 0f) return;
+        if (agent.Exists() && agent.IsActiveAndEnabled) agent.SetDestination(Transform.Position);
         if (character.Exists()) character.Move(Vec3.Zero, false, false, false);
         target = null;
         conditionalForDirectDriving = false;
     }
 
-    /// <summary>Straight-line distance to the target (infinite without one).</summary>
-    public float GetDistance() => target.Exists() ? Vec3.Distance(Transform.Position, target.Position) : float.PositiveInfinity;
-
-    /// <summary>Swings at whatever is ahead once every <see cref="attackDelay"/> seconds while called.</summary>
+    /// <summary>Swings at intervals of <see cref="attackDelay"/>: each call counts the frame's time towards the next blow.</summary>
     public void Attack()
     {
         currentAttackTimeConter += Time.DeltaTime;
-        if (currentAttackTimeConter < attackDelay || animator.IsMissing()) return;
-        animator.SetTrigger("Attack");
-        animator.SetFloat("AttackType", GameRandom.Range(0, 4));
+        if (currentAttackTimeConter < attackDelay) return;
+        if (animator.Exists())
+        {
+            animator.SetTrigger(AttackId);
+            animator.SetFloat(AttackTypeId, GameRandom.Range(0, 4));
+        }
         currentAttackTimeConter = 0f;
     }
+
+    /// <summary>Straight-line distance to the target; infinity without one.</summary>
+    public float GetDistance() => target.Exists() ? Vec3.Distance(Transform.Position, target.Position) : float.PositiveInfinity;
 }

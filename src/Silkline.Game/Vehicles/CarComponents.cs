@@ -66,7 +66,7 @@ public sealed class CarComponents : Component
         carInteraction = player?.SceneObject.GetComponent<CarInteractionSystem>();
         driving = true;
         if (trafficDriver.Exists()) trafficDriver.vehicleStatus = VehicleStatus.EmptyOff;
-        if (driver.IsMissing() && isRequireDriver && pool.Exists()) SeatDriver(pool);
+        if (!driver.Exists() && isRequireDriver && pool.Exists()) SeatDriver(pool);
         Invoke(AddToLiveListName, LiveListDelay);
     }
 
@@ -111,7 +111,7 @@ public sealed class CarComponents : Component
 
     protected override void Update()
     {
-        if (player.IsMissing()) return;
+        if (!player.Exists()) return;
         float distance = Vec3.Distance(Transform.Position, player.Position);
         if (distance < stoppingDistanceForPlayer * hideDistanceMultiplier) ToggleMeshes(true);
         else if (meshRender.IsMissing() || !meshRender.IsVisible) ToggleMeshes(false);
@@ -182,7 +182,13 @@ public sealed class CarComponents : Component
         if (enemyReferences.Exists())
         {
             enemyReferences.ToggleComponenets(true);
-            if (enemyReferences.aIBehaviour.Exists()) enemyReferences.aIBehaviour.agentCurrentState = AgentState.Insane;
+            var temper = enemyReferences.aIBehaviour;
+            if (temper.Exists())
+            {
+                // Back on his feet he is a pedestrian again (his temper drawn anew), and a furious one.
+                temper.SetUp();
+                temper.agentCurrentState = AgentState.Insane;
+            }
         }
         enemyReferences = null;
     }

@@ -51,6 +51,7 @@ public sealed class CarInteractionSystem : Component, ICollisionStayHandler, ITr
     {
         cam = Camera.Main;
         m_Animator ??= GetComponent<Animator>();
+        aI ??= GetComponent<AIForPlayer>();
     }
 
     protected override void Update()
@@ -111,7 +112,7 @@ public sealed class CarInteractionSystem : Component, ICollisionStayHandler, ITr
 
     public SceneObject? GetTargetVehicleWithRespectToPlayerViewAngle()
     {
-        if (rayCastPosition.IsMissing()) return null;
+        if (!rayCastPosition.Exists()) return null;
         return CarAlong(rayCastPosition.Position, rayCastPosition.Forward);
     }
 
@@ -196,7 +197,7 @@ public sealed class CarInteractionSystem : Component, ICollisionStayHandler, ITr
         if (aI.IsMissing() || !aI.conditionalForDirectDriving || gettingOnCar) return;
         var root = other.Root.SceneObject;
         var car = root.GetComponent<CarComponents>() ?? other.SceneObject.GetComponent<CarComponents>();
-        if (car.IsMissing() || car.handleTrigger.IsMissing() || car.door.IsMissing() || car.sitPoint.IsMissing()) return;
+        if (car.IsMissing() || !car.handleTrigger.Exists() || !car.door.Exists() || !car.sitPoint.Exists()) return;
         carComponents = car;
         trafficDriver = root.GetComponent<TrafficDriver>() ?? other.SceneObject.GetComponent<TrafficDriver>();
         carController = root.GetComponent<CarController>() ?? other.SceneObject.GetComponent<CarController>();
@@ -213,7 +214,7 @@ public sealed class CarInteractionSystem : Component, ICollisionStayHandler, ITr
     /// <summary>One step of the entry and exit, run every frame while <see cref="gettingOnCar"/>.</summary>
     public void GetinCar()
     {
-        if (carComponents.IsMissing() || handleTrigger.IsMissing() || sitPoint.IsMissing() || door.IsMissing())
+        if (carComponents.IsMissing() || !handleTrigger.Exists() || !sitPoint.Exists() || !door.Exists())
         {
             gettingOnCar = false;
             playerCarStatus = PlayerCarStatus.Idle;
@@ -361,7 +362,7 @@ public sealed class CarInteractionSystem : Component, ICollisionStayHandler, ITr
     /// <summary>The door of the car whose handle the hero stands at.</summary>
     private Transform? CarDoorAtHandle()
     {
-        if (handleTrigger.IsMissing()) return null;
+        if (!handleTrigger.Exists()) return null;
         var car = handleTrigger.Root.SceneObject.GetComponent<CarComponents>();
         return car.Exists() && car.door.Exists() ? car.door : null;
     }

@@ -20,12 +20,10 @@ public sealed class EnemyReferences : Component
     public CapsuleCollider? capsuleCollider;
     public ThirdPersonCharacter? thirdPerson;
 
-    /// <summary>The walking AI: whatever component moves the character about (switched with the rest).</summary>
-    public Component? aI;
+    public AICharacterControl? aI;
     public NavAgent? navMeshAgent;
 
-    /// <summary>The obstacle feelers, if the character has them.</summary>
-    public Component? aIAgent;
+    public AIAgent? aIAgent;
     public AIBehaviour? aIBehaviour;
     public MeleeCombatSystem? meleeCombat;
 

@@ -4,7 +4,7 @@ namespace Silkline.Game.Content.Wiring;
 public sealed record PopulationDesign
 {
     /// <summary>Enough for the pedestrians in play and a driver in every car, with some to spare.</summary>
-    public int Pedestrians { get; init; } = 34;
+    public int Pedestrians { get; init; } = 64;
     public int DeadBodies { get; init; } = 6;
     public int PoliceOfficers { get; init; } = 6;
     public int CivilianCars { get; init; } = 24;
@@ -15,8 +15,8 @@ public sealed record PopulationDesign
     /// <summary>Copies of each effect, in effect-kind order: BigPunch, Jump, BulletPistol, BulletRifle.</summary>
     public int[] Effects { get; init; } = [3, 2, 6, 6];
 
-    /// <summary>The live list counts the traffic's drivers too: twenty of them and six on foot.</summary>
-    public int MaxPedestrians { get; init; } = 26;
+    /// <summary>The live list counts the traffic's drivers too: forty on foot and twenty at the wheel.</summary>
+    public int MaxPedestrians { get; init; } = 60;
     public int MaxCars { get; init; } = 20;
     public int MaxPoliceCars { get; init; } = 5;
 

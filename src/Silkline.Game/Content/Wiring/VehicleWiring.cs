@@ -1,5 +1,6 @@
 using Silkline.Engine;
 using Silkline.Game.Content.Templates;
+using Silkline.Game.Navigation;
 using Silkline.Game.Player;
 using Silkline.Game.Population;
 using Silkline.Game.Vehicles;
@@ -39,32 +40,19 @@ public static class VehicleWiring
     /// <summary>What wheels stand on.</summary>
     public static LayerMask Road => LayerMask.FromLayer(GameLayers.Ground) | LayerMask.FromLayer(GameLayers.Buildings) | LayerMask.FromLayer(GameLayers.Props);
 
-    /// <summary>The hero's car entry and auto-walk, and the brake zones at the city's junctions.</summary>
+    /// <summary>The hero's car entry (his auto-walk is the crowd wiring's), and the brake zones at the city's junctions.</summary>
     public static void Wire(SceneObject player, SceneObject city)
     {
-        var agentObject = new SceneObject("AutoWalkAgent", player.Transform) { Layer = player.Layer };
-        // The agent plans and follows the hero; his motor does the walking.
-        var agent = agentObject.AddComponent(new NavAgent
-        {
-            Body = player.Transform,
-            Speed = 1f,
-            StoppingDistance = 0.1f,
-            Radius = CharacterTemplates.CapsuleRadius,
-            UpdatePosition = false,
-            UpdateRotation = false,
-        });
-        agent.Enabled = false;
-        var walk = player.AddComponent(new AIForPlayer { agent = agent, character = player.GetComponent<ThirdPersonUserControl>(), animator = player.GetComponent<Animator>() });
         var eyes = new SceneObject("CarRayOrigin", player.Transform) { Layer = player.Layer };
         eyes.Transform.LocalPosition = new Vec3(0f, 1.5f, 0.2f);
         player.AddComponent(new CarInteractionSystem
         {
-            aI = walk,
             playerReference = player.GetComponent<PlayerReference>(),
             layerForVehicle = LayerMask.FromLayer(GameLayers.Vehicle),
             rayCastPosition = eyes.Transform,
             m_Animator = player.GetComponent<Animator>(),
         });
+        CarInteractionSystem.GuideDestination ??= static () => NavmeshPathDraw.Instance?.destination;
         player.AddComponent<VehicleRunRecord>();
         foreach (var junction in city.GetComponentsInChildren<Junction>()) AddBrakeZone(junction.Transform);
     }
@@ -80,6 +68,8 @@ public static class VehicleWiring
             capsuleCollider = person.GetComponent<CapsuleCollider>(),
             thirdPerson = person.GetComponent<ThirdPersonCharacter>(),
             navMeshAgent = person.GetComponentInChildren<NavAgent>(includeInactive: true),
+            aI = person.GetComponent<AICharacterControl>(),
+            aIAgent = person.GetComponent<AIAgent>(),
             aIBehaviour = person.GetComponent<AIBehaviour>(),
             meleeCombat = person.GetComponent<Combat.MeleeCombatSystem>(),
         });
