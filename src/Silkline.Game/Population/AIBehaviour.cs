@@ -56,8 +56,6 @@ public sealed class AIBehaviour : Component
     /// <summary>Draws the temper and the weapon, finds the player and starts calm.</summary>
     public void SetUp()
     {
-        // A set-up run by hand (a driver thrown out of his car) stands for the one pending since the enable.
-        _setUpDue = false;
         myHealth = GetComponent<IDamage>();
         meleeCombat = GetComponent<MeleeCombatSystem>();
         weaponCombat = GetComponent<WeaponCombat>();

@@ -46,6 +46,11 @@ public sealed class CarComponents : Component
 
     private bool _meshesShown = true;
 
+    // A thrown-out driver turns furious a couple of frames after he is on his feet (his temper's own set-up first).
+    private const int FuryDelayFrames = 2;
+    private AIBehaviour? _furious;
+    private int _furiousFrom;
+
     /// <summary>Where the designer keeps this car's camera views.</summary>
     public sealed class CameraViewSetting
     {
@@ -74,6 +79,7 @@ public sealed class CarComponents : Component
 
     protected override void OnDisable()
     {
+        _furious = null;
         EjectPlayer();
         if (driver.Exists())
         {
@@ -134,6 +140,13 @@ public sealed class CarComponents : Component
             carInteraction?.RemoveTarget(SceneObject);
         }
         if (driver.Exists()) KeepDriver();
+        if (_furious != null && Time.FrameCount >= _furiousFrom) MakeFurious();
+    }
+
+    private void MakeFurious()
+    {
+        if (_furious.Exists() && _furious.IsActiveAndEnabled) _furious.UpdateAgentState();
+        _furious = null;
     }
 
     /// <summary>Shows or hides every detail mesh.</summary>
@@ -182,13 +195,9 @@ public sealed class CarComponents : Component
         if (enemyReferences.Exists())
         {
             enemyReferences.ToggleComponenets(true);
-            var temper = enemyReferences.aIBehaviour;
-            if (temper.Exists())
-            {
-                // Back on his feet he is a pedestrian again (his temper drawn anew), and a furious one.
-                temper.SetUp();
-                temper.agentCurrentState = AgentState.Insane;
-            }
+            // Back on his feet his temper is drawn anew as the pedestrian wakes; once that is done he turns furious.
+            _furious = enemyReferences.aIBehaviour;
+            _furiousFrom = Time.FrameCount + FuryDelayFrames;
         }
         enemyReferences = null;
     }
