@@ -179,7 +179,11 @@ public sealed class CarComponents : Component
         var seated = driver!;
         if (driving)
         {
-            if (sitPoint.Exists()) seated.SetPositionAndRotation(sitPoint.Position, sitPoint.Rotation);
+            // Seated on the seat itself he already is where it is; only a driver moved off it is put back.
+            if (sitPoint.Exists() && (seated.Parent != sitPoint || seated.LocalPosition != Vec3.Zero || seated.LocalRotation != Quaternion.Identity))
+            {
+                seated.SetPositionAndRotation(sitPoint.Position, sitPoint.Rotation);
+            }
             enemyReferences?.ToggleComponenets(false);
             return;
         }

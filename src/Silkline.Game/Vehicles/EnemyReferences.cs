@@ -38,7 +38,7 @@ public sealed class EnemyReferences : Component
         SetEnabled(aIAgent, status);
         SetEnabled(aIBehaviour, status);
         SetEnabled(meleeCombat, status);
-        if (rigidbody.Exists()) rigidbody.IsKinematic = !status;
+        if (rigidbody.Exists() && rigidbody.IsKinematic == status) rigidbody.IsKinematic = !status;
         if (animator.Exists())
         {
             animator.SetBool(DriveCarId, !status);
