@@ -115,7 +115,15 @@ public sealed class CarEntryTests : CityCarWorld
         Assert.Equal(PlayerCarStatus.inCar, Entry.playerCarStatus);
 
         Assert.True(FramesUntil(() => Entry.playerCarStatus == PlayerCarStatus.Sit));
-        Frames(2);
+        Assert.True(FramesUntil(() => UIController.Instance!.vehicleControls!.ActiveSelf));
+        // The driving set's GAS pedal drives the car as the stick would.
+        var controller = car.GetComponent<Silkline.Kits.CarPhysics.CarController>()!;
+        var gas = UIController.Instance!.vehicleControls!.Transform.Find("GAS");
+        Assert.NotNull(gas);
+        Engine.Input.SetVirtualButton(Silkline.Kits.CarPhysics.CarController.ThrottleAxis, true);
+        Frames(60);
+        Engine.Input.SetVirtualButton(Silkline.Kits.CarPhysics.CarController.ThrottleAxis, false);
+        Assert.True(controller.ForwardSpeed > 2f, $"speed {controller.ForwardSpeed}");
         Entry.GetOutFromCarForcely();
         Assert.Equal(PlayerCarStatus.OutCar, Entry.playerCarStatus);
         Assert.Equal(VehicleStatus.EmptyOn, StatusOf(car));

@@ -5,6 +5,7 @@ using Silkline.Game.Player;
 using Silkline.Game.Population;
 using Silkline.Game.Vehicles;
 using Silkline.Kits.CarPhysics;
+using Silkline.Kits.TouchControls;
 using Silkline.Kits.Traffic;
 
 namespace Silkline.Game.Content.Wiring;
@@ -55,6 +56,15 @@ public static class VehicleWiring
         CarInteractionSystem.GuideDestination ??= static () => NavmeshPathDraw.Instance?.destination;
         player.AddComponent<VehicleRunRecord>();
         foreach (var junction in city.GetComponentsInChildren<Junction>()) AddBrakeZone(junction.Transform);
+    }
+
+    /// <summary>The driving control set's pedals: gas and brake (reverse once stopped) on the right, the handbrake beside them.</summary>
+    public static void AddPedals(Transform controls)
+    {
+        var bottomRight = new Vec2(1f, 0f);
+        TouchControlFactory.Button(controls, CarController.ThrottleAxis, "GAS", bottomRight, new Vec2(-230f, 110f), 110f);
+        TouchControlFactory.Button(controls, CarController.BrakeAxis, "BRAKE", bottomRight, new Vec2(-370f, 90f), 96f);
+        TouchControlFactory.Button(controls, CarController.HandbrakeButton, "HANDBRAKE", bottomRight, new Vec2(-90f, 230f), 90f);
     }
 
     /// <summary>The seat switch every pooled pedestrian and officer carries, so any of them can drive a car.</summary>
