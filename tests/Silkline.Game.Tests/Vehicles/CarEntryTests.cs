@@ -176,6 +176,25 @@ public sealed class CarEntryTests : CityCarWorld
         Assert.Same(second.SceneObject, Entry.GetNearestTarget());
     }
 
+    [Fact]
+    public void Holding_Y_walks_the_hero_to_the_guide_destination_and_letting_go_stops_him()
+    {
+        var guide = Silkline.Game.Navigation.NavmeshPathDraw.Instance!;
+        var goal = new SceneObject("Goal").Transform;
+        goal.Position = Player.Transform.Position + new Vec3(0f, 0f, 20f);
+        guide.destination = goal;
+        var start = Player.Transform.Position;
+        Engine.Input.SetKey(KeyCode.Y, true);
+        Frames(1);
+        Assert.Same(goal, Entry.aI!.target);
+        Frames(90);
+        Assert.True(Vec3.Distance(Player.Transform.Position, start) > 2f, "he walks there by himself");
+        Engine.Input.SetKey(KeyCode.Y, false);
+        Frames(1);
+        Assert.Null(Entry.aI.target);
+        Assert.False(Entry.aI.agent!.Enabled);
+    }
+
     private sealed class Vec3Comparer(float tolerance) : IEqualityComparer<Vec3>
     {
         public bool Equals(Vec3 a, Vec3 b) => Angle(a.X, b.X) && Angle(a.Y, b.Y) && Angle(a.Z, b.Z);
