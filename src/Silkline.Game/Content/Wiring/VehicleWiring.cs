@@ -141,6 +141,7 @@ public static class VehicleWiring
         root.AddComponent<CarHits>();
         root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = bodyRenderer, vehicle = true, isForPolice = police });
         root.AddComponent(new SafetyNet { vehicle = true });
+        if (police) PoliceWiring.EquipPoliceCar(root);
         return root;
     }
 
