@@ -83,6 +83,7 @@ public sealed class CopVehicleAI : Component
         if (next != null) Transform.LookAt(new Vec3(next.Position.X, Transform.Position.Y, next.Position.Z));
         aiVehicle.SetCurrentNode(start, next);
         PlanExits();
+        WantedSystem.Instance?.PoliceCarSent();
         return true;
     }
 
