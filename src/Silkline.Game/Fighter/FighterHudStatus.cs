@@ -14,6 +14,10 @@ public sealed class FighterHudStatus : Component
     public Text? enemiesText;
     public Text? waveText;
 
+    /// <summary>The big "WAVE n" message shown as a wave comes in; it hides itself.</summary>
+    public SceneObject? waveBanner;
+    public Text? waveBannerText;
+
     private EnemyHandler? _roster;
     private BrawlerWaves? _waves;
     private int _shownEnemies = -1;
@@ -39,6 +43,16 @@ public sealed class FighterHudStatus : Component
             _shownWave = _waves.CurrentWave;
             waveText.Content = "WAVE " + (_shownWave + 1).ToString(CultureInfo.InvariantCulture) + " / " + _waves.waves.Count.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    /// <summary>Announces the wave with index <paramref name="index"/> (from 0) across the screen.</summary>
+    public void AnnounceWave(int index)
+    {
+        if (waveBanner.IsMissing() || waveBannerText.IsMissing()) return;
+        int count = _waves.Exists() ? _waves.waves.Count : 0;
+        waveBannerText.Content = count > 0 && index == count - 1 ? "FINAL WAVE" : "WAVE " + (index + 1).ToString(CultureInfo.InvariantCulture);
+        waveBanner.SetActive(false);
+        waveBanner.SetActive(true);
     }
 
     private static int Living(EnemyHandler roster)
