@@ -7,11 +7,11 @@ using Silkline.Game.Core;
 
 namespace Silkline.Bench;
 
-/// <summary>The last arena with all of its seventeen gang members on the floor at once and the hero punching: scene build, frame cost and allocations.</summary>
+/// <summary>The last arena with all of its seventeen gang members on the floor at once and the hero punching among them (after 6 s of closing in): scene build, frame cost and allocations.</summary>
 public sealed class ArenaBenchmark : IBenchmark
 {
     private const float FrameDelta = 1f / 60f;
-    private const int WarmUpFrames = 60;
+    private const int WarmUpFrames = 360;
     private const int MeasuredFrames = 300;
 
     public string Name => "arena";
@@ -51,6 +51,8 @@ public sealed class ArenaBenchmark : IBenchmark
         output.WriteLine(string.Create(inv, $"arena.brawl.frameUs={clock.Elapsed.TotalMicroseconds / MeasuredFrames:0.0}"));
         output.WriteLine(string.Create(inv, $"arena.brawl.allocBytesPerFrame={bytes / MeasuredFrames}"));
         output.WriteLine(string.Create(inv, $"arena.brawl.enemiesStanding={roster.AliveEnemyCount()}"));
+        output.WriteLine(string.Create(inv, $"arena.brawl.gangHealthLost={roster.allEnemies.Sum(e => e == null ? 0f : e.maxHealth - e.currentHealth):0}"));
+        output.WriteLine(string.Create(inv, $"arena.brawl.heroHealthLost={hero.maxHealth - hero.currentHealth:0}"));
         engine.DestroyAllObjects();
         SaveData.Instance = null;
     }

@@ -101,6 +101,8 @@ public static class FighterArenaScene
         {
             maxHealth = design.HeroHealth,
             currentHealth = design.HeroHealth,
+            // He shakes a blow off quicker than the gang does, so two attackers cannot keep him reeling.
+            hitStunTime = 0.28f,
             cameraTransform = camera,
             charges = charges,
             hitMask = LayerMask.GetMask("Character"),
