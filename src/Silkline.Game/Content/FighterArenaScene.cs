@@ -114,7 +114,7 @@ public static class FighterArenaScene
         });
         FighterBodies.ArmHero(hero);
         hero.onHit.AddListener(FighterHitHook.OnFighterHit);
-        hero.onPlayerDied.AddListener(GameManager.Instance.RaisePlayerDied);
+        hero.onPlayerDied.AddListener(() => GameManager.Instance.RaisePlayerDied());
         return hero;
     }
 

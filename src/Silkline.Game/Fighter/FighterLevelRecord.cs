@@ -5,7 +5,7 @@ using Silkline.Game.Core;
 
 namespace Silkline.Game.Fighter;
 
-/// <summary>Writes the "level" section of the run report for the fighting scene: which arena, how the fight ended, who is left and the coins.</summary>
+/// <summary>Writes the "level" section of the run report for the fighting scene: which arena, which end panel opened, who is left and the coins.</summary>
 public sealed class FighterLevelRecord : Component
 {
     public const string SectionKey = "level";
@@ -38,8 +38,8 @@ public sealed class FighterLevelRecord : Component
         writer.WriteStartObject();
         writer.WriteString("scene", SceneLoader.ActiveSceneName);
         writer.WriteNumber("index", SaveData.Instance?.lastSelectedLevel ?? 0);
-        writer.WriteBoolean("completed", hud.Exists() && hud.FightWon);
-        writer.WriteBoolean("failed", hud.Exists() && hud.FightLost);
+        writer.WriteBoolean("completed", hud.Exists() && hud.CompleteShown);
+        writer.WriteBoolean("failed", hud.Exists() && hud.FailShown);
         writer.WriteNumber("enemiesLeft", EnemiesLeft());
         writer.WriteNumber("coins", SaveData.Instance?.coins ?? 0);
         writer.WriteEndObject();

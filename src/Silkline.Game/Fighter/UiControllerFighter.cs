@@ -37,6 +37,12 @@ public sealed class UiControllerFighter : Component
     /// <summary>The player fell.</summary>
     public bool FightLost { get; private set; }
 
+    /// <summary>The complete panel has been shown.</summary>
+    public bool CompleteShown { get; private set; }
+
+    /// <summary>The fail panel has been shown.</summary>
+    public bool FailShown { get; private set; }
+
     protected override void Start()
     {
         Show(city, true);
@@ -67,12 +73,14 @@ public sealed class UiControllerFighter : Component
 
     public void LevelComplete()
     {
+        CompleteShown = true;
         Show(completePanel, true);
         ShowInterstitial(false);
     }
 
     public void LevelFail()
     {
+        FailShown = true;
         Show(failPanel, true);
         ShowInterstitial(true);
     }

@@ -35,8 +35,10 @@ public sealed class UiControllerFighterTests : IDisposable
         Assert.False(w.Hud.playerControls!.ActiveSelf);
         w.Run(3.9f);
         Assert.False(w.Hud.completePanel!.ActiveSelf);
+        Assert.False(w.Hud.CompleteShown);
         w.Run(0.2f);
         Assert.True(w.Hud.completePanel.ActiveSelf);
+        Assert.True(w.Hud.CompleteShown);
         Assert.False(w.Hud.failPanel!.ActiveSelf);
         Assert.Equal(["banner", "interstitial"], _ads.Requests);
 
@@ -54,8 +56,10 @@ public sealed class UiControllerFighterTests : IDisposable
         Assert.True(w.Hud.FightLost);
         w.Run(3.9f);
         Assert.False(w.Hud.failPanel!.ActiveSelf);
+        Assert.False(w.Hud.FailShown);
         w.Run(0.2f);
         Assert.True(w.Hud.failPanel.ActiveSelf);
+        Assert.True(w.Hud.FailShown);
         Assert.Equal(["banner", "interstitial timed"], _ads.Requests);
     }
 
