@@ -106,6 +106,7 @@ public static class FighterArenaScene
             cameraTransform = camera,
             charges = charges,
             hitMask = LayerMask.GetMask("Character"),
+            obstacleMask = LayerMask.GetMask("Buildings", "Props"),
             knockDownState = FighterStates.KnockDown,
             groundedState = FighterStates.KnockedDown,
             getUpState = FighterStates.GetUp,
