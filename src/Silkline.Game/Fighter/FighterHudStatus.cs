@@ -33,7 +33,7 @@ public sealed class FighterHudStatus : Component
         }
         if (_roster.Exists() && enemiesText.Exists())
         {
-            int left = Living(_roster);
+            int left = _roster.LivingEnemies();
             // The texts change only when their numbers do, so a frame makes no new strings.
             if (left != _shownEnemies) enemiesText.Content = "ENEMIES  " + left.ToString(CultureInfo.InvariantCulture);
             _shownEnemies = left;
@@ -53,15 +53,5 @@ public sealed class FighterHudStatus : Component
         waveBannerText.Content = count > 0 && index == count - 1 ? "FINAL WAVE" : "WAVE " + (index + 1).ToString(CultureInfo.InvariantCulture);
         waveBanner.SetActive(false);
         waveBanner.SetActive(true);
-    }
-
-    private static int Living(EnemyHandler roster)
-    {
-        int alive = 0;
-        foreach (var enemy in roster.allEnemies)
-        {
-            if (enemy.Exists() && !enemy.isDead) alive++;
-        }
-        return alive;
     }
 }

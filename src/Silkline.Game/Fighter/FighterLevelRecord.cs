@@ -19,13 +19,7 @@ public sealed class FighterLevelRecord : Component
     public int EnemiesLeft()
     {
         var roster = levels.Exists() && levels.ActiveLevel.Exists() ? levels.ActiveLevel.GetComponentInChildren<EnemyHandler>() : null;
-        if (roster == null) return 0;
-        int alive = 0;
-        foreach (var enemy in roster.allEnemies)
-        {
-            if (enemy.Exists() && !enemy.isDead) alive++;
-        }
-        return alive;
+        return roster == null ? 0 : roster.LivingEnemies();
     }
 
     private void Write(Utf8JsonWriter writer)
