@@ -51,6 +51,14 @@ public sealed class UiControllerFighter : Component
         ShowBanner();
     }
 
+    // Esc (the pad's back button) pauses and resumes as the pause button and the panel's Resume do, while the fight is on.
+    protected override void Update()
+    {
+        if (!Input.GetButtonDown("Cancel")) return;
+        if (pausePanel.Exists() && pausePanel.ActiveSelf) OnClickResume();
+        else if (!FightWon && !FightLost && !(loadingScreen.Exists() && loadingScreen.ActiveSelf)) OnClickPauseBtn();
+    }
+
     protected override void OnDisable() => Unsubscribe();
 
     protected override void OnDestroy() => Unsubscribe();

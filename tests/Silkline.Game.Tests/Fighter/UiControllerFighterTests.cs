@@ -94,6 +94,25 @@ public sealed class UiControllerFighterTests : IDisposable
     }
 
     [Fact]
+    public void Escape_pauses_the_fight_and_resumes_it_but_not_once_it_is_over()
+    {
+        using var w = new FighterWorld();
+        w.Input.TapButton("Cancel");
+        w.Run(0.05f);
+        Assert.True(w.Hud.pausePanel!.ActiveSelf);
+        Assert.Equal(0f, w.Engine.Time.TimeScale);
+        w.Input.TapButton("Cancel");
+        w.Run(0.05f);
+        Assert.False(w.Hud.pausePanel.ActiveSelf);
+        Assert.Equal(1f, w.Engine.Time.TimeScale);
+
+        w.Hero.ReceiveHit(10000f, false, Vec3.Zero, Vec3.Zero);
+        w.Input.TapButton("Cancel");
+        w.Run(0.05f);
+        Assert.False(w.Hud.pausePanel.ActiveSelf);
+    }
+
+    [Fact]
     public void Resume_restarts_time_and_sound_without_an_ad_and_next_moves_on_only_to_a_level_that_exists()
     {
         using var w = new FighterWorld(1);
