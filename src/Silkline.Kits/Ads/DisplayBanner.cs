@@ -102,7 +102,7 @@ public sealed class DisplayBanner
     private void UpdateStrip()
     {
         if (!HasAd) return;
-        if (!_strip.Exists()) _strip = AdScreen.Current().AddBanner($"Test banner · {UnitId}", Size, Position);
+        if (!_strip.Exists()) _strip = AdScreen.Current().AddBanner($"Test banner · {UnitId}", Size, Position, Click);
         _strip!.SetActive(!_hidden);
     }
 }

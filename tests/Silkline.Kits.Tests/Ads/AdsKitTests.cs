@@ -106,4 +106,40 @@ public sealed class AdsKitTests : IDisposable
         }
         Assert.Equal(["opened", "impression", "paid", "reward 1", "closed"], events);
     }
+
+    [Fact]
+    public void A_mouse_click_on_the_close_button_closes_the_ad_once_it_can_be_closed()
+    {
+        var screen = AdScreen.Current();
+        int closed = 0;
+        screen.Present(new FullScreenShow { Label = "Interstitial", WatchSeconds = 0.5, Closed = () => closed++ });
+        for (int i = 0; i < 40; i++) _engine.RunFrame(1f / 60f);
+        Assert.True(screen.CanClose);
+        _engine.Input.PointerPosition = new Vec2(1220f, 660f);
+        _engine.Input.SetKey(KeyCode.Mouse0, true);
+        _engine.RunFrame(1f / 60f);
+        _engine.Input.SetKey(KeyCode.Mouse0, false);
+        _engine.RunFrame(1f / 60f);
+        Assert.Equal(1, closed);
+        Assert.False(screen.IsShowingFullScreen);
+    }
+
+    [Fact]
+    public void Submit_closes_a_full_screen_ad_once_its_countdown_has_run_out()
+    {
+        var screen = AdScreen.Current();
+        int closed = 0;
+        screen.Present(new FullScreenShow { Label = "Interstitial", WatchSeconds = 1, Closed = () => closed++ });
+        _engine.RunFrame(1f / 60f);
+        _engine.Input.SetButton("Submit", true);
+        _engine.RunFrame(1f / 60f);
+        _engine.Input.SetButton("Submit", false);
+        _engine.RunFrame(1f / 60f);
+        Assert.True(screen.IsShowingFullScreen);
+        for (int i = 0; i < 60; i++) _engine.RunFrame(1f / 60f);
+        _engine.Input.SetButton("Submit", true);
+        _engine.RunFrame(1f / 60f);
+        Assert.False(screen.IsShowingFullScreen);
+        Assert.Equal(1, closed);
+    }
 }

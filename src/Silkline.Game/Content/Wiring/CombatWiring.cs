@@ -126,6 +126,9 @@ public static class CombatWiring
         return fists;
     }
 
+    /// <summary>A city pedestrian built outside the pool (a story level's own people).</summary>
+    internal static SceneObject CityPerson(SceneObject root) => Person(root, police: false);
+
     /// <summary>A pedestrian or officer: health that drives its temper, fists for the player, a weapon slot, a dead body to leave and its recycler.</summary>
     private static SceneObject Person(SceneObject root, bool police)
     {
