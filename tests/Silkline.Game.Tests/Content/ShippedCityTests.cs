@@ -141,6 +141,25 @@ public sealed class ShippedCityTests() : GamePlayWorld(seed: 0)
     }
 
     [Fact]
+    public void Every_character_is_dressed_by_the_game_so_the_window_never_guesses_who_it_is()
+    {
+        Run(1f);
+        var rigs = World.FindObjectsOfType<HumanoidRig>(includeInactive: true);
+        Assert.True(rigs.Count > 10, $"{rigs.Count} rigs");
+        Assert.All(rigs, r => Assert.NotNull(r.GetComponentInChildren<Renderer>(includeInactive: true)));
+
+        // The hero's own suit: deep teal over graphite, the silver thread, the visor, the knot on the chest.
+        var hero = Player.GetComponentInChildren<HumanoidRig>()!;
+        var colours = hero.SceneObject.GetComponentsInChildren<ShapeRenderer>(includeInactive: true).Select(r => r.Material!.Color).ToHashSet();
+        var suit = CharacterLook.Hero;
+        Assert.Contains(suit.Top, colours);
+        Assert.Contains(suit.Suit!.Thread, colours);
+        Assert.Contains(suit.Suit.Visor, colours);
+        Assert.True(suit.Top.G > suit.Top.R * 3f && suit.Top.B > suit.Top.R * 3f, "the suit is teal, not red");
+        Assert.All(CharacterLook.Police, look => Assert.NotNull(look.Trim));
+    }
+
+    [Fact]
     public void Cancel_opens_the_pause_menu_and_pressed_again_resumes()
     {
         Run(0.5f);
