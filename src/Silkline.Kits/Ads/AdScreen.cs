@@ -93,6 +93,8 @@ public sealed class AdScreen : Component
         _label.Content = show.Label;
         _close.Interactable = _remaining <= 0;
         UpdateCountdown();
+        // Over every banner strip, whenever it was added.
+        _panel.Transform.SetAsLastSibling();
         _panel.SetActive(true);
         return true;
     }

@@ -160,7 +160,8 @@ public sealed class BrawlerPlayer : BrawlerUnit
     // Presses are read every frame and kept until the fighter can act on them, so a press during a blow chains the next.
     private void ReadPresses()
     {
-        if (IsDead || IsDown || State == UnitState.Hit) return;
+        // Paused or down, presses are not kept for later.
+        if (IsDead || IsDown || State == UnitState.Hit || Time.DeltaTime <= 0f) return;
         if (Input.GetKeyDown(punchKey)) _queued = Press.Punch;
         else if (Input.GetKeyDown(kickKey)) _queued = Press.Kick;
         else if (Input.GetKeyDown(heavyKey) || (heavyButton != null && Input.GetButtonDown(heavyButton))) _queued = Press.Heavy;

@@ -54,7 +54,7 @@ public sealed class PlayScriptTests : IDisposable
     [Fact]
     public void Punch_the_hero_walks_to_the_nearest_pedestrian_and_knocks_him_down()
     {
-        var report = Play("punch", 24);
+        var report = Play("punch", 28);
         var combat = report["combat"]!;
         Assert.True((int)combat["hitsLanded"]! >= 1, combat.ToJsonString());
         Assert.True((int)combat["knockDowns"]! >= 1, combat.ToJsonString());

@@ -188,6 +188,32 @@ public sealed class AdWidgetTests
     }
 
     [Fact]
+    public void A_menu_panel_with_ads_shows_the_rectangle_banner_while_it_is_up_and_its_promotion_tile_opens_the_shown_game()
+    {
+        using var f = new AdsFixture();
+        var opened = new List<Uri>();
+        Device.WebPageOpener = opened.Add;
+        f.RunPastStartUp();
+        var canvas = new SceneObject("Menu");
+        canvas.AddComponent(new Canvas());
+        var panel = HudWidgets.Panel(canvas.Transform, "PausePanel", "PAUSED");
+        AdPanelWiring.Attach(panel);
+
+        panel.SetActive(true);
+        f.Run(1.1);
+        var view = f.Google.rectangularBannerView;
+        Assert.True(view != null && view.IsVisible);
+        var tile = panel.GetComponentInChildren<OfflineIconAd>()!;
+        Assert.Equal(3, tile.adDetails.Count);
+        Assert.True(f.Engine.GetSystem<UISystem>().Click("CrossPromoTile"));
+        Assert.Equal(tile.adDetails[tile.currentAd].appUrl, opened.Single().AbsoluteUri);
+
+        panel.SetActive(false);
+        Assert.Null(f.Google.rectangularBannerView);
+        Assert.True(view!.IsDestroyed);
+    }
+
+    [Fact]
     public void A_tile_with_nothing_to_promote_shows_nothing_and_a_tap_does_nothing()
     {
         using var f = new AdsFixture();

@@ -120,8 +120,10 @@ public sealed class ShippedCityTests() : GamePlayWorld(seed: 0)
         // Under the street in front of the camera, where the pool keeps it in play.
         var view = Camera.Main!.Transform;
         var car = Pool.Instance!.ActivateVehicle(0, view.Position + MathEx.FlatDirection(view.Forward) * 20f - Vec3.UnitY * 12f, Quaternion.Identity);
-        Run(0.5f);
-        Assert.True(NavMesh.SamplePosition(car.Transform.Position, out _, 0.5f, NavMeshAreas.GetMask(CityAreas.Road)), $"car at {car.Transform.Position} active {car.ActiveSelf} rescues {car.GetComponent<SafetyNet>()?.rescues}");
+        Run(2f);
+        var carAt = car.Transform.Position;
+        Assert.Equal(1, car.GetComponent<SafetyNet>()!.rescues);
+        Assert.True(NavMesh.SamplePosition(carAt with { Y = 0f }, out _, 0.5f, NavMeshAreas.GetMask(CityAreas.Road)) && carAt.Y is > -0.5f and < 1.5f, $"car at {carAt}");
     }
 
     [Fact]

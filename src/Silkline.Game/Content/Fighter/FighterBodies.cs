@@ -20,10 +20,14 @@ public static class FighterBodies
     private static readonly Material FlashMaterial = new("MuzzleFlash") { Color = new Color(1f, 0.85f, 0.4f), Emission = new Color(1f, 0.7f, 0.3f) };
     private static readonly Material BulletMaterial = new("Bullet") { Color = new Color(1f, 0.9f, 0.5f), Emission = new Color(1f, 0.8f, 0.4f) };
 
-    /// <summary>The burst where a blow lands: a tight spray of hot sparks around the fist.</summary>
+    private static readonly AudioClip HitThud = AudioClip.Synthesized("Arena Hit", 0.16f,
+        new ProceduralSound { Waveform = Waveform.Sine, Frequency = 170f, EndFrequency = 55f, Volume = 0.8f, Release = 0.1f });
+
+    /// <summary>The burst where a blow lands: a tight spray of hot sparks around the fist, and the thud of it.</summary>
     public static readonly Template PunchHit = new("FighterPunchHit", () =>
     {
         var root = new SceneObject("PunchHit");
+        root.AddComponent(new AudioSource { Clip = HitThud, SpatialBlend = 0.6f, Volume = 0.9f });
         root.AddComponent(new ParticleEffect
         {
             Looping = false,
