@@ -25,7 +25,11 @@ public sealed unsafe class GameWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         NativeCaptures = NativeCaptureTrap.Create();
         NativeCaptures.OpenInside(() => Raylib.InitWindow(config.Width, config.Height, WindowConfig.Title));
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 driver?).");
+        if (!Raylib.IsWindowReady())
+        {
+            NativeCaptures.Dispose();
+            throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 driver?).");
+        }
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
