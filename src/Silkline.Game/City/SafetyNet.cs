@@ -11,11 +11,11 @@ public sealed class SafetyNet : Component
     /// <summary>Below this height nothing is still in play: the sea is above it, the street far above.</summary>
     public const float Floor = -4f;
 
-    /// <summary>A car is put back this high above the road, to settle onto its wheels instead of inside the street.</summary>
-    public const float CarDrop = 0.6f;
-
     /// <summary>How far from where it fell the net looks for somewhere to put it back.</summary>
     public const float SearchRadius = 5000f;
+
+    /// <summary>A car is set down this far above the road, so its wheels settle onto it instead of starting inside it.</summary>
+    public const float CarLift = 0.5f;
 
     /// <summary>Put back on a road rather than on a walk area.</summary>
     public bool vehicle;
@@ -47,7 +47,7 @@ public sealed class SafetyNet : Component
             body.Velocity = Vec3.Zero;
             body.AngularVelocity = Vec3.Zero;
         }
-        Transform.Position = vehicle ? hit.Position + MathEx.Up * CarDrop : hit.Position;
+        Transform.Position = vehicle ? hit.Position + Vec3.UnitY * CarLift : hit.Position;
         rescues++;
         EngineLog.Info("Safety net: " + Name + " put back on the " + (vehicle ? "road" : "walk"));
     }
