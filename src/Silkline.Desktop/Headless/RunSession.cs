@@ -92,7 +92,7 @@ public sealed class RunSession : IDisposable
         int errorsBefore = EngineLog.ErrorCount, warningsBefore = EngineLog.WarningCount, exceptionsBefore = EngineLog.ExceptionCount;
         try
         {
-            var host = GameHost.Start(engineOptions, options.Scene, logToConsole);
+            var host = GameHost.Start(engineOptions, options.Scene, logToConsole, options.Level);
             return new RunSession(options, errors, script, host, errorsBefore, warningsBefore, exceptionsBefore);
         }
         catch (UnknownSceneException e)

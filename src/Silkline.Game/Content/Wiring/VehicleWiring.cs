@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using Silkline.Game.City;
 using Silkline.Game.Content.Templates;
 using Silkline.Game.Navigation;
 using Silkline.Game.Player;
@@ -139,6 +140,7 @@ public static class VehicleWiring
         root.AddComponent(new CarHealth { destroyedCarIndexFromPool = police ? PoliceWreckKind : CivilianWreckKind });
         root.AddComponent<CarHits>();
         root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = bodyRenderer, vehicle = true, isForPolice = police });
+        root.AddComponent(new SafetyNet { vehicle = true });
         return root;
     }
 
