@@ -32,10 +32,14 @@ public sealed class CarEntryTests : CityCarWorld
         Assert.True(FramesUntil(() => Progress > 0.75f));
         Assert.NotEqual(shut, car.door.LocalRotation);
 
-        // inCar: the driver is thrown out, on his feet at the door, a furious pedestrian again.
+        // inCar: the driver is thrown out, on his feet at the door, a furious pedestrian again; the hero
+        // moves for the seat only after 0.3 of the clip.
         Assert.True(FramesUntil(() => Entry.playerCarStatus == PlayerCarStatus.inCar));
         Assert.Equal(2f, Player.GetComponent<Animator>()!.GetFloat("CarStatus"));
+        var atHandle = Player.Transform.Position;
         Frames(4);
+        Assert.True(Progress < 0.3f);
+        Assert.True(Vec3.Distance(atHandle, Player.Transform.Position) < 0.05f, "no move before 0.3");
         Assert.Null(car.driver);
         Assert.Null(driver.Transform.Parent);
         Assert.True(driver.ActiveInHierarchy);
@@ -49,7 +53,15 @@ public sealed class CarEntryTests : CityCarWorld
         Assert.False(driver.GetComponent<Animator>()!.GetBool("DriveCar"));
         Assert.Contains(driver, Pool.spawnedCharacters);
 
-        // RollDoor, then Sit: the car is his, the controls come only once the seat clip has played.
+        // RollDoor: the door stays open until half the clip, then swings shut.
+        Assert.True(FramesUntil(() => Entry.playerCarStatus == PlayerCarStatus.RollDoor));
+        var open = car.door.LocalRotation;
+        Assert.True(FramesUntil(() => Progress > 0.45f));
+        Assert.Equal(open, car.door.LocalRotation);
+        Assert.True(FramesUntil(() => Progress > 0.7f));
+        Assert.NotEqual(open, car.door.LocalRotation);
+
+        // Sit: the car is his, the controls come only once the seat clip has played.
         Assert.True(FramesUntil(() => Entry.playerCarStatus == PlayerCarStatus.Sit));
         Assert.Equal(car.closeDoorRot, MathEx.ToEuler(car.door.LocalRotation), new Vec3Comparer(0.01f));
         Frames(1);
@@ -69,6 +81,18 @@ public sealed class CarEntryTests : CityCarWorld
         Engine.Input.SetKey(KeyCode.T, false);
         Assert.Equal(PlayerCarStatus.OutCar, Entry.playerCarStatus);
         Assert.Equal(VehicleStatus.EmptyOn, StatusOf(car));
+        // OutCar: the door opens after 0.1 of the clip; CloseDoor: the hero is still "driving" until 0.2.
+        var seated = Player.Transform.Position;
+        Frames(3);
+        Assert.True(Progress < 0.1f);
+        Assert.Equal(car.closeDoorRot, MathEx.ToEuler(car.door.LocalRotation), new Vec3Comparer(0.01f));
+        Assert.True(FramesUntil(() => Progress > 0.2f));
+        Assert.NotEqual(car.closeDoorRot, MathEx.ToEuler(car.door.LocalRotation), new Vec3Comparer(0.01f));
+        Assert.True(Vec3.Distance(seated, Player.Transform.Position) < 0.05f, "out of the seat only after 0.3");
+        Assert.True(FramesUntil(() => Entry.playerCarStatus == PlayerCarStatus.CloseDoor));
+        Frames(2);
+        Assert.True(Progress < 0.2f);
+        Assert.True(Player.GetComponent<Animator>()!.GetBool("DriveCar"));
         Assert.True(FramesUntil(() => Entry.playerCarStatus == PlayerCarStatus.Idle && !Entry.gettingOnCar));
         Assert.Null(Player.Transform.Parent);
         Assert.True(Player.GetComponent<CapsuleCollider>()!.Enabled);
