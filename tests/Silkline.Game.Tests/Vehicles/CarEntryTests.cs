@@ -200,6 +200,30 @@ public sealed class CarEntryTests : CityCarWorld
         Assert.Same(second.SceneObject, Entry.GetNearestTarget());
     }
 
+    [Theory]
+    [InlineData(9f, true)]
+    [InlineData(11f, false)]
+    public void The_car_button_takes_the_car_the_camera_looks_at_within_ten_metres_before_the_nearest(float distance, bool viewed)
+    {
+        var near = PlaceCar(CarSpot);
+        var ahead = PlaceCar(CarSpot + new Vec3(0f, 0f, 40f));
+        Frames(30);
+        PutPlayer(near.Transform.Position + new Vec3(-3f, 0f, 0f));
+        Frames(3);
+        Assert.Contains(near.SceneObject, Entry.targetVehicles);
+        // The camera looks down the lane at the second car's nose, nose-on from the given distance.
+        var camera = Entry.cam!.Transform;
+        ahead.Transform.Rotation = MathEx.Euler(0f, 180f, 0f);
+        var nose = ahead.Transform.Position + ahead.Transform.Forward * 2.2f + new Vec3(0f, 0.9f, 0f);
+        camera.SetPositionAndRotation(nose + new Vec3(0f, 0f, -distance), Quaternion.Identity);
+        Physics.SyncTransforms();
+
+        Assert.Equal(viewed ? ahead.SceneObject : null, Entry.GetTargetVehicleWithRespectToCameraViewAngle());
+        Entry.rayCastPosition!.SetPositionAndRotation(Player.Transform.Position + new Vec3(0f, 1.5f, 0f), MathEx.Euler(0f, 180f, 0f));
+        Entry.GetClosestVehicle();
+        Assert.Same(viewed ? ahead.handleTrigger : near.handleTrigger, Entry.aI!.target);
+    }
+
     [Fact]
     public void Holding_Y_walks_the_hero_to_the_guide_destination_and_letting_go_stops_him()
     {
