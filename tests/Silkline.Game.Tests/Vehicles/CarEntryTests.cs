@@ -224,6 +224,28 @@ public sealed class CarEntryTests : CityCarWorld
         Assert.Same(viewed ? ahead.handleTrigger : near.handleTrigger, Entry.aI!.target);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_stick_calls_off_a_walk_to_a_car_the_button_chose_but_not_one_a_story_level_sent(bool byStory)
+    {
+        var car = PlaceCar();
+        Frames(30);
+        PutPlayer(car.Transform.Position + new Vec3(-3.5f, 0f, -2f));
+        Frames(3);
+        if (byStory) Entry.SetTargetCarManually(car);
+        else Entry.GetClosestVehicle();
+        Assert.Same(car.handleTrigger, Entry.aI!.target);
+        Frames(5);
+        Engine.Input.SetAxis("Horizontal", 0.5f);
+        Frames(3);
+        Engine.Input.SetAxis("Horizontal", 0f);
+        Assert.Equal(byStory, Entry.aI.target != null);
+        Assert.Equal(byStory, Entry.aI.conditionalForDirectDriving);
+        Entry.OnTriggerStay(car.handleTrigger!.SceneObject.GetComponent<Collider>()!);
+        Assert.Equal(byStory, Entry.gettingOnCar);
+    }
+
     [Fact]
     public void Holding_Y_walks_the_hero_to_the_guide_destination_and_letting_go_stops_him()
     {
