@@ -249,10 +249,9 @@ public sealed class CarEntryTests : CityCarWorld
     [Fact]
     public void Holding_Y_walks_the_hero_to_the_guide_destination_and_letting_go_stops_him()
     {
-        var guide = Silkline.Game.Navigation.NavmeshPathDraw.Instance!;
-        var goal = new SceneObject("Goal").Transform;
-        goal.Position = Player.Transform.Position + new Vec3(0f, 0f, 20f);
-        guide.destination = goal;
+        // The city's guide already leads to the nearest street goal.
+        var goal = Silkline.Game.Navigation.NavmeshPathDraw.Instance!.destination;
+        Assert.NotNull(goal);
         var start = Player.Transform.Position;
         Engine.Input.SetKey(KeyCode.Y, true);
         Frames(1);
