@@ -5,9 +5,8 @@ namespace Silkline.Kits.Traffic;
 /// <summary>Where streets meet: up to four exits, each the first traffic node of a street leaving the junction.</summary>
 /// <remarks>
 /// Cars give way here: the junction lets in cars from one street at a time. A street keeps the junction while its
-/// cars keep coming, until a car waiting on another street has waited <see cref="TurnSeconds"/>; once it is free the
-/// street that has waited longest goes next. A car that never leaves loses its place after
-/// <see cref="HoldLimitSeconds"/>, so a wreck in the middle cannot lock a junction.
+/// cars keep coming, until a car waiting on another street has waited <see cref="TurnSeconds"/>; a car that never
+/// leaves loses its place after <see cref="HoldLimitSeconds"/>, so a wreck in the middle cannot lock a junction.
 /// </remarks>
 public sealed class Junction : Component
 {
@@ -24,11 +23,8 @@ public sealed class Junction : Component
     private Transform? _entry;
     private int _inside;
     private float _lastAdmitted;
-    private readonly float[] _waitingSince = [float.NaN, float.NaN, float.NaN, float.NaN, float.NaN];
-    private readonly float[] _lastAsk = new float[MaxExits + 1];
-
-    // A waiting car asks at every physics step; a street silent this long is no longer waiting.
-    private const float AskGap = 0.5f;
+    private float _waitingSince = float.NaN;
+    private float _lastWaitingAsk;
 
     /// <summary>The exit slots; only the first <see cref="ExitCount"/> are used.</summary>
     public Transform?[] Exits { get; } = new Transform?[MaxExits];
@@ -65,69 +61,29 @@ public sealed class Junction : Component
     }
 
     /// <summary>Asks to cross coming from the street of <paramref name="from"/>; true lets the car in and counts it inside until <see cref="Leave"/>.</summary>
-    /// <remarks>Cars waiting ask at every step; a street that stopped asking (its car went elsewhere) waits no more.</remarks>
     public bool TryEnter(Transform from, float now)
     {
         if (_inside > 0 && now - _lastAdmitted > HoldLimitSeconds) _inside = 0;
-        int street = StreetOf(from);
-        bool admit;
-        if (from == _entry && _inside > 0)
+        if (from == _entry)
         {
-            // The street in the junction keeps sending cars until another has waited its turn.
-            admit = LongestWaiting(now, street, out float waited) < 0 || waited <= TurnSeconds;
+            // A car still asking from another street recently enough has its turn once it has waited long enough.
+            bool otherStreetDue = !float.IsNaN(_waitingSince) && now - _lastWaitingAsk < 0.5f && now - _waitingSince > TurnSeconds;
+            if (otherStreetDue) return false;
         }
         else if (_inside > 0)
         {
-            admit = false;
+            if (float.IsNaN(_waitingSince) || now - _lastWaitingAsk >= 0.5f) _waitingSince = now;
+            _lastWaitingAsk = now;
+            return false;
         }
         else
         {
-            // Free: the street that has waited longest goes first.
-            int longest = LongestWaiting(now, street, out float waited);
-            admit = longest < 0 || waited <= now - WaitingSince(street, now);
+            _entry = from;
+            _waitingSince = float.NaN;
         }
-        if (!admit)
-        {
-            if (float.IsNaN(_waitingSince[street]) || now - _lastAsk[street] >= AskGap) _waitingSince[street] = now;
-            _lastAsk[street] = now;
-            return false;
-        }
-        _waitingSince[street] = float.NaN;
-        _entry = from;
         _inside++;
         _lastAdmitted = now;
         return true;
-    }
-
-    /// <summary>The other street that has waited longest and is still asking (-1 for none), and for how long.</summary>
-    private int LongestWaiting(float now, int except, out float waited)
-    {
-        int best = -1;
-        waited = 0f;
-        for (int i = 0; i < _waitingSince.Length; i++)
-        {
-            if (i == except || float.IsNaN(_waitingSince[i]) || now - _lastAsk[i] >= AskGap) continue;
-            float w = now - _waitingSince[i];
-            if (best < 0 || w > waited)
-            {
-                best = i;
-                waited = w;
-            }
-        }
-        return best;
-    }
-
-    private float WaitingSince(int street, float now) =>
-        float.IsNaN(_waitingSince[street]) || now - _lastAsk[street] >= AskGap ? now : _waitingSince[street];
-
-    /// <summary>The slot of the street a car comes from: its exit's index, or the last slot for a street not listed.</summary>
-    private int StreetOf(Transform from)
-    {
-        for (int i = 0; i < _exitCount; i++)
-        {
-            if (Exits[i] == from) return i;
-        }
-        return MaxExits;
     }
 
     /// <summary>A car that was let in has left the junction.</summary>

@@ -151,21 +151,4 @@ public sealed class TrafficDriverTests
         Assert.False(junction.TryEnter(north, now + 1f));
         Assert.True(junction.TryEnter(north, now + Junction.HoldLimitSeconds + 1f), "a car stuck inside keeps nobody out for ever");
     }
-
-    [Fact]
-    public void A_freed_junction_goes_to_the_street_that_has_waited_longest_whoever_asks_first()
-    {
-        using var world = new CarWorld();
-        var (street, junction, west, north, _) = Crossroads(world);
-        var south = street[^1];
-        Assert.True(junction.TryEnter(south, 0f));
-        for (float now = 0.02f; now < 3f; now += 0.02f)
-        {
-            Assert.False(junction.TryEnter(west, now));
-            if (now > 1f) Assert.False(junction.TryEnter(north, now));
-        }
-        junction.Leave();
-        Assert.False(junction.TryEnter(north, 3f), "the west street has waited longer");
-        Assert.True(junction.TryEnter(west, 3f));
-    }
 }
