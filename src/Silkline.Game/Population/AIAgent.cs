@@ -56,7 +56,8 @@ public sealed class AIAgent : Component
         if (!player.Exists()) player = World.FindWithTag(GameTags.Player)?.Transform;
 
         Feel();
-        Transform.Rotate(new Vec3(0f, TurnDirection(frontRayHit, leftSideRayHit, rightSideRayHit) * turnSpeed * dt, 0f));
+        int turn = TurnDirection(frontRayHit, leftSideRayHit, rightSideRayHit);
+        if (turn != 0) Transform.Rotate(new Vec3(0f, turn * turnSpeed * dt, 0f));
 
         if (player.Exists())
         {

@@ -129,6 +129,8 @@ public static class GuideWiring
     private static Collectable MarkCollectable(SceneObject anchor, PathDrawer drawer)
     {
         anchor.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vec3(0.4f, 0.4f, 0.4f), Material = GemMaterial });
+        // A kinematic body turns with the spin; a bare collider turning every frame would be rebuilt in the physics world each step.
+        anchor.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         anchor.AddComponent(new SphereCollider { Radius = 0.7f, IsTrigger = true });
         anchor.AddComponent(new MinimapItem { Color = CollectableColor, MarkerSize = 5f, ClampToEdge = false });
         anchor.AddComponent<MinimapHighlight>();
