@@ -15,9 +15,9 @@ public static class GuideWiring
     public const string GuideName = "Guide";
     public const string CollectableGuideName = "CollectableGuide";
 
-    /// <summary>The painted guide line: wide enough to read from the street camera, just clear of the paving.</summary>
+    /// <summary>The painted guide line: wide enough to read from the street camera, just clear of the kerbs.</summary>
     public const float GuideWidth = 0.7f;
-    public const float GuideLift = 0.06f;
+    public const float GuideLift = 0.12f;
 
     /// <summary>A goal higher than this above the street is on a roof, where the hero's auto-walk cannot lead.</summary>
     private const float StreetGoalHeight = 1f;
