@@ -104,7 +104,7 @@ public sealed class CityBenchmark : IBenchmark
         engine = new GameEngine(new EngineOptions { Seed = 1, DataPath = dataPath });
         GameContent.Register(engine);
         var clock = Stopwatch.StartNew();
-        engine.Scenes.LoadNow(GameContent.StartScene);
+        engine.Scenes.LoadNow(GamePlayScene.Name);
         return clock.Elapsed.TotalMilliseconds;
     }
 }
