@@ -103,8 +103,8 @@ public static class GuideWiring
         var obj = new SceneObject(CollectableGuideName);
         var line = obj.AddComponent(new LineRenderer
         {
-            StartWidth = 0.12f,
-            EndWidth = 0.05f,
+            StartWidth = 0.06f,
+            EndWidth = 0.04f,
             StartColor = new Color(0.35f, 0.9f, 1f, 0.8f),
             EndColor = new Color(0.35f, 0.9f, 1f, 0.3f),
             CastShadows = false,
