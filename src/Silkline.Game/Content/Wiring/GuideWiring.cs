@@ -34,7 +34,6 @@ public static class GuideWiring
     public static void Build(SceneObject player, UIController ui)
     {
         var guide = BuildGuide(player, ui);
-        player.AddComponent(new GuideWalkInput { aI = player.GetComponent<Population.AIForPlayer>() });
         if (ui.minimapRoutes.Exists()) ui.minimapRoutes.RouteSource = new NavMeshRouteSource();
 
         Transform? anchors = null;
