@@ -94,6 +94,12 @@ public sealed class AIAgent : Component
     private void Feel()
     {
         var origin = Transform.Position + MathEx.Up * RayHeight;
+        // Nothing within the longest feeler's reach means every feeler misses: one query instead of five rays.
+        if (!Physics.CheckSphere(origin, rayLength * FrontRayFactor, detectableLayers, QueryTriggerInteraction.Ignore))
+        {
+            frontRayHit = rightSideRayHit = leftSideRayHit = false;
+            return;
+        }
         frontRayHit = Physics.Raycast(origin, DirectionFormAngle(0f), out _, rayLength * FrontRayFactor, detectableLayers);
         rightSideRayHit = Side(origin, maxAngle);
         leftSideRayHit = Side(origin, -maxAngle);
