@@ -54,7 +54,7 @@ public static class WindowedGame
                 options.Screenshot ?? ScreenshotWriter.NextPathIn(dataPath, DateTime.Now));
             var loop = new FrameLoop(window, session, renderer, new DesktopDevices(settings.Bindings), font, limits, dataPath) { Sound = sound };
             int loopCode = loop.Run();
-            int finishCode = session.Finish(host.Engine.Time.UnscaledTime);
+            int finishCode = session.Finish(session.Clock.Now);
             return loopCode != 0 ? loopCode : finishCode;
         }
         finally
