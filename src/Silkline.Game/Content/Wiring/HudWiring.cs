@@ -99,6 +99,7 @@ public static class HudWiring
         TouchControlFactory.Stick(set.Transform, BottomLeft, new Vec2(160f, 160f), name: "Steering");
         var exit = TouchControlFactory.Button(set.Transform, KeyCode.T, "EXIT", BottomRight, new Vec2(-90f, 90f), 100f);
         ui.vehicleControlCarInteractionButton = exit.SceneObject;
+        VehicleWiring.AddPedals(set.Transform);
         return set;
     }
 
