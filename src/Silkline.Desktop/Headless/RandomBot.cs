@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Silkline.Engine;
 
 namespace Silkline.Desktop.Headless;
@@ -25,16 +26,38 @@ public sealed class RandomBot
 
     public RandomBot(int seed) => _random = new Random(unchecked(seed * 486187739 + 11));
 
+    private readonly SortedDictionary<string, int> _clicked = new(StringComparer.Ordinal);
+    private readonly SortedDictionary<string, double> _secondsIn = new(StringComparer.Ordinal);
+    private double _lastAct;
+
     /// <summary>Clicks made so far (pointer presses aimed at a shown control).</summary>
     public int Clicks { get; private set; }
 
     /// <summary>Decisions taken so far.</summary>
     public int Decisions { get; private set; }
 
+    /// <summary>The "bot" report section: decisions, clicks by control, and the seconds spent on each screen.</summary>
+    public void Write(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+        writer.WriteNumber("decisions", Decisions);
+        writer.WriteNumber("clicks", Clicks);
+        writer.WriteStartObject("clicked");
+        foreach (var (name, count) in _clicked) writer.WriteNumber(name, count);
+        writer.WriteEndObject();
+        writer.WriteStartObject("secondsIn");
+        foreach (var (scene, seconds) in _secondsIn) writer.WriteNumber(scene, Math.Round(seconds, 3));
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+    }
+
     /// <summary>Writes this frame's presses into the input, at <paramref name="now"/> seconds of play.</summary>
     public void Act(GameEngine engine, double now)
     {
         var input = engine.Input;
+        string screen = engine.ActiveScene?.Name ?? string.Empty;
+        _secondsIn[screen] = _secondsIn.GetValueOrDefault(screen) + (now - _lastAct);
+        _lastAct = now;
         if (_clickAt is { } point)
         {
             // The press went down last frame over the control; it comes up over the same spot, so the click lands.
@@ -45,7 +68,7 @@ public sealed class RandomBot
         ReleaseDue(input, now);
         if (now < _nextDecision) return;
         Decisions++;
-        bool inPlay = engine.ActiveScene?.Name is "GamePlay" or "GamePlayFighter";
+        bool inPlay = screen is "GamePlay" or "GamePlayFighter";
         _clickable.Clear();
         engine.FindSystem<UISystem>()?.CollectClickable(_clickable);
         if (inPlay) Play(input, now);
@@ -67,6 +90,12 @@ public sealed class RandomBot
     private void Play(InputState input, double now)
     {
         _nextDecision = now + 0.15 + _random.NextDouble() * 1.1;
+        // One control on screen is the HUD's own (pause); more mean a panel, a dialogue or an ad wants an answer.
+        if (_clickable.Count > 0 && _random.Next(1000) < (_clickable.Count >= 2 ? 350 : 12))
+        {
+            Click(input);
+            return;
+        }
         int roll = _random.Next(1000);
         if (roll < 200) Move(input, now);
         else if (roll < 340) Look(input, now);
@@ -85,7 +114,6 @@ public sealed class RandomBot
         else if (roll < 885) input.TapButton("Fire2");
         else if (roll < 895) Axis(input, "Mouse ScrollWheel", (float)(_random.NextDouble() * 2 - 1), now, 0.1);
         else if (roll < 910) input.TapKey(KeyCode.Escape);
-        else if (roll < 960 && _clickable.Count > 0) Click(input);
         // Otherwise it stands still for a moment, as people do.
     }
 
@@ -120,7 +148,8 @@ public sealed class RandomBot
     /// <summary>Moves the pointer onto one of the shown controls and presses; the release comes next frame.</summary>
     private void Click(InputState input)
     {
-        var (_, point) = _clickable[_random.Next(_clickable.Count)];
+        var (control, point) = _clickable[_random.Next(_clickable.Count)];
+        _clicked[control.SceneObject.Name] = _clicked.GetValueOrDefault(control.SceneObject.Name) + 1;
         input.PointerPosition = point;
         input.SetKey(KeyCode.Mouse0, true);
         _clickAt = point;

@@ -43,7 +43,11 @@ public sealed class RunSession : IDisposable
         Stop = new StopSignals();
         host.Engine.GetSystem<ReportSections>().Add("world", WriteWorld);
         host.Engine.GetSystem<ReportSections>().Add("memory", _memory.Write);
-        if (options.Bot != null) Bot = new RandomBot(options.Seed);
+        if (options.Bot != null)
+        {
+            Bot = new RandomBot(options.Seed);
+            host.Engine.GetSystem<ReportSections>().Add("bot", Bot.Write);
+        }
         _recorder = recorder;
         if (script != null) script.FrameDeltaRequested = delta => FrameDelta = delta;
         if (script != null && recorder != null) script.Presser = new RecordedPresser(script.Presser, recorder);
