@@ -91,7 +91,7 @@ public sealed class RandomBot
     {
         _nextDecision = now + 0.15 + _random.NextDouble() * 1.1;
         // One control on screen is the HUD's own (pause); more mean a panel, a dialogue or an ad wants an answer.
-        if (_clickable.Count > 0 && _random.Next(1000) < (_clickable.Count >= 2 ? 350 : 12))
+        if (_clickable.Count > 0 && _random.Next(1000) < (_clickable.Count >= 2 ? 350 : 3))
         {
             Click(input);
             return;
@@ -113,7 +113,7 @@ public sealed class RandomBot
         else if (roll < 870) Hold(input, KeyCode.Y, null, now, 1, 5);
         else if (roll < 885) input.TapButton("Fire2");
         else if (roll < 895) Axis(input, "Mouse ScrollWheel", (float)(_random.NextDouble() * 2 - 1), now, 0.1);
-        else if (roll < 910) input.TapKey(KeyCode.Escape);
+        else if (roll < 898) input.TapKey(KeyCode.Escape);
         // Otherwise it stands still for a moment, as people do.
     }
 
@@ -145,16 +145,32 @@ public sealed class RandomBot
         else Hold(input, KeyCode.M, null, now, 0.2, 2);
     }
 
-    /// <summary>Moves the pointer onto one of the shown controls and presses; the release comes next frame.</summary>
+    /// <summary>
+    /// Moves the pointer onto one of the shown controls and presses; the release comes next frame. Like a curious
+    /// player it favours controls it has pressed less often, so it does not wear one panel out.
+    /// </summary>
     private void Click(InputState input)
     {
-        var (control, point) = _clickable[_random.Next(_clickable.Count)];
+        double total = 0;
+        foreach (var (c, _) in _clickable) total += Novelty(c);
+        double pick = _random.NextDouble() * total;
+        int chosen = _clickable.Count - 1;
+        for (int i = 0; i < _clickable.Count; i++)
+        {
+            pick -= Novelty(_clickable[i].Control);
+            if (pick >= 0) continue;
+            chosen = i;
+            break;
+        }
+        var (control, point) = _clickable[chosen];
         _clicked[control.SceneObject.Name] = _clicked.GetValueOrDefault(control.SceneObject.Name) + 1;
         input.PointerPosition = point;
         input.SetKey(KeyCode.Mouse0, true);
         _clickAt = point;
         Clicks++;
     }
+
+    private double Novelty(Selectable control) => 1.0 / (1 + _clicked.GetValueOrDefault(control.SceneObject.Name));
 
     private void Hold(InputState input, KeyCode key, string? button, double now, double shortest, double longest)
     {
