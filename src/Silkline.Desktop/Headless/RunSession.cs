@@ -28,6 +28,7 @@ public sealed class RunSession : IDisposable
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private readonly List<ulong> _digests = new(64);
     private readonly MemoryWatch _memory = new();
+    private readonly SoakWatch _soak = new();
     private readonly InputRecorder? _recorder;
     private bool _finished;
 
@@ -43,6 +44,7 @@ public sealed class RunSession : IDisposable
         Stop = new StopSignals();
         host.Engine.GetSystem<ReportSections>().Add("world", WriteWorld);
         host.Engine.GetSystem<ReportSections>().Add("memory", _memory.Write);
+        host.Engine.GetSystem<ReportSections>().Add("soak", _soak.Write);
         if (options.Bot != null)
         {
             Bot = new RandomBot(options.Seed);
@@ -158,6 +160,7 @@ public sealed class RunSession : IDisposable
         _recorder?.EndFrame(Clock.Now, Engine.Time.UnscaledDeltaTime);
         Clock.Advance(Engine.Time.UnscaledDeltaTime);
         _memory.AfterFrame(Clock.Now);
+        _soak.AfterFrame(Engine);
         if (Frames % DigestIntervalFrames == 0) _digests.Add(WorldDigest.Compute(Engine));
     }
 

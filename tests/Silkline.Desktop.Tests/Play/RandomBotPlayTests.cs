@@ -56,6 +56,10 @@ public sealed class RandomBotPlayTests : IDisposable
         Assert.InRange((int)pool["currentVehicles"]!, 0, (int)pool["maxNumberOfAVechicle"]!);
         Assert.InRange((int)pool["currentNumberOfPoliceCars"]!, 0, (int)pool["maxNumberOfPoliceCars"]!);
 
+        var soak = first["soak"]!.AsObject();
+        Assert.True((int)soak["poolChecks"]! >= 85 && (int)soak["heroChecks"]! >= 85, soak.ToJsonString());
+        Assert.True((int)soak["poolOverCap"]! == 0 && (int)soak["heroOutsideCity"]! == 0, soak.ToJsonString());
+
         var land = CityEdge.Land(CityLayout.Generate(GamePlayDesign.Default.City));
         var at = first["player"]!["position"]!.AsArray().Select(v => (float)v!).ToArray();
         Assert.True(at[0] >= land.MinX && at[0] <= land.MaxX && at[2] >= land.MinZ && at[2] <= land.MaxZ && at[1] > SafetyNet.Floor, $"the hero is at {string.Join(", ", at)}");
