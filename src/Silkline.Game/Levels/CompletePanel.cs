@@ -46,7 +46,8 @@ public sealed class CompletePanel : Component
     {
         var save = SaveData.Instance;
         if (!_paid) _completedLevel = save?.lastSelectedLevel ?? 0;
-        AnalyticsEvents.Instance?.LogEvent(EventPrefix + _completedLevel.ToString(CultureInfo.InvariantCulture));
+        var analytics = FirebaseAnalytic.Instance;
+        if (analytics.Exists()) analytics.LogEvent(EventPrefix + _completedLevel.ToString(CultureInfo.InvariantCulture));
         if (save != null) LevelUnlocks.UnlockIfPresent(save.levelDatas, _completedLevel + 1);
         CancelInvoke(nameof(UpdateScoreDetails));
         Invoke(nameof(UpdateScoreDetails), ScoreDelay);

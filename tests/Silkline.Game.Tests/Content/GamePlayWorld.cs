@@ -9,8 +9,9 @@ public abstract class GamePlayWorld : IDisposable
 {
     protected GamePlayWorld(int seed)
     {
-        // Progress as a first start has it, so what an earlier test left (the selected level, say) cannot leak in.
+        // Progress as a first start has it, and no guide of an earlier world, so what an earlier test left cannot leak in.
         SaveData.Instance = new SaveData();
+        Silkline.Game.Navigation.NavmeshPathDraw.Instance = null;
         Engine = new GameEngine(new EngineOptions { Seed = seed, DataPath = Path.GetTempPath() });
         GameContent.Register(Engine);
         Engine.Scenes.LoadNow(GamePlayScene.Name);
