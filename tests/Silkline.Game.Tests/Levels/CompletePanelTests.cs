@@ -14,11 +14,7 @@ public sealed class CompletePanelTests : IDisposable
 
     public CompletePanelTests() => AdRequests.Instance = _ads;
 
-    public void Dispose()
-    {
-        AdRequests.Instance = null;
-        _w.Dispose();
-    }
+    public void Dispose() => _w.Dispose();
 
     private CompletePanel Panel => _w.Hud.lvlCompletePanel!.GetComponent<CompletePanel>()!;
 

@@ -11,11 +11,7 @@ public sealed class LevelOfferAndToolsTests : IDisposable
 {
     private readonly LevelWorld _w = new(level: 1);
 
-    public void Dispose()
-    {
-        AdRequests.Instance = null;
-        _w.Dispose();
-    }
+    public void Dispose() => _w.Dispose();
 
     private LevelOfferPanel Offer => World.FindObjectsOfType<LevelOfferPanel>()[0];
 

@@ -30,9 +30,11 @@ public sealed class LevelWorld : IDisposable
 
     public void Seconds(float seconds) => Frames((int)MathF.Round(seconds / Frame));
 
+    /// <summary>Ends the session; a stand-in ad controller a test put in goes with it.</summary>
     public void Dispose()
     {
         Host.Dispose();
+        Silkline.Game.Ads.AdRequests.Instance = null;
         EngineLog.Reset();
         try { Directory.Delete(_data, recursive: true); }
         catch (IOException) { }

@@ -10,11 +10,7 @@ public sealed class SpecialMoveTests : IDisposable
 {
     private readonly LevelWorld _w = new(level: 9);
 
-    public void Dispose()
-    {
-        AdRequests.Instance = null;
-        _w.Dispose();
-    }
+    public void Dispose() => _w.Dispose();
 
     private GenericAnimation Move => _w.Hud.player!.GetComponent<GenericAnimation>()!;
 
