@@ -23,14 +23,8 @@ internal sealed class StoryCity
     /// <summary>The middle of the sidewalk running north-south along the west side of a column of blocks.</summary>
     public float WestSidewalkX(int column) => Lot(column, 0).MinX - Settings.SidewalkWidth * 0.5f;
 
-    /// <summary>The middle of the sidewalk running east-west along the south side of a row of blocks.</summary>
-    public float SouthSidewalkZ(int row) => Lot(0, row).MinZ - Settings.SidewalkWidth * 0.5f;
-
     /// <summary>The middle of the sidewalk along the east side of a column of blocks.</summary>
     public float EastSidewalkX(int column) => Lot(column, 0).MaxX + Settings.SidewalkWidth * 0.5f;
-
-    /// <summary>The middle of the street between a column of blocks and the one west of it.</summary>
-    public float StreetX(int column) => (Lot(column - 1, 0).MaxX + Lot(column, 0).MinX) * 0.5f;
 
     /// <summary>The tallest building: the tower the city is seen from.</summary>
     public BuildingFootprint TallestTower => _layout.Buildings.OrderByDescending(b => b.Height).First();
