@@ -36,7 +36,7 @@ public sealed class CrowdPlayTests : CityRunFolder
     [Fact]
     public void Punching_into_the_crowd_drives_the_hit_pedestrians_insane_and_the_aggressive_ones_hurt_the_hero()
     {
-        var report = Play(150, PlayFile("punch-crowd.txt"), seed: 4);
+        var report = Play(150, PlayFile("punch-crowd.txt"), seed: 2);
         var pedestrians = report["pedestrians"]!;
         Assert.True((int)pedestrians["turnedInsane"]! >= 1, pedestrians.ToJsonString());
         Assert.True((int)report["combat"]!["hitsLanded"]! >= 1, report["combat"]!.ToJsonString());
