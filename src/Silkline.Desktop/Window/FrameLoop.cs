@@ -77,8 +77,8 @@ public sealed class FrameLoop
             _window.FollowFrameRateWish(engine.TargetFrameRate);
             if (!_devices.PointerCaptured && Raylib.IsMouseButtonPressed(MouseButton.Left)) _pointer.OnClick(OverWidget(engine));
             _devices.SetPointerCaptured(_pointer.ShouldCapture(engine.ActiveScene?.Name, engine.Time.TimeScale, _focused) && !AdScreen.IsFullScreenAdOn(engine));
-            // A playing script owns the input: polling the idle keyboard would release what it holds every frame.
-            if (_focused && (_session.Script == null || _session.Script.Finished)) _devices.Poll(engine.Input, _window.Height);
+            // A playing script or a bot owns the input: polling the idle keyboard would release what it holds every frame.
+            if (_focused && !_session.InputDriven) _devices.Poll(engine.Input, _window.Height);
             _session.ApplyScript(engine.Time.UnscaledTime, _window.Width, _window.Height);
 
             if (_limits.ScreenshotAt is { } at && !_scriptedCaptureDone && now >= at && _framesDrawn >= FramesBeforeCapture)

@@ -55,7 +55,7 @@ public static class WindowedGame
             var presses = new KeyPressLatch();
             var loop = new FrameLoop(window, session, renderer, new DesktopDevices(settings.Bindings, presses), presses, font, limits, dataPath) { Sound = sound };
             int loopCode = loop.Run();
-            int finishCode = session.Finish(host.Engine.Time.UnscaledTime);
+            int finishCode = session.Finish(session.Clock.Now);
             return loopCode != 0 ? loopCode : finishCode;
         }
         finally

@@ -11,7 +11,7 @@ public sealed class LaunchOptionsParserTests
         {
             "--headless", "--seconds", "2.5", "--frames=90", "--seed", "-3", "--data-dir", "saves", "--scene", "Menu", "--level=4",
             "--script", "a.txt", "--report=r.json", "--screenshot-at", "0", "--screenshot", "shot.png", "--no-vsync",
-            "--fullscreen", "--fps-cap", "30", "--width", "800", "--height=600",
+            "--fullscreen", "--fps-cap", "30", "--width", "800", "--height=600", "--bot", "random", "--record=in.txt",
         });
 
         Assert.Null(result.Error);
@@ -19,7 +19,7 @@ public sealed class LaunchOptionsParserTests
         {
             Headless = true, Seconds = 2.5, Frames = 90, Seed = -3, DataDir = Path.GetFullPath("saves"), Scene = "Menu", Level = 4,
             Script = "a.txt", Report = "r.json", ScreenshotAt = 0, Screenshot = "shot.png", Vsync = false,
-            Fullscreen = true, FpsCap = 30, Width = 800, Height = 600,
+            Fullscreen = true, FpsCap = 30, Width = 800, Height = 600, Bot = "random", Record = "in.txt",
         }, result.Options);
     }
 
@@ -49,6 +49,8 @@ public sealed class LaunchOptionsParserTests
     [InlineData("takes no value", "--headless=yes")]
     [InlineData("given twice", "--seed", "1", "--seed", "2")]
     [InlineData("given twice", "--vsync", "--no-vsync")]
+    [InlineData("'idle' is not a bot (bots: random)", "--bot", "idle")]
+    [InlineData("needs a value", "--record")]
     public void Malformed_command_lines_are_refused_with_a_clear_message(string expected, params string[] args)
     {
         var result = LaunchOptionsParser.Parse(args);

@@ -37,6 +37,9 @@ internal sealed class MissionBuilder
     private readonly List<SceneObject> _steps = new();
     private readonly List<Action> _pending = new();
 
+    /// <summary>What was made at level start on each spot (the marked car).</summary>
+    private readonly Dictionary<SceneObject, SceneObject> _spawned = new();
+
     private readonly PlayAnimation? _heroPose;
 
     public MissionBuilder(StoryLevel level, LevelHudWiring.LevelHud hud, CommonFunctions tools, PlayAnimation? heroPose)
@@ -99,7 +102,7 @@ internal sealed class MissionBuilder
         ReachVolume(objective, center, new BoxCollider { Size = size, IsTrigger = true }, MathF.Max(size.X, size.Z) * 0.5f);
 
     /// <summary>
-    /// Bring <paramref name="arriving"/> (a car) into a marked goal; with
+    /// Bring <paramref name="arriving"/> (a car, or the spot it was made on) into a marked goal; with
     /// <paramref name="heroWillDo"/> the hero arriving on foot counts as well.
     /// </summary>
     public MissionBuilder Deliver(string objective, SceneObject arriving, Vec3 point, float radius, bool heroWillDo)
@@ -109,6 +112,7 @@ internal sealed class MissionBuilder
         var goal = Goal(step.Transform, "Goal", point, new SphereCollider { Radius = radius, IsTrigger = true }, BeaconColor, 1.2f);
         var gate = goal.AddComponent(new ArrivalGate { expected = arriving });
         gate.onArrived.AddListener(Advance(step));
+        step.EnableEvent.AddListener(() => gate.expected = _spawned.GetValueOrDefault(arriving, arriving));
         if (heroWillDo) goal.AddComponent(new EventTriggerer()).TriggerEvent.AddListener(Advance(step));
         return this;
     }
@@ -145,7 +149,10 @@ internal sealed class MissionBuilder
         return this;
     }
 
-    /// <summary>A spot a gang member holds: a city pedestrian born to fight back, who stays put and whose beating is no crime.</summary>
+    /// <summary>
+    /// A spot a gang member holds: a city pedestrian born to fight back, who stays put and whose beating is no crime.
+    /// He is made when the level starts, so the levels not played draw nothing from the city's random source.
+    /// </summary>
     public SceneObject GangMember(Vec3 position, float yaw)
     {
         var spot = Shapes.Place("GangSpot", _root, position, yaw);
@@ -154,12 +161,14 @@ internal sealed class MissionBuilder
         marker.AddComponent(new MinimapItem { Color = new Color(1f, 0.3f, 0.25f), MarkerSize = 9f });
         marker.AddComponent<MinimapHighlight>();
         marker.SetActive(false);
-        MakeGangMember(spot.Transform);
+        Then(() => MakeGangMember(spot.Transform));
         return spot;
     }
 
     private static void MakeGangMember(Transform spot)
     {
+        // Woken only once every value below is set, as a template's objects are.
+        using var scope = spot.SceneObject.Engine.Construct();
         var member = CombatWiring.CityPerson(CharacterTemplates.Pedestrian());
         member.Name = "GangMember";
         member.Transform.SetParent(spot);
@@ -187,21 +196,28 @@ internal sealed class MissionBuilder
     }
 
     /// <summary>
-    /// A parked car with the tracker's beacon over it, facing <paramref name="yaw"/>: one of the city's drivable cars,
-    /// though not the pool's. It joins the hero's list of cars in reach when the level starts.
+    /// The spot of a parked car with the tracker's beacon over it, facing <paramref name="yaw"/>: one of the city's
+    /// drivable cars, though not the pool's. It is made when the level starts (so the levels not played draw nothing
+    /// from the city's random source) and joins the hero's list of cars in reach.
     /// </summary>
     public SceneObject Car(Vec3 position, float yaw)
     {
-        var car = World.Instantiate(VehicleWiring.PooledCar, position, MathEx.Euler(0f, yaw, 0f), _root);
-        car.Name = "MarkedCar";
-        // Not the pool's: nothing may send it back there when the hero looks away.
-        car.GetComponent<PooledObjectRecycler>()!.Enabled = false;
-        var beacon = new SceneObject("Tracker", car.Transform) { Layer = Layers.IgnoreRaycast };
-        beacon.Transform.LocalPosition = new Vec3(0f, 2.2f, 0f);
-        var glow = new Material("Tracker") { Color = PickupColor, Emission = PickupColor };
-        beacon.AddComponent(new ShapeRenderer { Shape = ShapeKind.Sphere, Radius = 0.35f, Material = glow, CastShadows = false });
-        Then(() => Tools.AddTargetVechiclesInList(car));
-        return car;
+        var spot = Shapes.Place("MarkedCarSpot", _root, position, yaw);
+        Then(() =>
+        {
+            // A car drives as a root of the scene, as the pool hands its cars out.
+            var car = World.Instantiate(VehicleWiring.PooledCar, spot.Transform.Position, spot.Transform.Rotation);
+            _spawned[spot] = car;
+            car.Name = "MarkedCar";
+            // Not the pool's: nothing may send it back there when the hero looks away.
+            car.GetComponent<PooledObjectRecycler>()!.Enabled = false;
+            var beacon = new SceneObject("Tracker", car.Transform) { Layer = Layers.IgnoreRaycast };
+            beacon.Transform.LocalPosition = new Vec3(0f, 2.2f, 0f);
+            var glow = new Material("Tracker") { Color = PickupColor, Emission = PickupColor };
+            beacon.AddComponent(new ShapeRenderer { Shape = ShapeKind.Sphere, Radius = 0.35f, Material = glow, CastShadows = false });
+            Tools.AddTargetVechiclesInList(car);
+        });
+        return spot;
     }
 
     /// <summary>Starts the mission clock when the next waiting step begins; running out shows the fail panel.</summary>
