@@ -154,9 +154,24 @@ public sealed class WidgetPainter
             _ => screen.Y + screen.Height - measured.Y,
         };
         var at = new Vec2(MathF.Round(x), MathF.Round(y));
+        if (text.Outline is { } outline) PaintOutline(content, at, size, outline, tint.A);
         Raylib.DrawTextEx(_font.Font, content, at, size, 0f, tint);
         if (text.Bold) Raylib.DrawTextEx(_font.Font, content, at + new Vec2(MathF.Max(1f, size / 24f), 0f), size, 0f, tint);
     }
+
+    /// <summary>The letters drawn in the outline colour around their place, a pixel or two out, under the text itself.</summary>
+    private void PaintOutline(string content, Vec2 at, float size, Silkline.Engine.Color outline, byte alpha)
+    {
+        var color = RenderColors.ToBytes(outline);
+        color.A = (byte)(color.A * alpha / 255);
+        float d = MathF.Max(1f, MathF.Round(size / 18f));
+        for (int i = 0; i < OutlineOffsets.Length; i++) Raylib.DrawTextEx(_font.Font, content, at + OutlineOffsets[i] * d, size, 0f, color);
+    }
+
+    private static readonly Vec2[] OutlineOffsets =
+    {
+        new(-1f, 0f), new(1f, 0f), new(0f, -1f), new(0f, 1f), new(-0.7f, -0.7f), new(0.7f, -0.7f), new(-0.7f, 0.7f), new(0.7f, 0.7f),
+    };
 
     /// <summary>The text broken into lines that fit its rectangle; kept until the text, width or size change.</summary>
     private string Wrapped(Text text, float width, float size)

@@ -29,5 +29,8 @@ public sealed class Text : Widget
 
     public bool Bold { get; set; }
 
+    /// <summary>A thin outline drawn around the letters, keeping light text readable over any background; null for none.</summary>
+    public Color? Outline { get; set; }
+
     public Text() => RaycastTarget = false;
 }

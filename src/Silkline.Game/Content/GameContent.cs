@@ -24,7 +24,7 @@ public static class GameContent
         CityNavigation.DefineAreas();
         GameTemplates.Register(engine.Resources);
         engine.Scenes.Registry.Register(ConsentScene, _ => { });
-        engine.Scenes.Registry.Register(MenuScene, _ => { });
+        engine.Scenes.Registry.Register(MenuScene, _ => MainMenu.MenuScene.Build(MainMenu.MenuDesign.Default));
         engine.Scenes.Registry.Register(GamePlayScene.Name, _ => GamePlayScene.Build(design));
         engine.Scenes.Registry.Register(FighterArenaScene.Name, _ => FighterArenaScene.Build(FighterArenaDesign.Default));
     }

@@ -32,15 +32,12 @@ public sealed class FighterArenaTests : IDisposable
     }
 
     [Fact]
-    public void MenuAndConsentAreEmptyNamedScenesAndTheProgramStartsInTheCity()
+    public void ConsentIsAnEmptyNamedSceneAndTheProgramStartsInTheCity()
     {
         GameContent.Register(_engine);
-        foreach (var name in new[] { GameContent.ConsentScene, GameContent.MenuScene })
-        {
-            _engine.Scenes.LoadNow(name);
-            Assert.Equal(name, SceneLoader.ActiveSceneName);
-            Assert.Empty(SceneLoader.ActiveScene!.RootObjects);
-        }
+        _engine.Scenes.LoadNow(GameContent.ConsentScene);
+        Assert.Equal(GameContent.ConsentScene, SceneLoader.ActiveSceneName);
+        Assert.Empty(SceneLoader.ActiveScene!.RootObjects);
         Assert.Equal("GamePlay", GameContent.StartScene);
     }
 }

@@ -1,0 +1,31 @@
+using Silkline.Game.Progression;
+
+namespace Silkline.Game.Content.MainMenu;
+
+/// <summary>Every designer value of the "Menu" scene in one place.</summary>
+public sealed record MenuDesign
+{
+    /// <summary>The heroes, in the order of the saved records.</summary>
+    public IReadOnlyList<HeroDesign> Heroes { get; init; } = HeroRoster.All;
+
+    /// <summary>Buttons on the level screen; the saved unlock list grows to this many.</summary>
+    public int LevelCount { get; init; } = 10;
+
+    /// <summary>The calendar's days in order: what each gives.</summary>
+    public IReadOnlyList<(RewardType Type, int Coins)> DailyRewards { get; init; } =
+    [
+        (RewardType.Coins, 100), (RewardType.Coins, 200), (RewardType.Coins, 300), (RewardType.Coins, 400),
+        (RewardType.Coins, 500), (RewardType.Coins, 750), (RewardType.Coins, 1500),
+    ];
+
+    /// <summary>The coin shop's video offers.</summary>
+    public IReadOnlyList<int> ShopOffers { get; init; } = [300, 750];
+
+    /// <summary>How fast the hero preview turns, degrees a second.</summary>
+    public float PreviewTurnSpeed { get; init; } = 18f;
+
+    /// <summary>The seed of the skyline behind the stage.</summary>
+    public int SkylineSeed { get; init; } = 11;
+
+    public static MenuDesign Default { get; } = new();
+}

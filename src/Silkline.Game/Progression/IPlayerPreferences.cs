@@ -1,0 +1,59 @@
+namespace Silkline.Game.Progression;
+
+/// <summary>The settings the platform keeps for the player outside the saved progress: sound channels, display and control bindings.</summary>
+public interface IPlayerPreferences
+{
+    float MusicVolume { get; set; }
+    float EffectsVolume { get; set; }
+    bool Fullscreen { get; set; }
+    bool Vsync { get; set; }
+
+    /// <summary>The controls bound to a game control (see <see cref="ControlAction.Binding"/>), as the player reads them.</summary>
+    string DescribeControls(string binding);
+
+    /// <summary>The game control waiting for the player's next key, or null.</summary>
+    string? RebindingAction { get; }
+
+    /// <summary>Waits for the next key the player presses and binds it to the control in place of its keyboard keys.</summary>
+    void BeginRebinding(string binding);
+
+    /// <summary>Stops waiting for a key, changing nothing.</summary>
+    void CancelRebinding();
+
+    /// <summary>Writes the preferences where the platform keeps them.</summary>
+    void Save();
+}
+
+/// <summary>Where the game finds the platform's preferences; empty in runs without a window, where the settings screen leaves them out.</summary>
+public static class PlayerPreferences
+{
+    public static IPlayerPreferences? Instance { get; set; }
+}
+
+/// <summary>
+/// A game control the player can rebind: a label and the binding it names, "axis:NAME:+" or "axis:NAME:-" for one
+/// direction of an axis, "button:NAME" for a virtual button, "key:KEYCODE" for a key.
+/// </summary>
+public sealed record ControlAction(string Label, string Binding)
+{
+    /// <summary>The controls the settings screen lists, in its order.</summary>
+    public static readonly ControlAction[] All =
+    [
+        new("Move forward", "axis:Vertical:+"),
+        new("Move back", "axis:Vertical:-"),
+        new("Move left", "axis:Horizontal:-"),
+        new("Move right", "axis:Horizontal:+"),
+        new("Jump", "button:Jump"),
+        new("Web line", "button:Fire1"),
+        new("Melee", "button:Fire3"),
+        new("Sprint", "key:E"),
+        new("Crouch", "key:C"),
+        new("Punch", "key:F"),
+        new("Kick", "key:G"),
+        new("Ground-smash", "key:K"),
+        new("Eye laser", "key:U"),
+        new("Rifle aim", "key:N"),
+        new("Rifle fire", "key:M"),
+        new("Car", "key:T"),
+    ];
+}
