@@ -47,6 +47,7 @@ public static class HeadlessRunner
             ScreenHeight = options.Height,
         };
         int errorsBefore = EngineLog.ErrorCount, warningsBefore = EngineLog.WarningCount, exceptionsBefore = EngineLog.ExceptionCount;
+        using var clock = PinnedClock.From(options);
         GameHost host;
         try
         {

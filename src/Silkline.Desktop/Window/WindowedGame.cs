@@ -41,6 +41,7 @@ public static class WindowedGame
         string dataPath = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
         string contentRoot = Path.Combine(AppContext.BaseDirectory, "Content");
         int errorsBefore = EngineLog.ErrorCount, warningsBefore = EngineLog.WarningCount, exceptionsBefore = EngineLog.ExceptionCount;
+        using var clock = PinnedClock.From(options);
         // The game boots first so that everything the window and sound report lands in the run's log.
         var host = GameHost.Start(new EngineOptions { Seed = options.Seed, DataPath = dataPath, ScreenWidth = options.Width, ScreenHeight = options.Height }, options.Scene);
         GameWindow? window = null;
