@@ -25,6 +25,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ActorPainter _actorPainter = new();
     private readonly CharacterPainter _characters = new();
     private readonly EffectPainter _effects;
+    private readonly GuideLinePainter _guideLines = new();
     private readonly WidgetPainter _widgets;
     private readonly SceneScan _scan = new();
     private readonly RenderView _view = new();
@@ -112,7 +113,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         foreach (var line in _lines)
         {
-            if (view.CanSee(line.Bounds)) _effects.PaintLine(line, view.Position);
+            if (!view.CanSee(line.Bounds)) continue;
+            if (line.Alignment == LineAlignment.Flat) _guideLines.Paint(line, Time.TimeSinceStart);
+            else _effects.PaintLine(line, view.Position);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();

@@ -7,11 +7,8 @@ public interface IAnalyticsEvents
 }
 
 /// <summary>Where gameplay finds the live analytics component; empty while none exists, so every event is skipped.</summary>
-public static class Analytics
+public static class AnalyticsEvents
 {
     /// <summary>The live analytics component, registered by the component itself.</summary>
     public static IAnalyticsEvents? Instance { get; set; }
-
-    /// <summary>Sends an event when an analytics component exists.</summary>
-    public static void LogEvent(string eventName) => Instance?.LogEvent(eventName);
 }

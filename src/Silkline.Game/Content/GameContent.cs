@@ -24,8 +24,15 @@ public static class GameContent
         CityNavigation.DefineAreas();
         GameTemplates.Register(engine.Resources);
         engine.Scenes.Registry.Register(ConsentScene, _ => { });
-        engine.Scenes.Registry.Register(MenuScene, _ => MainMenu.MenuScene.Build(MainMenu.MenuDesign.Default));
-        engine.Scenes.Registry.Register(GamePlayScene.Name, _ => GamePlayScene.Build(design));
-        engine.Scenes.Registry.Register(FighterArenaScene.Name, _ => FighterArenaScene.Build(FighterArenaDesign.Default));
+        engine.Scenes.Registry.Register(MenuScene, Checked(_ => MainMenu.MenuScene.Build(MainMenu.MenuDesign.Default)));
+        engine.Scenes.Registry.Register(GamePlayScene.Name, Checked(_ => GamePlayScene.Build(design)));
+        engine.Scenes.Registry.Register(FighterArenaScene.Name, Checked(_ => FighterArenaScene.Build(FighterArenaDesign.Default)));
     }
+
+    /// <summary>A scene builder followed by the content check, so a miswired scene fails as it loads instead of doing less.</summary>
+    private static Action<Scene> Checked(Action<Scene> build) => scene =>
+    {
+        build(scene);
+        ContentCheck.ThrowIfMiswired(scene);
+    };
 }

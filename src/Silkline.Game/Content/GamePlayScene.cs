@@ -61,6 +61,9 @@ public static class GamePlayScene
         var ui = HudWiring.Build(hud, player, camera, layout);
         CombatWiring.Wire(player);
         PlayerWiring.LinkAbilities(player, ui);
+        PoliceWiring.Build();
+        CrowdWiring.Wire(player);
+        GuideWiring.Build(player, ui);
     }
 
     /// <summary>

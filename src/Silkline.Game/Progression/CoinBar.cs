@@ -1,11 +1,12 @@
 using System.Globalization;
 using Silkline.Engine;
 using Silkline.Game.Core;
+using Silkline.Kits.Tween;
 
 namespace Silkline.Game.Progression;
 
 /// <summary>The coin counter: whenever the saved coins change it counts up from 0 to the new balance over <see cref="animationDuration"/>.</summary>
-/// <remarks>The count runs in scaled time, linearly, showing whole coins rounded down; a change during a count is picked up after it ends.</remarks>
+/// <remarks>The count is a linear tween in scaled time; a change during a count is picked up after it ends.</remarks>
 public sealed class CoinBar : Component
 {
     /// <summary>The counter's text; its own text component when not set.</summary>
@@ -19,9 +20,8 @@ public sealed class CoinBar : Component
 
     public float animationDuration = 1f;
 
-    private int _target;
-    private float _elapsed;
-    private int _shown = int.MinValue;
+    private IntTween? _count;
+    private Action<int>? _show;
 
     protected override void OnEnable()
     {
@@ -31,43 +31,36 @@ public sealed class CoinBar : Component
         Show(prevScore);
     }
 
+    protected override void OnDisable()
+    {
+        _count?.Kill();
+        _count = null;
+    }
+
     protected override void Update()
     {
         var save = SaveData.Instance;
-        if (updatingScore)
+        if (save != null && save.coins != prevScore && !updatingScore)
         {
-            Step(Time.DeltaTime);
-            return;
+            updatingScore = true;
+            AnimateScoreCount(save.coins);
         }
-        if (save != null && save.coins != prevScore) AnimateScoreCount(save.coins);
     }
 
-    /// <summary>Starts a count from 0 to <paramref name="targetScore"/>.</summary>
+    /// <summary>Counts the text from 0 to <paramref name="targetScore"/>, then remembers it as shown.</summary>
     public void AnimateScoreCount(int targetScore)
     {
-        updatingScore = true;
-        _target = targetScore;
-        _elapsed = 0f;
-        Show(0);
-    }
-
-    private void Step(float deltaTime)
-    {
-        _elapsed += deltaTime;
-        if (animationDuration <= 0f || _elapsed >= animationDuration)
+        _show ??= Show;
+        _count = Engine.GetSystem<TweenSystem>().To(0, targetScore, animationDuration, _show, () =>
         {
-            Show(_target);
+            Show(targetScore);
             updatingScore = false;
-            prevScore = _target;
-            return;
-        }
-        Show((int)(_target * (double)(_elapsed / animationDuration)));
+            prevScore = targetScore;
+        }, this);
     }
 
     private void Show(int value)
     {
-        if (value == _shown || coinText.IsMissing()) return;
-        _shown = value;
-        coinText.Content = value.ToString("N0", CultureInfo.InvariantCulture);
+        if (coinText.Exists()) coinText.Content = value.ToString("N0", CultureInfo.InvariantCulture);
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using Silkline.Engine;
 using Silkline.Game.Ads;
 using Silkline.Game.Core;
+using Silkline.Game.Levels;
 
 namespace Silkline.Game.Progression;
 
@@ -26,14 +27,8 @@ public sealed class LevelSelection : Component
     {
         var save = SaveData.Instance;
         if (save == null) return;
-        GrowLevelDatas(save.levelDatas, levelButtons.Count);
+        LevelUnlocks.Grow(save.levelDatas, levelButtons.Count);
         UpdateUI(save.lastSelectedLevel);
-    }
-
-    /// <summary>Pads the saved unlock list to <paramref name="count"/> levels: a new list opens on one unlocked level, the rest locked.</summary>
-    public static void GrowLevelDatas(List<LevelDatas> levels, int count)
-    {
-        while (levels.Count < count) levels.Add(new LevelDatas(levels.Count == 0));
     }
 
     /// <summary>Numbers every button, shows its lock or its unlocked face, and highlights <paramref name="index"/>.</summary>

@@ -49,7 +49,7 @@ public sealed class Menu : Component
     {
         var ads = AdRequests.Instance;
         if (ads == null) return;
-        Analytics.LogEvent("video_ad_watch");
+        AnalyticsEvents.Instance?.LogEvent("video_ad_watch");
         ads.onRewardedVideoAdCompleted = FreeCoins;
         ads.ShowRewardedAd();
     }

@@ -197,14 +197,14 @@ public sealed class PlayerSelection : Component
         var save = SaveData.Instance;
         if (save == null || currentPlayerIndex < 0 || currentPlayerIndex >= players.Count) return;
         int index = currentPlayerIndex;
-        Analytics.LogEvent("videofor_" + index);
+        AnalyticsEvents.Instance?.LogEvent("videofor_" + index);
         var saved = save.playerDatas[index];
         saved.watchedVideos++;
         var hero = players[index];
         hero.watchedVideos = saved.watchedVideos;
         if (hero.videoToUnlock - saved.watchedVideos <= 0)
         {
-            Analytics.LogEvent("videotounlock_" + index);
+            AnalyticsEvents.Instance?.LogEvent("videotounlock_" + index);
             saved.isUnlocked = true;
             hero.isUnlocked = true;
             Show(hero.lockImage, false);

@@ -8,6 +8,7 @@ namespace Silkline.Game.Traversal;
 /// On a wall the body faces into it with gravity off and the on-foot components switched off; the body rolls so
 /// his head points where the stick points, and he moves "up" his own body at a constant speed.
 /// </remarks>
+[RequireComponent(typeof(RigidBody), typeof(Animator), typeof(CapsuleCollider), typeof(ThirdPersonUserControl), typeof(ThirdPersonCharacter), typeof(GlidingSystem))]
 public sealed class WallCrawlingSystem : Component
 {
     private static readonly int IsGlidingId = Animator.StringToHash("isGliding");

@@ -51,7 +51,7 @@ public sealed class MenuSession : IDisposable
         Host = GameHost.Start(new EngineOptions { DataPath = _data }, "Menu", logToConsole: false);
         Ads = new RecordingAds();
         AdRequests.Instance = Ads;
-        Analytics.Instance = Ads;
+        AnalyticsEvents.Instance = Ads;
         Frames(2);
     }
 
@@ -85,7 +85,7 @@ public sealed class MenuSession : IDisposable
         Host.Dispose();
         Log.Dispose();
         AdRequests.Instance = null;
-        Analytics.Instance = null;
+        AnalyticsEvents.Instance = null;
         Device.Reset();
         EngineLog.Reset();
         try { Directory.Delete(_data, recursive: true); }

@@ -32,6 +32,11 @@ public sealed record CharacterLook(
         new("Student", 1.66f, 0.92f, Brown, new Color(0.08f, 0.06f, 0.05f), new Color(0.30f, 0.62f, 0.40f), new Color(0.30f, 0.40f, 0.65f), new Color(0.85f, 0.20f, 0.20f)),
         new("Builder", 1.86f, 1.2f, Dark, new Color(0.05f, 0.05f, 0.05f), new Color(0.95f, 0.80f, 0.15f), new Color(0.35f, 0.30f, 0.22f), new Color(0.35f, 0.22f, 0.12f), Cap: new Color(0.95f, 0.80f, 0.15f)),
         new("Shopper", 1.62f, 0.88f, Pale, new Color(0.70f, 0.45f, 0.20f), new Color(0.70f, 0.25f, 0.55f), new Color(0.85f, 0.80f, 0.70f), new Color(0.30f, 0.18f, 0.12f), LongSleeves: true),
+        new("Courier", 1.74f, 1.0f, Dark, new Color(0.12f, 0.09f, 0.08f), new Color(0.15f, 0.55f, 0.85f), new Color(0.12f, 0.12f, 0.14f), new Color(0.95f, 0.95f, 0.95f), Cap: new Color(0.15f, 0.55f, 0.85f)),
+        new("Pensioner", 1.68f, 1.1f, Pale, new Color(0.86f, 0.86f, 0.84f), new Color(0.55f, 0.42f, 0.30f), new Color(0.40f, 0.40f, 0.42f), new Color(0.20f, 0.14f, 0.10f), LongSleeves: true),
+        new("Tourist", 1.80f, 1.25f, Tan, new Color(0.55f, 0.35f, 0.15f), new Color(0.95f, 0.92f, 0.55f), new Color(0.75f, 0.65f, 0.45f), new Color(0.55f, 0.40f, 0.25f), Cap: new Color(0.90f, 0.90f, 0.88f)),
+        new("Artist", 1.64f, 0.85f, Brown, new Color(0.60f, 0.12f, 0.16f), new Color(0.10f, 0.10f, 0.12f), new Color(0.55f, 0.20f, 0.25f), new Color(0.10f, 0.10f, 0.10f), LongSleeves: true),
+        new("Chef", 1.76f, 1.15f, Tan, new Color(0.15f, 0.10f, 0.08f), new Color(0.96f, 0.96f, 0.96f), new Color(0.20f, 0.20f, 0.22f), new Color(0.12f, 0.12f, 0.12f), Cap: new Color(0.97f, 0.97f, 0.97f), LongSleeves: true),
     ];
 
     /// <summary>Police officers: navy uniform and cap.</summary>

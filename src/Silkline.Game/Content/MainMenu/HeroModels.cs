@@ -1,5 +1,6 @@
 using Silkline.Engine;
 using Silkline.Game.Content.Characters;
+using Silkline.Game.Progression;
 
 namespace Silkline.Game.Content.MainMenu;
 
@@ -12,10 +13,12 @@ public static class HeroModels
     public static SceneObject Build(HeroDesign hero, Transform parent)
     {
         var root = new SceneObject("Hero_" + hero.Look.Name.Replace(" ", string.Empty), parent);
-        var animator = root.AddComponent(new Animator { Controller = CharacterControllers.Humanoid() });
+        var animator = root.AddComponent(new Animator { Controller = ShowcaseController.Build() });
         var (rig, _) = CharacterBody.Build(animator, hero.Look);
         animator.Avatar = rig.Avatar;
         Dress(rig, hero);
+        var showcase = root.AddComponent(new PlayAnimation { animator = animator });
+        root.AddComponent(new ShowcaseOnShow { showcase = showcase });
         return root;
     }
 

@@ -28,6 +28,8 @@ public static class PlayerWiring
         var control = player.AddComponent(new ThirdPersonUserControl { sprintParticle = sprint });
         player.AddComponent(new PlayerEffects { fastRunWindEffect = wind });
         player.AddComponent<PlayerBehaviour>();
+        // The light attacks' hit check and recovery events reach the scene's designer events through the model's relay.
+        player.AddComponent(new Hero { animator = player.GetComponent<Animator>() });
 
         var target = player.Transform.Find(Templates.CharacterTemplates.ShootingTargetName);
         player.AddComponent(new PlayerReference
