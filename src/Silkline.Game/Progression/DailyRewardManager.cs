@@ -36,7 +36,16 @@ public sealed class DailyRewardManager : Component
     /// <summary>The day index as last checked.</summary>
     public int currentDay;
 
+    private DateTime? _nextClaimAt;
+    private bool _waiting;
+
     protected override void Start() => CheckForReward();
+
+    /// <summary>A menu left open past the moment of the next claim offers it then, without a restart.</summary>
+    protected override void Update()
+    {
+        if (_waiting && _nextClaimAt is { } due && Device.LocalNow >= due) CheckForReward();
+    }
 
     /// <summary>Shows the claim button and badge when a claim is due, else the watch-a-video button.</summary>
     public void CheckForReward()
@@ -46,6 +55,7 @@ public sealed class DailyRewardManager : Component
             RewardReadyToClaim();
             return;
         }
+        _waiting = true;
         Show(watchVideoForNextDay, true);
         Show(claimRewardBtn, false);
         Show(notification_Img, false);
@@ -55,6 +65,7 @@ public sealed class DailyRewardManager : Component
     public bool IsTimeForReward()
     {
         string text = KeyValues.GetString(lastClaimedDateKey);
+        _nextClaimAt = null;
         PopulateClaimableUI();
         if (rewards.Count == 0) return false;
         if (!ClaimDate.TryParse(text, out var lastClaimed))
@@ -66,11 +77,13 @@ public sealed class DailyRewardManager : Component
             PopulateClaimableUI();
             return true;
         }
+        _nextClaimAt = lastClaimed.AddHours(HoursBetweenClaims);
         return (Device.LocalNow - lastClaimed).TotalHours >= HoursBetweenClaims;
     }
 
     public void RewardReadyToClaim()
     {
+        _waiting = false;
         Show(notification_Img, true);
         Show(watchVideoForNextDay, false);
         Show(claimRewardBtn, true);
@@ -104,7 +117,7 @@ public sealed class DailyRewardManager : Component
         var item = rewards[day];
         if (item.Exists()) item.OnClaimReward();
         KeyValues.SetInt(CurrentDayKey, day + 1);
-        KeyValues.SetString(lastClaimedDateKey, ClaimDate.Format(Device.LocalNow));
+        KeyValues.SetString(lastClaimedDateKey, ClaimDate.Format(ClaimDate.ToWholeSeconds(Device.LocalNow)));
         KeyValues.Save();
         CheckForReward();
     }
@@ -116,6 +129,7 @@ public sealed class DailyRewardManager : Component
         if (ads == null) return;
         ads.onRewardedVideoAdCompleted = () =>
         {
+            _waiting = false;
             Show(watchVideoForNextDay, false);
             Show(claimRewardBtn, true);
         };

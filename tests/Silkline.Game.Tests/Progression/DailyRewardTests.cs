@@ -72,6 +72,19 @@ public sealed class DailyRewardTests : IDisposable
     }
 
     [Fact]
+    public void A_menu_left_open_offers_the_next_claim_when_its_moment_comes()
+    {
+        Claim();
+        _menu.Now = Morning.AddHours(24).AddSeconds(-1);
+        _menu.Frames(2);
+        Assert.False(Calendar.claimRewardBtn!.ActiveSelf);
+        _menu.Now = Morning.AddHours(24);
+        _menu.Frames(1);
+        Assert.True(Calendar.claimRewardBtn.ActiveSelf);
+        Assert.True(Calendar.notification_Img!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_completed_video_opens_the_next_claim_at_once_and_that_claim_moves_on_a_day()
     {
         Claim();
