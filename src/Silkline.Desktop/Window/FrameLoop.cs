@@ -52,6 +52,9 @@ public sealed class FrameLoop
     /// <summary>The sound output, when a device is open.</summary>
     public RaylibAudioBackend? Sound { get; init; }
 
+    /// <summary>The settings screen's preferences, which wait for a key while a control is rebound.</summary>
+    public DesktopPreferences? Preferences { get; init; }
+
     /// <summary>Frames run so far.</summary>
     public int Frames { get; private set; }
 
@@ -74,6 +77,7 @@ public sealed class FrameLoop
             last = now;
 
             HandleWindowKeys();
+            Preferences?.Tick();
             UpdateFocus(engine);
             engine.ScreenWidth = _window.Width;
             engine.ScreenHeight = _window.Height;

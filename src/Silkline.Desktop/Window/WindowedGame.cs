@@ -5,6 +5,7 @@ using Silkline.Desktop.Rendering;
 using Silkline.Desktop.Sound;
 using Silkline.Engine;
 using Silkline.Game;
+using Silkline.Game.Progression;
 
 namespace Silkline.Desktop.Window;
 
@@ -68,7 +69,12 @@ public static class WindowedGame
                 options.Frames,
                 options.ScreenshotAt ?? (options.Screenshot != null ? 0 : null),
                 options.Screenshot ?? ScreenshotWriter.NextPathIn(dataPath, DateTime.Now));
-            var loop = new FrameLoop(window, host, renderer, new DesktopDevices(settings.Bindings), font, limits, dataPath) { Script = script, Sound = sound };
+            var preferences = new DesktopPreferences(settings, settingsPath, window, host.Engine.GetSystem<AudioSystem>());
+            PlayerPreferences.Instance = preferences;
+            var loop = new FrameLoop(window, host, renderer, new DesktopDevices(settings.Bindings), font, limits, dataPath)
+            {
+                Script = script, Sound = sound, Preferences = preferences,
+            };
             int exitCode = loop.Run();
 
             // The report quits the world itself between reading play and reading the save; otherwise quit here.
@@ -78,6 +84,7 @@ public static class WindowedGame
         }
         finally
         {
+            PlayerPreferences.Instance = null;
             // The world goes first: its sources stop their voices while the sound output still exists.
             host.Dispose();
             sound?.Dispose();

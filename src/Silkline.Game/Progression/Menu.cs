@@ -23,6 +23,8 @@ public sealed class Menu : Component
         // A trip home from a paused game must not carry the pause into the menu.
         AudioListener.Pause = false;
         Time.TimeScale = 1f;
+        // The saved master volume is heard from the start, not only once the settings slider moves.
+        if (SaveData.Instance != null) AudioListener.Volume = SaveData.Instance.volume;
         AdRequests.Instance?.ShowBanner();
     }
 

@@ -45,7 +45,7 @@ public static class HeroSelectScreen
             locked.AddComponent<RectLayout>().Stretch(2f);
             locked.AddComponent(new Image { Sprite = Rounded, Color = new Color(0f, 0f, 0f, 0.62f), RaycastTarget = false });
             Label(locked.Transform, "LockText", "LOCKED", Middle, new Vec2(0f, 12f), new Vec2(140f, 26f), 18, color: DimText);
-            Label(locked.Transform, "LockPrice", hero.Price.ToString("N0", System.Globalization.CultureInfo.InvariantCulture), Middle, new Vec2(0f, -14f), new Vec2(140f, 24f), 18, color: Gold);
+            Label(locked.Transform, "LockPrice", hero.Price.ToString(System.Globalization.CultureInfo.InvariantCulture), Middle, new Vec2(0f, -14f), new Vec2(140f, 24f), 18, color: Gold);
             var selected = Frame(t, "Selected", Accent, 4f);
             selection.players.Add(new PlayerDetails
             {

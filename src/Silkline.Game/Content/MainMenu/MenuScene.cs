@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using Silkline.Game.Core;
 using Silkline.Game.Progression;
 using Silkline.Kits.ScreenFade;
 using static Silkline.Game.Content.MainMenu.MenuWidgets;
@@ -47,6 +48,7 @@ public static class MenuScene
         SettingsScreen.Build(settingsScreen);
         ShopScreen.Build(shopScreen, design.ShopOffers, menu);
 
+        BuildMusic(logic);
         var fader = logic.AddComponent(new Fader { overlay = ScreenFadeOverlay.Create("MenuFade") });
         logic.AddComponent(new FadeOnStart { fader = fader });
         logic.AddComponent(new MenuRunRecord
@@ -95,6 +97,17 @@ public static class MenuScene
         // A low evening sun from behind the camera's left shoulder.
         sun.Transform.Rotation = MathEx.Euler(28f, 150f, 0f);
         sun.AddComponent(new Light { Intensity = 1.05f });
+    }
+
+    /// <summary>A slow, quiet pad on the music channel, breathing in and out with each loop.</summary>
+    private static void BuildMusic(SceneObject logic)
+    {
+        var clip = AudioClip.Synthesized("MenuPad", 8f, new ProceduralSound
+        {
+            Waveform = Waveform.Triangle, Frequency = 110f, EndFrequency = 98f, Volume = 0.07f, Attack = 2.5f, Release = 2.5f,
+        });
+        var music = logic.AddComponent(new AudioSource { Clip = clip, Loop = true, Channel = AudioChannel.Music });
+        logic.AddComponent(new AudioController { bgm = music });
     }
 
     /// <summary>The coin counter at the top right, with a button into the coin shop.</summary>
