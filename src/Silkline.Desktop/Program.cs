@@ -2,7 +2,6 @@ using Silkline.Desktop.CommandLine;
 using Silkline.Desktop.Headless;
 using Silkline.Desktop.Window;
 using Silkline.Engine;
-using Silkline.Game.Core;
 
 var parsed = LaunchOptionsParser.Parse(args);
 if (parsed.HelpRequested)
@@ -14,7 +13,7 @@ if (!parsed.Ok)
 {
     Console.Error.WriteLine("error: " + parsed.Error);
     Console.Error.WriteLine(LaunchOptionsParser.Usage);
-    return HeadlessRunner.UsageError;
+    return RunSession.UsageError;
 }
 
 var options = parsed.Options!;
@@ -22,12 +21,4 @@ if (options.Headless) return HeadlessRunner.Run(options);
 
 // Only a played game opens web pages; headless runs just log the address.
 Device.WebPageOpener = Device.OpenInSystemBrowser;
-try
-{
-    return WindowedGame.Run(options);
-}
-catch (UnknownSceneException e)
-{
-    Console.Error.WriteLine("error: " + e.Message);
-    return HeadlessRunner.UsageError;
-}
+return WindowedGame.Run(options);

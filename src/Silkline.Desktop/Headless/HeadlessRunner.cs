@@ -1,8 +1,5 @@
 using System.Diagnostics;
 using Silkline.Desktop.CommandLine;
-using Silkline.Engine;
-using Silkline.Game;
-using Silkline.Game.Core;
 
 namespace Silkline.Desktop.Headless;
 
@@ -15,112 +12,25 @@ public static class HeadlessRunner
     /// <summary>The frame delta handed to the engine.</summary>
     public const float FrameDelta = (float)FrameSeconds;
 
-    /// <summary>Frame cost is measured only after this much simulated time, once start-up work is over.</summary>
-    public const double WarmUpSeconds = 1.0;
-
-    /// <summary>Exit code for bad flags, a bad script or an unknown scene.</summary>
-    public const int UsageError = 2;
-
-    /// <summary>Runs until the frame or time limit, the game's own quit, or Ctrl+C; returns the process exit code.</summary>
+    /// <summary>Runs until the frame or time limit, the game's own quit, or a stop signal; returns the process exit code.</summary>
     public static int Run(LaunchOptions options, TextWriter? errors = null, bool logToConsole = true)
     {
-        errors ??= Console.Error;
-        ScriptPlayer? script = null;
-        if (options.Script != null)
-        {
-            try
-            {
-                script = new ScriptPlayer(InputScript.Load(options.Script));
-            }
-            catch (InputScriptException e)
-            {
-                errors.WriteLine("error: " + e.Message);
-                return UsageError;
-            }
-        }
+        using var session = RunSession.Open(options, errors ?? Console.Error, logToConsole, out int exitCode);
+        if (session == null) return exitCode;
 
-        var engineOptions = new EngineOptions
+        var engine = session.Engine;
+        long frameLimit = FrameLimit(options);
+        while (session.Frames < frameLimit && !session.ShouldStop)
         {
-            Seed = options.Seed,
-            DataPath = options.DataDir ?? DataFolder.Default(),
-            ScreenWidth = options.Width,
-            ScreenHeight = options.Height,
-        };
-        int errorsBefore = EngineLog.ErrorCount, warningsBefore = EngineLog.WarningCount, exceptionsBefore = EngineLog.ExceptionCount;
-        using var clock = PinnedClock.From(options);
-        GameHost host;
-        try
-        {
-            host = GameHost.Start(engineOptions, options.Scene, logToConsole);
+            double now = session.Frames * FrameSeconds;
+            session.ApplyScript(now, engine.ScreenWidth, engine.ScreenHeight);
+            long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            long started = Stopwatch.GetTimestamp();
+            session.Host.RunFrame(FrameDelta);
+            double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            session.EndFrame(now, ms, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
         }
-        catch (UnknownSceneException e)
-        {
-            errors.WriteLine("error: " + e.Message);
-            return UsageError;
-        }
-
-        bool interrupted = false;
-        ConsoleCancelEventHandler onCancel = (_, e) =>
-        {
-            e.Cancel = true;
-            interrupted = true;
-        };
-        Console.CancelKeyPress += onCancel;
-
-        RunReport report;
-        try
-        {
-            var engine = host.Engine;
-            long frameLimit = FrameLimit(options);
-            var cost = new FrameStats();
-            var wall = Stopwatch.StartNew();
-            int frames = 0;
-            while (frames < frameLimit && !engine.QuitRequested && !Volatile.Read(ref interrupted))
-            {
-                double now = frames * FrameSeconds;
-                script?.Apply(now, engine.Input, engine.ScreenWidth, engine.ScreenHeight);
-                long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-                long started = Stopwatch.GetTimestamp();
-                host.RunFrame(FrameDelta);
-                double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
-                if (now >= WarmUpSeconds) cost.Add(ms, bytes);
-                frames++;
-            }
-
-            // The sections read the world as play ended; the save section reads it after quitting wrote the file.
-            var sections = RunReport.RenderAroundQuit(engine);
-            report = new RunReport
-            {
-                Scene = SceneLoader.ActiveSceneName,
-                Seed = options.Seed,
-                Frames = frames,
-                SimSeconds = frames * FrameSeconds,
-                WallSeconds = wall.Elapsed.TotalSeconds,
-                Errors = EngineLog.ErrorCount - errorsBefore,
-                Warnings = EngineLog.WarningCount - warningsBefore,
-                Exceptions = EngineLog.ExceptionCount - exceptionsBefore,
-                FrameCost = cost,
-                Sections = sections,
-            };
-        }
-        finally
-        {
-            Console.CancelKeyPress -= onCancel;
-            host.Dispose();
-        }
-
-        if (options.Report == null) return 0;
-        try
-        {
-            AtomicFile.WriteAllText(options.Report, report.ToJson());
-            return 0;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            errors.WriteLine($"error: cannot write the report '{options.Report}': {e.Message}");
-            return 1;
-        }
+        return session.Finish(session.Frames * FrameSeconds);
     }
 
     /// <summary>The number of frames --frames and --seconds allow (the smaller of the two); unlimited when neither is given.</summary>

@@ -16,6 +16,7 @@ public sealed class FrameLoop
     private const int FramesBeforeCapture = 3;
 
     private readonly GameWindow _window;
+    private readonly RunSession _session;
     private readonly GameHost _host;
     private readonly SceneRenderer _renderer;
     private readonly DesktopDevices _devices;
@@ -34,10 +35,11 @@ public sealed class FrameLoop
     private float _drawMs;
     private bool _focused = true;
 
-    public FrameLoop(GameWindow window, GameHost host, SceneRenderer renderer, DesktopDevices devices, UiFont font, RunLimits limits, string dataPath)
+    public FrameLoop(GameWindow window, RunSession session, SceneRenderer renderer, DesktopDevices devices, UiFont font, RunLimits limits, string dataPath)
     {
         _window = window;
-        _host = host;
+        _session = session;
+        _host = session.Host;
         _renderer = renderer;
         _devices = devices;
         _font = font;
@@ -46,23 +48,11 @@ public sealed class FrameLoop
         _draw = Draw;
     }
 
-    /// <summary>An input script played over the devices, if the run has one.</summary>
-    public ScriptPlayer? Script { get; init; }
-
     /// <summary>The sound output, when a device is open.</summary>
     public RaylibAudioBackend? Sound { get; init; }
 
     /// <summary>The settings screen's preferences, which wait for a key while a control is rebound.</summary>
     public DesktopPreferences? Preferences { get; init; }
-
-    /// <summary>Frames run so far.</summary>
-    public int Frames { get; private set; }
-
-    /// <summary>Real seconds since the loop started.</summary>
-    public double WallSeconds => _clock.Elapsed.TotalSeconds;
-
-    /// <summary>Cost of the frames after the first second, for the run report.</summary>
-    public FrameStats FrameCost { get; } = new();
 
     /// <summary>Runs until the window closes, the game quits or a limit is reached; returns the exit code.</summary>
     public int Run()
@@ -70,7 +60,7 @@ public sealed class FrameLoop
         var engine = _host.Engine;
         _clock.Start();
         double last = 0;
-        while (!_window.CloseRequested && !engine.QuitRequested)
+        while (!_window.CloseRequested && !_session.ShouldStop)
         {
             double now = _clock.Elapsed.TotalSeconds;
             float dt = (float)(now - last);
@@ -85,8 +75,8 @@ public sealed class FrameLoop
             _window.FollowFrameRateWish(engine.TargetFrameRate);
             _devices.SetPointerCaptured(_pointer.ShouldCapture(engine.ActiveScene?.Name, engine.Time.TimeScale, _focused));
             // A playing script owns the input: polling the idle keyboard would release what it holds every frame.
-            if (_focused && (Script == null || Script.Finished)) _devices.Poll(engine.Input, _window.Height);
-            Script?.Apply(engine.Time.UnscaledTime, engine.Input, _window.Width, _window.Height);
+            if (_focused && (_session.Script == null || _session.Script.Finished)) _devices.Poll(engine.Input, _window.Height);
+            _session.ApplyScript(engine.Time.UnscaledTime, _window.Width, _window.Height);
 
             if (_limits.ScreenshotAt is { } at && !_scriptedCaptureDone && now >= at && _framesDrawn >= FramesBeforeCapture)
             {
@@ -101,13 +91,12 @@ public sealed class FrameLoop
             float frameMs = (float)Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             _stats.Record(dt * 1000f, Math.Max(0, frameMs - _drawMs), _drawMs, allocated);
-            if (now >= HeadlessRunner.WarmUpSeconds) FrameCost.Add(frameMs, allocated);
+            _session.EndFrame(now, frameMs, allocated);
             Sound?.Tick();
-            Frames++;
 
             if (_scriptedCaptureDone) return _captureFailed ? 1 : 0;
             if (_limits.Seconds is { } seconds && now >= seconds) break;
-            if (_limits.Frames is { } maxFrames && Frames >= maxFrames) break;
+            if (_limits.Frames is { } maxFrames && _session.Frames >= maxFrames) break;
         }
         return _captureFailed ? 1 : 0;
     }

@@ -4,7 +4,6 @@ using Silkline.Desktop.Headless;
 using Silkline.Desktop.Rendering;
 using Silkline.Desktop.Sound;
 using Silkline.Engine;
-using Silkline.Game;
 using Silkline.Game.Progression;
 
 namespace Silkline.Desktop.Window;
@@ -16,7 +15,6 @@ public static class WindowedGame
     public const int NoDisplayExitCode = 2;
 
     /// <summary>Plays the game in a window and returns the process exit code.</summary>
-    /// <exception cref="Silkline.Game.Core.UnknownSceneException">The start scene is not one of the game's scenes (nothing was opened).</exception>
     public static int Run(LaunchOptions options)
     {
         // Opening a window with no display kills the process, so look first.
@@ -25,26 +23,12 @@ public static class WindowedGame
             Console.Error.WriteLine(DisplayProbe.NoDisplayMessage);
             return NoDisplayExitCode;
         }
-        ScriptPlayer? script = null;
-        if (options.Script != null)
-        {
-            try
-            {
-                script = new ScriptPlayer(InputScript.Load(options.Script));
-            }
-            catch (InputScriptException e)
-            {
-                Console.Error.WriteLine("error: " + e.Message);
-                return HeadlessRunner.UsageError;
-            }
-        }
-
         string dataPath = Path.GetFullPath(options.DataDir ?? DataFolder.Default());
         string contentRoot = Path.Combine(AppContext.BaseDirectory, "Content");
-        int errorsBefore = EngineLog.ErrorCount, warningsBefore = EngineLog.WarningCount, exceptionsBefore = EngineLog.ExceptionCount;
-        using var clock = PinnedClock.From(options);
         // The game boots first so that everything the window and sound report lands in the run's log.
-        var host = GameHost.Start(new EngineOptions { Seed = options.Seed, DataPath = dataPath, ScreenWidth = options.Width, ScreenHeight = options.Height }, options.Scene);
+        var session = RunSession.Open(options with { DataDir = dataPath }, Console.Error, logToConsole: true, out int exitCode);
+        if (session == null) return exitCode;
+        var host = session.Host;
         GameWindow? window = null;
         AudioOutput? audio = null;
         RaylibAudioBackend? sound = null;
@@ -71,54 +55,24 @@ public static class WindowedGame
                 options.Screenshot ?? ScreenshotWriter.NextPathIn(dataPath, DateTime.Now));
             var preferences = new DesktopPreferences(settings, settingsPath, window, host.Engine.GetSystem<AudioSystem>());
             PlayerPreferences.Instance = preferences;
-            var loop = new FrameLoop(window, host, renderer, new DesktopDevices(settings.Bindings), font, limits, dataPath)
+            var loop = new FrameLoop(window, session, renderer, new DesktopDevices(settings.Bindings), font, limits, dataPath)
             {
-                Script = script, Sound = sound, Preferences = preferences,
+                Sound = sound, Preferences = preferences,
             };
-            int exitCode = loop.Run();
-
-            // The report quits the world itself between reading play and reading the save; otherwise quit here.
-            if (options.Report != null && !WriteReport(options, host.Engine, loop, errorsBefore, warningsBefore, exceptionsBefore)) exitCode = 1;
-            host.Engine.Quit();
-            return exitCode;
+            int loopCode = loop.Run();
+            int finishCode = session.Finish(host.Engine.Time.UnscaledTime);
+            return loopCode != 0 ? loopCode : finishCode;
         }
         finally
         {
             PlayerPreferences.Instance = null;
             // The world goes first: its sources stop their voices while the sound output still exists.
-            host.Dispose();
+            session.Dispose();
             sound?.Dispose();
             audio?.Dispose();
             renderer?.Dispose();
             font?.Dispose();
             window?.Dispose();
-        }
-    }
-
-    private static bool WriteReport(LaunchOptions options, GameEngine engine, FrameLoop loop, int errorsBefore, int warningsBefore, int exceptionsBefore)
-    {
-        var report = new RunReport
-        {
-            Scene = SceneLoader.ActiveSceneName,
-            Seed = options.Seed,
-            Frames = loop.Frames,
-            SimSeconds = engine.Time.UnscaledTime,
-            WallSeconds = loop.WallSeconds,
-            Errors = EngineLog.ErrorCount - errorsBefore,
-            Warnings = EngineLog.WarningCount - warningsBefore,
-            Exceptions = EngineLog.ExceptionCount - exceptionsBefore,
-            FrameCost = loop.FrameCost,
-            Sections = RunReport.RenderAroundQuit(engine),
-        };
-        try
-        {
-            AtomicFile.WriteAllText(options.Report!, report.ToJson());
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"error: cannot write the report '{options.Report}': {e.Message}");
-            return false;
         }
     }
 }

@@ -89,7 +89,7 @@ public sealed partial class Animator
     private bool Accept(float value, int index, string? name)
     {
         if (float.IsFinite(value)) return true;
-        if (_warned.Add(HashCode.Combine("nan", index)))
+        if (_warned.Add(("nan", null, index, 0)))
             EngineLog.Warning($"Animator on '{Name}': float '{name ?? _controller!.Parameters[index].Name}' refused the value {value}.", this);
         return false;
     }
@@ -99,7 +99,7 @@ public sealed partial class Animator
         var p = _controller?.FindParameter(id);
         if (p != null && (p.Type == type || (allowTrigger && p.Type == AnimatorParameterType.Trigger)) && (name == null || p.Name == name))
             return p.Index;
-        if (_warned.Add(HashCode.Combine("param", id, type)))
+        if (_warned.Add(("param", null, id, (int)type)))
         {
             string what = name ?? (p?.Name ?? $"#{id}");
             EngineLog.Warning(p == null || (name != null && p.Name != name)

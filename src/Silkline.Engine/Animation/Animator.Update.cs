@@ -196,7 +196,7 @@ public sealed partial class Animator
 
     private void Fire(AnimatorState state, AnimationEvent e)
     {
-        if (_receivers.Send(SceneObject, _controller!, e) == 0 && _warned.Add(HashCode.Combine("event", e.FunctionName)))
+        if (_receivers.Send(SceneObject, _controller!, e) == 0 && _warned.Add(("event", e.FunctionName, 0, 0)))
             EngineLog.Warning($"Animation event '{e.FunctionName}' of state '{state.Name}' found no receiver on '{Name}'.", this);
     }
 

@@ -13,7 +13,8 @@ public sealed partial class Animator : Component
     private int[] _ints = Array.Empty<int>();
     private bool[] _bools = Array.Empty<bool>();
     private float[] _dampVelocities = Array.Empty<float>();
-    private readonly HashSet<int> _warned = new();
+    // Warned-once keys compared exactly: a hash of them would differ between processes and could make two warnings one.
+    private readonly HashSet<(string Kind, string? Name, int A, int B)> _warned = new();
     private readonly List<HumanoidRig> _rigs = new(2);
     private Avatar? _avatar;
     private bool _avatarAssigned;
@@ -271,14 +272,14 @@ public sealed partial class Animator : Component
     private AnimatorLayerState? LayerAt(int layer, string caller)
     {
         if ((uint)layer < (uint)_layers.Length) return _layers[layer];
-        if (_warned.Add(HashCode.Combine(caller, layer)))
+        if (_warned.Add((caller, null, layer, 0)))
             EngineLog.Warning($"{caller}: animator on '{Name}' has no layer {layer} ({_layers.Length} layers).", this);
         return null;
     }
 
     private void WarnMissingState(string name, int layer)
     {
-        if (_warned.Add(HashCode.Combine("state", name, layer)))
+        if (_warned.Add(("state", name, layer, 0)))
             EngineLog.Warning($"Animator on '{Name}' has no state '{name}'{(layer >= 0 ? $" on layer {layer}" : "")}.", this);
     }
 

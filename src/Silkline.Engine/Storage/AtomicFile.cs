@@ -14,7 +14,7 @@ public static class AtomicFile
         var full = Path.GetFullPath(path);
         var folder = Path.GetDirectoryName(full)!;
         Directory.CreateDirectory(folder);
-        var temp = Path.Combine(folder, "." + Path.GetFileName(full) + "." + Environment.ProcessId + ".tmp");
+        var temp = TemporaryPathFor(full);
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -29,6 +29,34 @@ public static class AtomicFile
         {
             TryDelete(temp);
             throw;
+        }
+    }
+
+    /// <summary>The one temporary name a file is written through, so a kill mid-write leaves at most one behind, replaced by the next write.</summary>
+    public static string TemporaryPathFor(string path)
+    {
+        var full = Path.GetFullPath(path);
+        return Path.Combine(Path.GetDirectoryName(full)!, "." + Path.GetFileName(full) + ".tmp");
+    }
+
+    /// <summary>Deletes temporaries left beside the file by writes that were killed, including older per-process ones (".NAME.PID.tmp").</summary>
+    public static void RemoveStaleTemporaries(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full)!;
+        if (!Directory.Exists(folder)) return;
+        var prefix = "." + Path.GetFileName(full) + ".";
+        try
+        {
+            foreach (var candidate in Directory.EnumerateFiles(folder, prefix + "*tmp"))
+            {
+                var middle = Path.GetFileName(candidate)[prefix.Length..^"tmp".Length];
+                if (middle.Length == 0 || (middle[^1] == '.' && middle[..^1].All(char.IsAsciiDigit))) TryDelete(candidate);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Warning($"Cannot clear old temporary files beside {full}: {e.Message}");
         }
     }
 

@@ -5,7 +5,8 @@ namespace Silkline.Engine;
 /// <summary>Small named settings (ints, floats, strings) kept in one file in the data folder.</summary>
 /// <remarks>
 /// Changes live in memory until <see cref="Save"/>; the world saves on focus loss and on quit. The file is written
-/// atomically. A damaged file is reported, kept beside it with ".bad" appended, and the store starts empty.
+/// atomically. A damaged file is reported, kept beside it with ".bad" appended, and the store starts empty; a file that
+/// cannot be read at all is moved aside as ".unread" first.
 /// </remarks>
 public sealed class KeyValueStore
 {
@@ -14,6 +15,7 @@ public sealed class KeyValueStore
 
     private readonly SortedDictionary<string, Entry> _entries = new(StringComparer.Ordinal);
     private bool _dirty;
+    private bool _writeBlocked;
 
     /// <summary>Opens the store kept at the path, reading it if it exists.</summary>
     public KeyValueStore(string path)
@@ -62,6 +64,7 @@ public sealed class KeyValueStore
     public bool Save()
     {
         if (!_dirty) return true;
+        if (_writeBlocked) return false;
         try
         {
             AtomicFile.WriteAllText(FilePath, Serialize());
@@ -107,15 +110,16 @@ public sealed class KeyValueStore
 
     private void Load()
     {
-        string text;
-        try
+        AtomicFile.RemoveStaleTemporaries(FilePath);
+        var state = BoundedFile.TryReadText(FilePath, out var text, out var problem);
+        if (state == StoredFileState.Missing) return;
+        if (state == StoredFileState.Unreadable)
         {
-            if (!File.Exists(FilePath)) return;
-            text = File.ReadAllText(FilePath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Error($"Cannot read the key-value store {FilePath}: {e.Message}");
+            // Saving later must not write over what could not be read.
+            var aside = BoundedFile.MoveAside(FilePath);
+            if (aside == null) _writeBlocked = true;
+            EngineLog.Error($"Cannot read the key-value store {FilePath}: {problem}. " +
+                            (aside != null ? $"It is kept as {aside}; starting empty." : "It is left as it is and the store will not be saved."));
             return;
         }
         try

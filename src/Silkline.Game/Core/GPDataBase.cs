@@ -8,8 +8,9 @@ namespace Silkline.Game.Core;
 /// <summary>Reads and writes the saved progress as "SavedGame.json" in the data folder, guarded by a SHA-256 digest.</summary>
 /// <remarks>
 /// Writes are atomic, so a crash while saving leaves the previous file intact. A file that is not valid JSON counts as
-/// tampered: progress resets and the damaged file is kept as "SavedGame.json.bad". File-system errors are logged and the
-/// game goes on with the progress it holds in memory.
+/// tampered: progress resets and the damaged file is kept as "SavedGame.json.bad". A file that cannot be read at all (no
+/// access, not a regular file, over 1 MiB) is moved aside as "SavedGame.json.unread" before anything is saved. Other
+/// file-system errors are logged and the game goes on with the progress it holds in memory.
 /// </remarks>
 public static class GPDataBase
 {
@@ -31,20 +32,17 @@ public static class GPDataBase
     {
         var live = SaveData.Instance ??= new SaveData();
         var path = GetSavePath();
-        if (!File.Exists(path))
+        _writeBlocked = false;
+        AtomicFile.RemoveStaleTemporaries(path);
+        var state = BoundedFile.TryReadText(path, out var text, out var problem);
+        if (state == StoredFileState.Missing)
         {
             if (TrySaveProgress()) EngineLog.Info("Game save file successfully created at: " + path);
             return;
         }
-
-        string text;
-        try
+        if (state == StoredFileState.Unreadable)
         {
-            text = File.ReadAllText(path, Encoding.UTF8);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            EngineLog.Error($"Cannot read the save file {path}: {e.Message}. Playing on with the progress in memory.");
+            KeepUnreadable(path, problem);
             return;
         }
 
@@ -93,9 +91,30 @@ public static class GPDataBase
     /// <summary>The data folder joined with "SavedGame.json".</summary>
     public static string GetSavePath() => Path.Combine(Application.PersistentDataPath, SaveFileName);
 
+    // Set when a save that could not be read could not be moved aside either: it is never written over.
+    private static bool _writeBlocked;
+
+    // A file that cannot be read may hold real progress (a full disk, a permission slip): it is moved aside, never overwritten.
+    private static void KeepUnreadable(string path, string problem)
+    {
+        var aside = BoundedFile.MoveAside(path);
+        if (aside != null)
+        {
+            EngineLog.Error($"Cannot read the save file {path}: {problem}. It is kept as {aside}; playing on with fresh progress, saved to a new file.");
+            return;
+        }
+        _writeBlocked = true;
+        EngineLog.Error($"Cannot read the save file {path}: {problem}. It could not be moved aside, so progress will not be saved this session.");
+    }
+
     /// <returns>False when the file could not be written; the progress then lives on in memory.</returns>
     private static bool TrySaveProgress()
     {
+        if (_writeBlocked)
+        {
+            EngineLog.Warning($"Not saving: the unreadable save file {GetSavePath()} is kept as it is.");
+            return false;
+        }
         var live = SaveData.Instance;
         if (live == null)
         {

@@ -32,12 +32,9 @@ public sealed class FighterArenaTests : IDisposable
     }
 
     [Fact]
-    public void ConsentIsAnEmptyNamedSceneAndTheProgramStartsInTheCity()
+    public void TheProgramStartsOnTheConsentScreen()
     {
         GameContent.Register(_engine);
-        _engine.Scenes.LoadNow(GameContent.ConsentScene);
-        Assert.Equal(GameContent.ConsentScene, SceneLoader.ActiveSceneName);
-        Assert.Empty(SceneLoader.ActiveScene!.RootObjects);
-        Assert.Equal("GamePlay", GameContent.StartScene);
+        Assert.Equal("Consent", GameContent.StartScene);
     }
 }

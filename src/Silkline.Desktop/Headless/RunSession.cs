@@ -1,0 +1,178 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Silkline.Desktop.CommandLine;
+using Silkline.Engine;
+using Silkline.Game;
+using Silkline.Game.Core;
+
+namespace Silkline.Desktop.Headless;
+
+/// <summary>
+/// One run of the game, windowed or headless: the input script, the booted game, the log baselines, stop signals,
+/// frame cost, world fingerprints, and at the end the quit notification and the run report.
+/// </summary>
+public sealed class RunSession : IDisposable
+{
+    /// <summary>Exit code for bad flags, a bad script or an unknown scene.</summary>
+    public const int UsageError = 2;
+
+    /// <summary>Frame cost is measured only after this much time, once start-up work is over.</summary>
+    public const double WarmUpSeconds = 1.0;
+
+    /// <summary>A fingerprint of the world is kept every this many frames, so two runs show when they parted.</summary>
+    public const int DigestIntervalFrames = 3600;
+
+    private readonly LaunchOptions _options;
+    private readonly TextWriter _errors;
+    private readonly int _errorsBefore, _warningsBefore, _exceptionsBefore;
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private readonly List<ulong> _digests = new(64);
+    private readonly IDisposable? _clock;
+    private bool _finished;
+
+    private RunSession(LaunchOptions options, TextWriter errors, ScriptPlayer? script, GameHost host, IDisposable? clock, int errorsBefore, int warningsBefore, int exceptionsBefore)
+    {
+        _options = options;
+        _clock = clock;
+        _errors = errors;
+        Script = script;
+        Host = host;
+        _errorsBefore = errorsBefore;
+        _warningsBefore = warningsBefore;
+        _exceptionsBefore = exceptionsBefore;
+        Stop = new StopSignals();
+        host.Engine.GetSystem<ReportSections>().Add("world", WriteWorld);
+    }
+
+    public GameHost Host { get; }
+    public GameEngine Engine => Host.Engine;
+
+    /// <summary>The input script of the run, if it has one.</summary>
+    public ScriptPlayer? Script { get; }
+
+    /// <summary>Signals that ask the run to stop.</summary>
+    public StopSignals Stop { get; }
+
+    /// <summary>Cost of the frames after the warm-up.</summary>
+    public FrameStats FrameCost { get; } = new();
+
+    /// <summary>Frames run so far.</summary>
+    public int Frames { get; private set; }
+
+    /// <summary>Real seconds since the session opened.</summary>
+    public double WallSeconds => _wall.Elapsed.TotalSeconds;
+
+    /// <summary>True when the loop should end: the game quit or a stop signal arrived.</summary>
+    public bool ShouldStop => Engine.QuitRequested || Stop.StopRequested;
+
+    /// <summary>Loads the script and boots the game; on bad input writes the problem and returns null with the exit code.</summary>
+    public static RunSession? Open(LaunchOptions options, TextWriter errors, bool logToConsole, out int exitCode)
+    {
+        exitCode = 0;
+        ScriptPlayer? script = null;
+        if (options.Script != null)
+        {
+            try
+            {
+                script = new ScriptPlayer(InputScript.Load(options.Script));
+            }
+            catch (InputScriptException e)
+            {
+                errors.WriteLine("error: " + e.Message);
+                exitCode = UsageError;
+                return null;
+            }
+        }
+
+        var engineOptions = new EngineOptions
+        {
+            Seed = options.Seed,
+            DataPath = Path.GetFullPath(options.DataDir ?? DataFolder.Default()),
+            ScreenWidth = options.Width,
+            ScreenHeight = options.Height,
+        };
+        int errorsBefore = EngineLog.ErrorCount, warningsBefore = EngineLog.WarningCount, exceptionsBefore = EngineLog.ExceptionCount;
+        // The clock is set before boot, so the first scene already reads the asked-for date.
+        var clock = PinnedClock.From(options);
+        try
+        {
+            var host = GameHost.Start(engineOptions, options.Scene, logToConsole);
+            return new RunSession(options, errors, script, host, clock, errorsBefore, warningsBefore, exceptionsBefore);
+        }
+        catch (UnknownSceneException e)
+        {
+            clock?.Dispose();
+            errors.WriteLine("error: " + e.Message);
+            exitCode = UsageError;
+            return null;
+        }
+    }
+
+    /// <summary>Plays the script commands due at <paramref name="seconds"/> into this frame's input.</summary>
+    public void ApplyScript(double seconds, int screenWidth, int screenHeight) =>
+        Script?.Apply(seconds, Engine.Input, screenWidth, screenHeight);
+
+    /// <summary>Counts a finished frame; its cost joins the figures once <paramref name="seconds"/> is past the warm-up.</summary>
+    public void EndFrame(double seconds, double milliseconds, long allocatedBytes)
+    {
+        if (seconds >= WarmUpSeconds) FrameCost.Add(milliseconds, allocatedBytes);
+        Frames++;
+        if (Frames % DigestIntervalFrames == 0) _digests.Add(WorldDigest.Compute(Engine));
+    }
+
+    /// <summary>Ends play: the report (when asked for) is written around the quit notification, or the game just quits.</summary>
+    /// <returns>The exit code: 0, or 1 when the report could not be written.</returns>
+    public int Finish(double simSeconds)
+    {
+        if (_finished) return 0;
+        _finished = true;
+        if (Stop.Signal is { } signal) EngineLog.Info($"Stopping on {signal}: saving and closing.");
+        if (_options.Report == null)
+        {
+            Engine.Quit();
+            return 0;
+        }
+        var report = new RunReport
+        {
+            Scene = SceneLoader.ActiveSceneName,
+            Seed = _options.Seed,
+            Frames = Frames,
+            SimSeconds = simSeconds,
+            WallSeconds = WallSeconds,
+            Errors = EngineLog.ErrorCount - _errorsBefore,
+            Warnings = EngineLog.WarningCount - _warningsBefore,
+            Exceptions = EngineLog.ExceptionCount - _exceptionsBefore,
+            FrameCost = FrameCost,
+            Sections = RunReport.RenderAroundQuit(Engine),
+        };
+        try
+        {
+            AtomicFile.WriteAllText(_options.Report, report.ToJson());
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _errors.WriteLine($"error: cannot write the report '{_options.Report}': {e.Message}");
+            return 1;
+        }
+    }
+
+    private void WriteWorld(Utf8JsonWriter writer)
+    {
+        writer.WriteStartObject();
+        writer.WriteString("digest", WorldDigest.Compute(Engine).ToString("x16"));
+        writer.WriteNumber("digestEveryFrames", DigestIntervalFrames);
+        writer.WriteStartArray("digests");
+        foreach (var d in _digests) writer.WriteStringValue(d.ToString("x16"));
+        writer.WriteEndArray();
+        writer.WriteEndObject();
+    }
+
+    /// <summary>Quits if play was not finished (progress saves), then releases the world and the signal handlers.</summary>
+    public void Dispose()
+    {
+        Stop.Dispose();
+        Host.Dispose();
+        _clock?.Dispose();
+    }
+}
