@@ -54,6 +54,25 @@ public sealed class MenuPlayTests : IDisposable
     }
 
     [Fact]
+    public void The_buy_play_earns_coins_by_video_and_spends_them_on_a_hero_whom_the_save_file_remembers()
+    {
+        var before = Play("menu-play.txt", 0.5)["menu"]!;
+        var report = Play("menu-buy.txt", 24.0);
+        var menu = report["menu"]!;
+        int price = Silkline.Game.Content.MainMenu.HeroRoster.All[1].Price;
+        Assert.Equal((int)before["coins"]! + Silkline.Game.Progression.Menu.FreeCoinsAmount - price, (int)menu["coins"]!);
+        Assert.Equal((int)before["unlockedPlayers"]! + 1, (int)menu["unlockedPlayers"]!);
+        Assert.Equal(1, (int)menu["lastSelectedPlayer"]!);
+        Assert.Equal(1, (int)report["ads"]!["rewardsGranted"]!);
+
+        var saved = JsonNode.Parse(File.ReadAllText(Path.Combine(Data, "SavedGame.json")))!;
+        Assert.Equal((int)menu["coins"]!, (int)saved["coins"]!);
+        Assert.Equal(1, (int)saved["lastSelectedPlayer"]!);
+        Assert.True((bool)saved["playerDatas"]![1]!["isUnlocked"]!);
+        Assert.Equal(0, (int)report["log"]!["errors"]! + (int)report["log"]!["exceptions"]!);
+    }
+
+    [Fact]
     public void The_play_play_goes_from_the_menu_through_the_level_screen_into_the_city_on_the_first_level()
     {
         var report = Play("menu-play.txt", 8.0);
