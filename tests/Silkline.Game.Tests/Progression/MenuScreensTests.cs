@@ -157,4 +157,72 @@ public sealed class MenuScreensTests : IDisposable
         _menu.Seconds(1f);
         Assert.Equal(before + ticker.scrollSpeed, ticker.rend.Material.TextureOffset.X, 2);
     }
+
+    [Fact]
+    public void The_menu_is_played_with_keys_or_a_gamepad_alone()
+    {
+        var ui = _menu.Host.Engine.GetSystem<UISystem>();
+        var input = _menu.Host.Engine.Input;
+        void Tap(string button)
+        {
+            input.TapButton(button);
+            _menu.Frames(2);
+        }
+        // Nothing is pressed while the screen fades in.
+        _menu.Seconds(0.6f);
+        Tap("Submit");
+        Assert.Equal("PlayBtn", ui.Focused!.SceneObject.Name);
+        input.SetAxis("Vertical", -1f);
+        _menu.Frames(1);
+        Assert.Equal("DailyRewardsBtn", ui.Focused!.SceneObject.Name);
+        // Held, the direction repeats after a moment.
+        _menu.Seconds(MenuNavigation.RepeatDelay + 0.05f);
+        Assert.Equal("FreeCoinsBtn", ui.Focused!.SceneObject.Name);
+        input.SetAxis("Vertical", 0f);
+        _menu.Frames(1);
+        Tap("Jump");
+        Assert.Equal(["video_ad_watch"], _menu.Ads.Events);
+
+        for (int i = 0; i < 2; i++)
+        {
+            input.SetAxis("Vertical", 1f);
+            _menu.Frames(1);
+            input.SetAxis("Vertical", 0f);
+            _menu.Frames(1);
+        }
+        Assert.Equal("PlayBtn", ui.Focused!.SceneObject.Name);
+        Tap("Submit");
+        Assert.Equal(MenuScene.HeroPanel, MenuSession.Get<MenuRunRecord>().OpenPanel());
+        Assert.Equal("HeroPlayBtn", ui.Focused!.SceneObject.Name);
+        Tap("Submit");
+        Assert.Equal("Level1Btn", ui.Focused!.SceneObject.Name);
+        input.SetAxis("Horizontal", 1f);
+        _menu.Frames(1);
+        input.SetAxis("Horizontal", 0f);
+        _menu.Frames(1);
+        Assert.Equal("Level2Btn", ui.Focused!.SceneObject.Name);
+        Tap("Cancel");
+        Assert.Equal(MenuScene.HeroPanel, MenuSession.Get<MenuRunRecord>().OpenPanel());
+        Tap("Cancel");
+        Assert.Equal(MenuScene.MainPanel, MenuSession.Get<MenuRunRecord>().OpenPanel());
+    }
+
+    [Fact]
+    public void A_focused_slider_moves_a_tenth_a_step()
+    {
+        _menu.Seconds(0.6f);
+        _menu.Click("SettingsBtn");
+        var input = _menu.Host.Engine.Input;
+        input.TapButton("Submit");
+        _menu.Frames(2);
+        Assert.Equal("VolumeSlider", _menu.Host.Engine.GetSystem<UISystem>().Focused!.SceneObject.Name);
+        input.SetAxis("Horizontal", -1f);
+        _menu.Frames(1);
+        input.SetAxis("Horizontal", 0f);
+        _menu.Frames(1);
+        Assert.Equal(0.9f, Save.volume, 3);
+        input.TapButton("Cancel");
+        _menu.Frames(2);
+        Assert.Equal(MenuScene.MainPanel, MenuSession.Get<MenuRunRecord>().OpenPanel());
+    }
 }

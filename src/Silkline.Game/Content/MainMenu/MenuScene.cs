@@ -48,6 +48,28 @@ public static class MenuScene
         SettingsScreen.Build(settingsScreen);
         ShopScreen.Build(shopScreen, design.ShopOffers, menu);
 
+        logic.AddComponent(new MenuNavigation
+        {
+            backs =
+            {
+                (selection.notEnoughCoinPanel!, BackButton(selection.notEnoughCoinPanel!, "NotEnoughOkBtn")),
+                (shopScreen, BackButton(shopScreen, "ShopCloseBtn")),
+                (settingsScreen, BackButton(settingsScreen, "SettingsCloseBtn")),
+                (daily, BackButton(daily, "DailyCloseBtn")),
+                (levels, BackButton(levels, "LevelBackBtn")),
+                (heroes, BackButton(heroes, "HeroBackBtn")),
+            },
+            firsts =
+            {
+                (selection.notEnoughCoinPanel!, Control<Button>(selection.notEnoughCoinPanel!, "NotEnoughFreeCoinsBtn")),
+                (shopScreen, Control<Button>(shopScreen, $"Shop{design.ShopOffers[0]}Btn")),
+                (settingsScreen, Control<Slider>(settingsScreen, "VolumeSlider")),
+                (daily, Control<Button>(daily, "ClaimRewardBtn")),
+                (levels, Control<Button>(levels, "Level1Btn")),
+                (heroes, Control<Button>(heroes, "HeroPlayBtn")),
+                (main, Control<Button>(main, "PlayBtn")),
+            },
+        });
         BuildMusic(logic);
         var fader = logic.AddComponent(new Fader { overlay = ScreenFadeOverlay.Create("MenuFade") });
         logic.AddComponent(new FadeOnStart { fader = fader });
@@ -98,6 +120,11 @@ public static class MenuScene
         sun.Transform.Rotation = MathEx.Euler(28f, 150f, 0f);
         sun.AddComponent(new Light { Intensity = 1.05f });
     }
+
+    private static Button BackButton(SceneObject screen, string name) => Control<Button>(screen, name);
+
+    private static T Control<T>(SceneObject screen, string name) where T : Selectable =>
+        screen.GetComponentsInChildren<T>(includeInactive: true).First(b => b.SceneObject.Name == name);
 
     /// <summary>A slow, quiet pad on the music channel, breathing in and out with each loop.</summary>
     private static void BuildMusic(SceneObject logic)
