@@ -183,23 +183,15 @@ public sealed class MenuScreensTests : IDisposable
         Tap("Jump");
         Assert.Equal(["video_ad_watch"], _menu.Ads.Events);
 
-        for (int i = 0; i < 2; i++)
-        {
-            input.SetAxis("Vertical", 1f);
-            _menu.Frames(1);
-            input.SetAxis("Vertical", 0f);
-            _menu.Frames(1);
-        }
+        Nudge("Vertical", 1f);
+        Nudge("Vertical", 1f);
         Assert.Equal("PlayBtn", ui.Focused!.SceneObject.Name);
         Tap("Submit");
         Assert.Equal(MenuScene.HeroPanel, MenuSession.Get<MenuRunRecord>().OpenPanel());
         Assert.Equal("HeroPlayBtn", ui.Focused!.SceneObject.Name);
         Tap("Submit");
         Assert.Equal("Level1Btn", ui.Focused!.SceneObject.Name);
-        input.SetAxis("Horizontal", 1f);
-        _menu.Frames(1);
-        input.SetAxis("Horizontal", 0f);
-        _menu.Frames(1);
+        Nudge("Horizontal", 1f);
         Assert.Equal("Level2Btn", ui.Focused!.SceneObject.Name);
         Tap("Cancel");
         Assert.Equal(MenuScene.HeroPanel, MenuSession.Get<MenuRunRecord>().OpenPanel());
@@ -216,13 +208,19 @@ public sealed class MenuScreensTests : IDisposable
         input.TapButton("Submit");
         _menu.Frames(2);
         Assert.Equal("VolumeSlider", _menu.Host.Engine.GetSystem<UISystem>().Focused!.SceneObject.Name);
-        input.SetAxis("Horizontal", -1f);
-        _menu.Frames(1);
-        input.SetAxis("Horizontal", 0f);
-        _menu.Frames(1);
+        Nudge("Horizontal", -1f);
         Assert.Equal(0.9f, Save.volume, 3);
         input.TapButton("Cancel");
         _menu.Frames(2);
         Assert.Equal(MenuScene.MainPanel, MenuSession.Get<MenuRunRecord>().OpenPanel());
+    }
+
+    /// <summary>Leans the stick one way for a frame and lets it go.</summary>
+    private void Nudge(string axis, float value)
+    {
+        _menu.Host.Engine.Input.SetAxis(axis, value);
+        _menu.Frames(1);
+        _menu.Host.Engine.Input.SetAxis(axis, 0f);
+        _menu.Frames(1);
     }
 }
