@@ -19,7 +19,8 @@ public static class HeroSelectScreen
             screen.SetActive(false);
             menuPanel.SetActive(true);
         });
-        Label(root, "Title", "CHOOSE YOUR HERO", Top, new Vec2(0f, -22f), new Vec2(600f, 50f), 36, color: Accent);
+        // Below the banner's strip at the top.
+        Label(root, "Title", "CHOOSE YOUR HERO", Top, new Vec2(0f, -68f), new Vec2(600f, 50f), 36, color: Accent);
 
         BuildRoster(root, selection, heroes, models);
         BuildDetails(root, selection, menu);
@@ -96,7 +97,7 @@ public static class HeroSelectScreen
         selection.videoCountText = Label(b, "VideosLeft", string.Empty, Bottom, new Vec2(0f, 100f), new Vec2(330f, 26f), 16, color: DimText, bold: false);
 
         // The wait panel lies over the video button, so the next video waits its two minutes.
-        var wait = Panel(b, "NextVideoTimerPanel", Bottom, new Vec2(0f, 36f), new Vec2(338f, 66f));
+        var wait = Panel(b, "NextVideoTimerPanel", Bottom, new Vec2(0f, 36f), new Vec2(338f, 66f), opaque: true);
         Label(wait.Transform, "WaitLabel", "NEXT VIDEO IN", Left, new Vec2(16f, 8f), new Vec2(200f, 28f), 18, TextAlignment.MiddleLeft, DimText);
         selection.timeCounterTxt = Label(wait.Transform, "Seconds", string.Empty, Right, new Vec2(-16f, 8f), new Vec2(90f, 30f), 24, TextAlignment.MiddleRight, Accent);
         selection.timeBar = Bar(wait.Transform, "WaitBar", Bottom, new Vec2(0f, 10f), new Vec2(300f, 10f), Accent);

@@ -36,14 +36,14 @@ public static class MenuWidgets
     }
 
     /// <summary>A dark rounded panel pinned to a point of its parent, with an accent edge.</summary>
-    public static SceneObject Panel(Transform parent, string name, Vec2 anchor, Vec2 offset, Vec2 size, bool blocksPointer = true)
+    public static SceneObject Panel(Transform parent, string name, Vec2 anchor, Vec2 offset, Vec2 size, bool blocksPointer = true, bool opaque = false)
     {
         var edge = new SceneObject(name, parent) { Layer = Layers.UI };
         edge.AddComponent<RectLayout>().Pin(anchor, size, offset);
         edge.AddComponent(new Image { Sprite = Rounded, Color = Accent.WithAlpha(0.35f), RaycastTarget = blocksPointer });
         var fill = new SceneObject("Fill", edge.Transform) { Layer = Layers.UI };
         fill.AddComponent<RectLayout>().Stretch(2f);
-        fill.AddComponent(new Image { Sprite = Rounded, Color = PanelColor, RaycastTarget = false });
+        fill.AddComponent(new Image { Sprite = Rounded, Color = opaque ? PanelColor.WithAlpha(1f) : PanelColor, RaycastTarget = false });
         return edge;
     }
 
