@@ -96,7 +96,7 @@ public sealed class RunSession : IDisposable
         var clock = PinnedClock.From(options);
         try
         {
-            var host = GameHost.Start(engineOptions, options.Scene, logToConsole);
+            var host = GameHost.Start(engineOptions, options.Scene, logToConsole, options.Level);
             return new RunSession(options, errors, script, host, clock, errorsBefore, warningsBefore, exceptionsBefore);
         }
         catch (UnknownSceneException e)

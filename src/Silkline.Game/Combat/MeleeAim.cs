@@ -19,7 +19,7 @@ public static class MeleeAim
         var found = _found ??= new List<Collider>(16);
         var position = fighter.Position;
         Physics.OverlapSphere(position + Vec3.UnitY, Reach, found, targets);
-        var forward = Flat(fighter.Forward);
+        var forward = MathEx.FlatDirection(fighter.Forward);
         float minDot = MathF.Cos(MaxAngle * MathEx.Deg2Rad);
         Vec3 best = Vec3.Zero;
         float bestDistance = float.MaxValue;
@@ -29,7 +29,8 @@ public static class MeleeAim
             if (obj.Transform.Root == fighter.Root) continue;
             var target = obj.GetComponent<IDamage>();
             if (target == null || !target.IsAlive()) continue;
-            var offset = Flat(obj.Transform.Position - position);
+            var offset = obj.Transform.Position - position;
+            offset.Y = 0f;
             float distance = offset.Length();
             if (distance < 1e-3f || distance >= bestDistance || Vec3.Dot(offset / distance, forward) < minDot) continue;
             best = offset / distance;
@@ -39,12 +40,5 @@ public static class MeleeAim
         if (bestDistance == float.MaxValue) return false;
         fighter.Rotation = MathEx.FromToRotation(MathEx.Forward, best);
         return true;
-    }
-
-    private static Vec3 Flat(Vec3 v)
-    {
-        v.Y = 0f;
-        float length = v.Length();
-        return length > 1e-6f ? v / length : Vec3.Zero;
     }
 }

@@ -65,6 +65,7 @@ public static class GamePlayScene
         PoliceWiring.Build();
         CrowdWiring.Wire(player);
         GuideWiring.Build(player, ui);
+        LevelWiring.Build(layout, ui, hud.Transform);
     }
 
     /// <summary>

@@ -39,6 +39,8 @@ public sealed class AdScreen : Component
     private static readonly Color StripColor = new(0.1f, 0.12f, 0.16f, 0.94f);
     private static readonly Color AccentColor = new(0.62f, 0.86f, 0.86f, 1f);
 
+    private static AdScreen? _current;
+
     private SceneObject _panel = null!;
     private Text _label = null!;
     private Text _countdown = null!;
@@ -60,15 +62,19 @@ public sealed class AdScreen : Component
     /// <summary>The screen of the current world, built on first use.</summary>
     public static AdScreen Current()
     {
-        var existing = World.FindObjectOfType<AdScreen>(includeInactive: true);
-        if (existing != null) return existing;
+        var existing = _current;
+        if (existing.Exists() && existing.Engine == GameEngine.Current) return existing;
         var obj = new SceneObject("AdScreen");
         SceneLoader.DontDestroyOnLoad(obj);
         obj.AddComponent(new Canvas { SortOrder = SortOrder });
         var screen = obj.AddComponent<AdScreen>();
         screen.Build();
+        _current = screen;
         return screen;
     }
+
+    /// <summary>True while the world's ad screen shows a full-screen ad (the window frees the pointer for its close button).</summary>
+    public static bool IsFullScreenAdOn(GameEngine engine) => _current.Exists() && _current.Engine == engine && _current.IsShowingFullScreen;
 
     /// <summary>Puts a full-screen ad on screen; false when another one is already showing.</summary>
     public bool Present(FullScreenShow show)
@@ -153,6 +159,7 @@ public sealed class AdScreen : Component
     {
         // The world is ending: the ad on screen leaves with it, without callbacks into a world that is going away.
         _show = null;
+        if (_current == this) _current = null;
     }
 
     private void Finish()

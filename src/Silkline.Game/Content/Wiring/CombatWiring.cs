@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using Silkline.Game.City;
 using Silkline.Game.Combat;
 using Silkline.Game.Content.Templates;
 using Silkline.Game.Police;
@@ -125,6 +126,9 @@ public static class CombatWiring
         return fists;
     }
 
+    /// <summary>A city pedestrian built outside the pool (a story level's own people).</summary>
+    internal static SceneObject CityPerson(SceneObject root) => Person(root, police: false);
+
     /// <summary>A pedestrian or officer: health that drives its temper, fists for the player, a weapon slot, a dead body to leave and its recycler.</summary>
     private static SceneObject Person(SceneObject root, bool police)
     {
@@ -135,6 +139,7 @@ public static class CombatWiring
         root.AddComponent(new WeaponCombat());
         root.AddComponent(new DestroyedCharacter());
         root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = WornBody(root), human = true, isForPolice = police });
+        root.AddComponent<SafetyNet>();
         if (!police) CrowdWiring.Pedestrian(root);
         return root;
     }
@@ -152,6 +157,7 @@ public static class CombatWiring
     private static SceneObject Vehicle(SceneObject root, bool police)
     {
         root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = root.GetComponent<Renderer>(), vehicle = true, isForPolice = police });
+        root.AddComponent(new SafetyNet { vehicle = true });
         return root;
     }
 

@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using Silkline.Game.City;
 using Silkline.Game.Combat;
 using Silkline.Game.Player;
 using Silkline.Game.Traversal;
@@ -42,6 +43,7 @@ public static class PlayerWiring
         });
         new SceneObject("SwipeDetector", player.Transform).AddComponent<MouseSwipeDetector>();
         player.AddComponent<PlayerRunRecord>();
+        player.AddComponent<SafetyNet>();
     }
 
     /// <summary>Points the carried-props holder, the HUD and the reference holder at the fists, weapons and glide that the combat and traversal wirings added.</summary>
