@@ -78,7 +78,8 @@ public sealed class MenuPlayTests : IDisposable
         var report = Play("menu-play.txt", 8.0);
         Assert.Equal("GamePlay", (string)report["scene"]!);
         Assert.Equal(0, (int)report["save"]!["lastSelectedLevel"]!);
-        if (report["level"] is JsonObject level) Assert.Equal(0, (int)level["index"]!);
+        Assert.Equal(0, (int)report["level"]!["index"]!);
+        Assert.Equal("GamePlay", (string)report["level"]!["scene"]!);
         Assert.Equal(0, (int)report["log"]!["exceptions"]!);
     }
 }

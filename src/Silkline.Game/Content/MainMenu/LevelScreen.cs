@@ -9,7 +9,7 @@ public static class LevelScreen
 {
     private const int Columns = 5;
 
-    public static LevelSelection Build(SceneObject screen, SceneObject heroPanel, SceneObject loadingScreen, int levelCount)
+    public static LevelSelection Build(SceneObject screen, SceneObject heroPanel, SceneObject loadingScreen, IReadOnlyList<string> titles)
     {
         var root = screen.Transform;
         var selection = screen.AddComponent(new LevelSelection { loadingScreen = loadingScreen });
@@ -18,6 +18,7 @@ public static class LevelScreen
             screen.SetActive(false);
             heroPanel.SetActive(true);
         });
+        int levelCount = titles.Count;
         int rows = (levelCount + Columns - 1) / Columns;
         var panel = Panel(root, "Levels", Middle, new Vec2(0f, -20f), new Vec2(Columns * 176f + 40f, rows * 176f + 110f));
         Label(panel.Transform, "Title", "CHOOSE A LEVEL", Top, new Vec2(0f, -18f), new Vec2(600f, 50f), 34, color: Accent);
@@ -31,7 +32,7 @@ public static class LevelScreen
             unlocked.AddComponent<RectLayout>().Stretch(2f);
             unlocked.AddComponent(new Image { Sprite = Rounded, Color = PrimaryFace.WithAlpha(0.6f), RaycastTarget = false });
             var number = Label(t, "Number", string.Empty, Middle, new Vec2(0f, 10f), new Vec2(150f, 70f), 56);
-            Label(t, "Caption", "LEVEL", Bottom, new Vec2(0f, 16f), new Vec2(150f, 24f), 16, color: DimText);
+            Label(t, "Caption", titles[i].ToUpperInvariant(), Bottom, new Vec2(0f, 14f), new Vec2(152f, 24f), 14, color: DimText);
             var locked = new SceneObject("Locked", t) { Layer = Layers.UI };
             locked.AddComponent<RectLayout>().Stretch(2f);
             locked.AddComponent(new Image { Sprite = Rounded, Color = new Color(0f, 0f, 0f, 0.6f), RaycastTarget = false });

@@ -1,3 +1,4 @@
+using Silkline.Game.Content.Levels;
 using Silkline.Game.Progression;
 
 namespace Silkline.Game.Content.MainMenu;
@@ -8,8 +9,11 @@ public sealed record MenuDesign
     /// <summary>The heroes, in the order of the saved records.</summary>
     public IReadOnlyList<HeroDesign> Heroes { get; init; } = HeroRoster.All;
 
-    /// <summary>Buttons on the level screen; the saved unlock list grows to this many.</summary>
-    public int LevelCount { get; init; } = 10;
+    /// <summary>The levels' names in play order, one button each; the saved unlock list grows to this many.</summary>
+    public IReadOnlyList<string> LevelTitles { get; init; } = StoryMissions.All.Select(m => m.Title).ToArray();
+
+    /// <summary>Buttons on the level screen.</summary>
+    public int LevelCount => LevelTitles.Count;
 
     /// <summary>The calendar's days in order: what each gives.</summary>
     public IReadOnlyList<(RewardType Type, int Coins)> DailyRewards { get; init; } =

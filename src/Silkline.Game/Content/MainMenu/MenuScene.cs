@@ -43,7 +43,7 @@ public static class MenuScene
         var menu = logic.AddComponent(new Progression.Menu { menuPanel = main, playerSelection = heroes, settingPanel = settingsScreen, loadingScreen = loading });
         var badge = MainScreen.Build(main, menu, daily, shopScreen);
         var selection = HeroSelectScreen.Build(logic, heroes, main, levels, design.Heroes, models, menu);
-        LevelScreen.Build(levels, heroes, loading, design.LevelCount);
+        LevelScreen.Build(levels, heroes, loading, design.LevelTitles);
         var calendar = DailyRewardScreen.Build(logic, daily, badge, design.DailyRewards);
         SettingsScreen.Build(settingsScreen);
         ShopScreen.Build(shopScreen, design.ShopOffers, menu);
