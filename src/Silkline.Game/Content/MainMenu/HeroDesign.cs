@@ -12,10 +12,6 @@ public enum SuitFeatures
     Hood = 1,
     /// <summary>A narrow glowing band across the eyes.</summary>
     Visor = 2,
-    /// <summary>Threads of the trim colour from the wrists up the arms and over the shoulders.</summary>
-    Threads = 4,
-    /// <summary>The knot emblem on the chest.</summary>
-    KnotEmblem = 8,
     /// <summary>Broad plates over the shoulders and a chest plate.</summary>
     Plates = 16,
     /// <summary>Long coat tails hanging behind the hips.</summary>

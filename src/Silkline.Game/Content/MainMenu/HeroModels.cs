@@ -40,8 +40,6 @@ public static class HeroModels
                 Part(rig, HumanBone.Head, glow, ShapeKind.Cylinder, new Vec3(0.03f * s, 0.03f * s, 0f), new Vec3(x * s, 0.118f * s, 0.095f * s), new Vec3(90f, 0f, 0f));
             Part(rig, HumanBone.Head, dark, ShapeKind.Box, new Vec3(0.235f * s, 0.03f * s, 0.2f * s), new Vec3(0f, 0.118f * s, 0.005f * s));
         }
-        if (f.HasFlag(SuitFeatures.Threads)) Threads(rig, trim, s, w);
-        if (f.HasFlag(SuitFeatures.KnotEmblem)) KnotEmblem(rig, trim, suit, s, w);
         if (f.HasFlag(SuitFeatures.Plates))
         {
             foreach (var arm in new[] { HumanBone.LeftUpperArm, HumanBone.RightUpperArm })
@@ -64,29 +62,6 @@ public static class HeroModels
             foreach (var shin in new[] { HumanBone.LeftLowerLeg, HumanBone.RightLowerLeg })
                 Part(rig, shin, trim, ShapeKind.Box, new Vec3(0.1f * w, 0.26f * s, 0.04f * w), new Vec3(0f, -0.2f * s, 0.05f * w));
         }
-    }
-
-    /// <summary>The silk line he shoots, drawn on the suit: from each wrist up the arm and over the shoulder to the collar.</summary>
-    private static void Threads(HumanoidRig rig, Material trim, float s, float w)
-    {
-        foreach (var (upper, lower, side) in new[] { (HumanBone.LeftUpperArm, HumanBone.LeftLowerArm, -1f), (HumanBone.RightUpperArm, HumanBone.RightLowerArm, 1f) })
-        {
-            Part(rig, lower, trim, ShapeKind.Box, new Vec3(0.012f * s, 0.27f * s, 0.012f * s), new Vec3(0f, -0.125f * s, 0.046f * w));
-            Part(rig, upper, trim, ShapeKind.Box, new Vec3(0.012f * s, 0.31f * s, 0.012f * s), new Vec3(0f, -0.14f * s, 0.056f * w));
-            // Over the shoulder and down to the emblem, slanting in.
-            Part(rig, HumanBone.Chest, trim, ShapeKind.Box, new Vec3(0.012f * s, 0.2f * s, 0.012f * s), new Vec3(side * 0.11f * w, 0.13f * s, 0.113f * w), new Vec3(0f, 0f, side * 40f));
-        }
-    }
-
-    /// <summary>A ring with two crossed strands: the knot on his chest.</summary>
-    private static void KnotEmblem(HumanoidRig rig, Material trim, Material suit, float s, float w)
-    {
-        var face = new Vec3(90f, 0f, 0f);
-        var at = new Vec3(0f, 0.06f * s, 0.112f * w);
-        Part(rig, HumanBone.Chest, trim, ShapeKind.Cylinder, new Vec3(0.055f * s, 0.008f, 0f), at, face);
-        Part(rig, HumanBone.Chest, suit, ShapeKind.Cylinder, new Vec3(0.042f * s, 0.01f, 0f), at + new Vec3(0f, 0f, 0.002f), face);
-        foreach (float angle in new[] { 45f, -45f })
-            Part(rig, HumanBone.Chest, trim, ShapeKind.Box, new Vec3(0.012f * s, 0.085f * s, 0.012f), at + new Vec3(0f, 0f, 0.006f), new Vec3(0f, 0f, angle));
     }
 
     /// <summary>One part on a bone, on its own child when it is turned; <paramref name="size"/> as for the body's parts.</summary>
