@@ -143,4 +143,21 @@ public sealed class PlayerSelectionTests : IDisposable
         Assert.True(Selection.lvlSelectionPanel!.ActiveSelf);
         Assert.Equal(MenuScene.LevelPanel, MenuSession.Get<MenuRunRecord>().OpenPanel());
     }
+
+    [Fact]
+    public void The_city_hero_wears_the_suit_of_the_hero_last_chosen_and_the_first_one_after_a_locked_choice()
+    {
+        Save.coins = 5000;
+        _menu.Click("PlayBtn");
+        _menu.Click("Hero1Btn");
+        _menu.Click("BuyBtn");
+        _menu.Host.Engine.Scenes.LoadNow("GamePlay");
+        var rig = World.FindWithTag("Player")!.GetComponentInChildren<HumanoidRig>()!;
+        Assert.Equal(HeroRoster.All[1].Look.Name, rig.Avatar.Name);
+
+        Save.lastSelectedPlayer = 4;
+        _menu.Host.Engine.Scenes.LoadNow("GamePlay");
+        rig = World.FindWithTag("Player")!.GetComponentInChildren<HumanoidRig>()!;
+        Assert.Equal(HeroRoster.All[0].Look.Name, rig.Avatar.Name);
+    }
 }

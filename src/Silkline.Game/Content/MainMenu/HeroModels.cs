@@ -14,12 +14,19 @@ public static class HeroModels
     {
         var root = new SceneObject("Hero_" + hero.Look.Name.Replace(" ", string.Empty), parent);
         var animator = root.AddComponent(new Animator { Controller = ShowcaseController.Build() });
-        var (rig, _) = CharacterBody.Build(animator, hero.Look);
+        var (rig, _) = Wear(animator, hero);
         animator.Avatar = rig.Avatar;
-        Dress(rig, hero);
         var showcase = root.AddComponent(new PlayAnimation { animator = animator });
         root.AddComponent(new ShowcaseOnShow { showcase = showcase });
         return root;
+    }
+
+    /// <summary>The hero's body in his suit with his silhouette's parts, on the animator's rig (the city's player wears it too).</summary>
+    public static (HumanoidRig Rig, Renderer Body) Wear(Animator animator, HeroDesign hero)
+    {
+        var body = CharacterBody.Build(animator, hero.Look);
+        Dress(body.Rig, hero);
+        return body;
     }
 
     private static void Dress(HumanoidRig rig, HeroDesign hero)

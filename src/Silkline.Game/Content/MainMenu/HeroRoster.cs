@@ -1,5 +1,6 @@
 using Silkline.Engine;
 using Silkline.Game.Content.Characters;
+using Silkline.Game.Core;
 
 namespace Silkline.Game.Content.MainMenu;
 
@@ -35,4 +36,17 @@ public static class HeroRoster
             new Color(0.88f, 0.70f, 0.28f), SuitFeatures.Hood | SuitFeatures.Cape | SuitFeatures.Crest,
             Health: 0.75f, Energy: 0.7f, Power: 0.9f, Stamina: 0.65f, Price: 6000, VideoToUnlock: 8),
     ];
+
+    /// <summary>The hero the player last chose in the menu, if he is unlocked; otherwise the city's own.</summary>
+    public static HeroDesign Selected
+    {
+        get
+        {
+            var save = SaveData.Instance;
+            if (save == null) return All[0];
+            int i = save.lastSelectedPlayer;
+            bool unlocked = i >= 0 && i < All.Length && i < save.playerDatas.Count && save.playerDatas[i].isUnlocked;
+            return unlocked ? All[i] : All[0];
+        }
+    }
 }
