@@ -57,6 +57,10 @@ public sealed class DesktopPreferences : IPlayerPreferences
 
     public string? RebindingAction { get; private set; }
 
+    public bool CapturingKeys => RebindingAction != null || _heldAfterBinding != KeyboardKey.Null;
+
+    private KeyboardKey _heldAfterBinding;
+
     public string DescribeControls(string binding)
     {
         var sources = Sources(binding);
@@ -74,9 +78,11 @@ public sealed class DesktopPreferences : IPlayerPreferences
     /// <summary>Called once a frame: while a control waits for its key, the first key pressed becomes it (Escape gives up).</summary>
     public void Tick()
     {
+        if (_heldAfterBinding != KeyboardKey.Null && !Raylib.IsKeyDown(_heldAfterBinding)) _heldAfterBinding = KeyboardKey.Null;
         if (RebindingAction == null) return;
         var key = (KeyboardKey)Raylib.GetKeyPressed();
         if (key == KeyboardKey.Null) return;
+        _heldAfterBinding = key;
         if (key == KeyboardKey.Escape) CancelRebinding();
         else Bind(RebindingAction, InputSource.Key(key));
     }

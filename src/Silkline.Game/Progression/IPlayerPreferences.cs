@@ -14,6 +14,9 @@ public interface IPlayerPreferences
     /// <summary>The game control waiting for the player's next key, or null.</summary>
     string? RebindingAction { get; }
 
+    /// <summary>True while keys go to rebinding: waiting for one, or the one just bound still held down.</summary>
+    bool CapturingKeys { get; }
+
     /// <summary>Waits for the next key the player presses and binds it to the control in place of its keyboard keys.</summary>
     void BeginRebinding(string binding);
 

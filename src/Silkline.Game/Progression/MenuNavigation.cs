@@ -30,6 +30,8 @@ public sealed class MenuNavigation : Component
 
     protected override void Update()
     {
+        // A key being bound in the settings presses nothing here.
+        if (PlayerPreferences.Instance?.CapturingKeys == true) return;
         var ui = Engine.GetSystem<UISystem>();
         // The focused control went with its screen: carry on from the new screen's first control.
         if (_navigating && ui.Focused == null) FocusFirst(ui);

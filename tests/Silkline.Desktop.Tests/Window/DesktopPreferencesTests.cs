@@ -59,8 +59,10 @@ public sealed class DesktopPreferencesTests : IDisposable
 
         prefs.BeginRebinding("button:Jump");
         Assert.Equal("button:Jump", prefs.RebindingAction);
+        Assert.True(prefs.CapturingKeys);
         prefs.Bind("button:Jump", InputSource.Key(KeyboardKey.F));
         Assert.Null(prefs.RebindingAction);
+        Assert.False(prefs.CapturingKeys);
         Assert.Equal("F", prefs.DescribeControls("button:Jump"));
         Assert.Contains(InputSource.Pad(GamepadButton.RightFaceDown), settings.Bindings.Buttons["Jump"]);
         Assert.Equal("-", prefs.DescribeControls("key:F"));

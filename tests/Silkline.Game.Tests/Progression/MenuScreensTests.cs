@@ -215,6 +215,57 @@ public sealed class MenuScreensTests : IDisposable
         Assert.Equal(MenuScene.MainPanel, MenuSession.Get<MenuRunRecord>().OpenPanel());
     }
 
+    private sealed class Preferences : IPlayerPreferences
+    {
+        public float MusicVolume { get; set; } = 1f;
+        public float EffectsVolume { get; set; } = 1f;
+        public bool Fullscreen { get; set; }
+        public bool Vsync { get; set; } = true;
+        public string? RebindingAction { get; private set; }
+        public bool CapturingKeys => RebindingAction != null;
+        public int Saves;
+        public string DescribeControls(string binding) => binding == "button:Jump" ? "Space" : "-";
+        public void BeginRebinding(string binding) => RebindingAction = binding;
+        public void CancelRebinding() => RebindingAction = null;
+        public void Save() => Saves++;
+    }
+
+    [Fact]
+    public void With_the_windows_preferences_the_settings_show_and_change_them_and_a_key_being_bound_presses_nothing()
+    {
+        var prefs = new Preferences { MusicVolume = 0.4f };
+        PlayerPreferences.Instance = prefs;
+        try
+        {
+            _menu.Seconds(0.6f);
+            _menu.Click("SettingsBtn");
+            var settings = MenuSession.Get<Settings>();
+            Assert.True(settings.platformRows!.ActiveSelf);
+            Assert.Equal(0.4f, settings.musicSlider!.Value);
+            Assert.True(settings.vsyncToggle!.IsOn);
+            Assert.Equal("Space", settings.bindingRows.Single(r => r.Action.Binding == "button:Jump").Keys.Content);
+
+            settings.effectsSlider!.Value = 0.5f;
+            Assert.Equal(0.5f, prefs.EffectsVolume);
+            Assert.Equal(0.5f, _menu.Host.Engine.GetSystem<AudioSystem>().EffectsVolume);
+            _menu.Click("VsyncToggle");
+            Assert.False(prefs.Vsync);
+            Assert.Equal(2, prefs.Saves);
+
+            _menu.Click("BindJumpBtn");
+            Assert.Equal("press a key...", settings.bindingRows.Single(r => r.Action.Binding == "button:Jump").Keys.Content);
+            _menu.Host.Engine.Input.TapButton("Cancel");
+            _menu.Frames(2);
+            Assert.True(settings.IsActiveAndEnabled);
+            _menu.Click("SettingsCloseBtn");
+            Assert.Null(prefs.RebindingAction);
+        }
+        finally
+        {
+            PlayerPreferences.Instance = null;
+        }
+    }
+
     /// <summary>Leans the stick one way for a frame and lets it go.</summary>
     private void Nudge(string axis, float value)
     {
