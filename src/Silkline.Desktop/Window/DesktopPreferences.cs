@@ -61,6 +61,9 @@ public sealed class DesktopPreferences : IPlayerPreferences
 
     private KeyboardKey _heldAfterBinding;
 
+    /// <summary>Keys the window keeps for itself (overlay, fullscreen, screenshot, pointer): never bound to a game control.</summary>
+    public static readonly IReadOnlySet<KeyboardKey> WindowKeys = new HashSet<KeyboardKey> { KeyboardKey.F3, KeyboardKey.F11, KeyboardKey.F12, KeyboardKey.Tab };
+
     public string DescribeControls(string binding)
     {
         var sources = Sources(binding);
@@ -81,7 +84,7 @@ public sealed class DesktopPreferences : IPlayerPreferences
         if (_heldAfterBinding != KeyboardKey.Null && !Raylib.IsKeyDown(_heldAfterBinding)) _heldAfterBinding = KeyboardKey.Null;
         if (RebindingAction == null) return;
         var key = (KeyboardKey)Raylib.GetKeyPressed();
-        if (key == KeyboardKey.Null) return;
+        if (key == KeyboardKey.Null || WindowKeys.Contains(key)) return;
         _heldAfterBinding = key;
         if (key == KeyboardKey.Escape) CancelRebinding();
         else Bind(RebindingAction, InputSource.Key(key));
@@ -91,7 +94,7 @@ public sealed class DesktopPreferences : IPlayerPreferences
     public void Bind(string binding, InputSource key)
     {
         var target = Sources(binding);
-        if (target == null) return;
+        if (target == null || (key.Kind == InputSourceKind.Key && WindowKeys.Contains((KeyboardKey)key.Code))) return;
         foreach (var action in ControlAction.All)
         {
             if (action.Binding != binding) Sources(action.Binding)?.Remove(key);

@@ -73,9 +73,14 @@ public sealed class DesktopPreferencesTests : IDisposable
     }
 
     [Fact]
-    public void An_unknown_binding_is_never_waited_for()
+    public void An_unknown_binding_is_never_waited_for_and_the_windows_own_keys_are_never_bound()
     {
         var prefs = new DesktopPreferences(new DesktopSettings(), _path, null, _engine.GetSystem<AudioSystem>());
+        prefs.BeginRebinding("button:Jump");
+        prefs.Bind("button:Jump", InputSource.Key(KeyboardKey.F12));
+        Assert.Equal("Space", prefs.DescribeControls("button:Jump"));
+        Assert.Equal("button:Jump", prefs.RebindingAction);
+        prefs.CancelRebinding();
         prefs.BeginRebinding("axis:Nowhere:+");
         Assert.Null(prefs.RebindingAction);
         Assert.Equal("-", prefs.DescribeControls("key:Nowhere"));

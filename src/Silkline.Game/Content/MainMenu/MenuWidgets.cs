@@ -90,7 +90,8 @@ public static class MenuWidgets
         var button = obj.AddComponent(new Button
         {
             TargetGraphic = face,
-            HighlightedColor = new Color(1.45f, 1.45f, 1.45f),
+            // The dark face needs a strong lift to read as lit; the teal one a gentle one.
+            HighlightedColor = primary ? new Color(1.45f, 1.45f, 1.45f) : new Color(2.3f, 2.3f, 2.3f),
             PressedColor = new Color(0.75f, 0.75f, 0.75f),
         });
         button.OnClick.AddListener(onClick);
