@@ -76,5 +76,12 @@ public sealed class LaunchOptionsParserTests
         }
         Assert.Null(Silkline.Engine.Device.ClockOverride);
         Assert.Null(PinnedClock.From(new LaunchOptions()));
+        // A headless run's clock starts at launch and keeps simulated time.
+        using (PinnedClock.From(new LaunchOptions { Headless = true }))
+        {
+            var launched = Silkline.Engine.Device.LocalNow;
+            for (int i = 0; i < 120; i++) engine.RunFrame(1f / 60f);
+            Assert.Equal(2.0, (Silkline.Engine.Device.LocalNow - launched).TotalSeconds, 1);
+        }
     }
 }
