@@ -144,6 +144,16 @@ public sealed class MenuScreensTests : IDisposable
     }
 
     [Fact]
+    public void The_menu_lights_its_rooftop_at_dusk_and_leaves_the_city_its_own_light()
+    {
+        var lighting = _menu.Host.Engine.GetSystem<Lighting>();
+        Assert.Equal(MenuDesign.Default.Sky, lighting.SkyColor);
+        _menu.Host.Engine.Scenes.LoadNow("GamePlay");
+        Assert.Equal(new Lighting().SkyColor, lighting.SkyColor);
+        Assert.Equal(new Lighting().AmbientColor, lighting.AmbientColor);
+    }
+
+    [Fact]
     public void The_menu_fades_in_from_black_and_scrolls_its_ticker()
     {
         var fade = MenuSession.Get<Kits.ScreenFade.ScreenFadeOverlay>();

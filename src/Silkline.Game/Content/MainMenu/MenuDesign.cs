@@ -1,3 +1,4 @@
+using Silkline.Engine;
 using Silkline.Game.Content.Levels;
 using Silkline.Game.Progression;
 
@@ -27,6 +28,12 @@ public sealed record MenuDesign
 
     /// <summary>How fast the hero preview turns, degrees a second.</summary>
     public float PreviewTurnSpeed { get; init; } = 18f;
+
+    /// <summary>Dusk over the rooftop: a warm low sun, an amber sky and haze, a cool ambient.</summary>
+    public Color SunColor { get; init; } = new(1f, 0.78f, 0.58f);
+    public Color Sky { get; init; } = new(0.92f, 0.62f, 0.46f);
+    public Color Fog { get; init; } = new(0.86f, 0.62f, 0.52f);
+    public Color Ambient { get; init; } = new(0.42f, 0.42f, 0.50f);
 
     /// <summary>The seed of the skyline behind the stage.</summary>
     public int SkylineSeed { get; init; } = 11;

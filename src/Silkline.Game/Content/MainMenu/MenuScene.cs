@@ -23,7 +23,7 @@ public static class MenuScene
         var world = new SceneObject("Backdrop");
         MenuBackdrop.Build(design.SkylineSeed, world.Transform);
         var models = BuildStage(design);
-        BuildCameraAndLight();
+        BuildCameraAndLight(design);
 
         var canvasObject = new SceneObject("MenuCanvas") { Layer = Layers.UI };
         canvasObject.AddComponent(new Canvas());
@@ -107,18 +107,19 @@ public static class MenuScene
         return models;
     }
 
-    private static void BuildCameraAndLight()
+    private static void BuildCameraAndLight(MenuDesign design)
     {
         var camera = new SceneObject("Main Camera") { Tag = GameTags.MainCamera };
         var target = MenuBackdrop.StagePosition + new Vec3(0f, 1.3f, 0f);
         camera.Transform.Position = MenuBackdrop.StagePosition + new Vec3(0f, 1.2f, 4.6f);
         camera.Transform.LookAt(target);
-        camera.AddComponent(new Camera { FieldOfView = 45f, FarClipPlane = 900f });
+        var lens = camera.AddComponent(new Camera { FieldOfView = 45f, FarClipPlane = 900f });
         camera.AddComponent(new AudioListener());
+        camera.AddComponent(new MenuLighting { ambient = design.Ambient, sky = design.Sky, fog = design.Fog, fogStart = 200f, fogEnd = 700f, mainCamera = lens });
         var sun = new SceneObject("Sun");
         // A low evening sun from behind the camera's left shoulder.
-        sun.Transform.Rotation = MathEx.Euler(28f, 150f, 0f);
-        sun.AddComponent(new Light { Intensity = 1.05f });
+        sun.Transform.Rotation = MathEx.Euler(22f, 150f, 0f);
+        sun.AddComponent(new Light { Color = design.SunColor, Intensity = 1.1f });
     }
 
     private static Button BackButton(SceneObject screen, string name) => Control<Button>(screen, name);
