@@ -26,8 +26,9 @@ public sealed class CityBenchmark : IBenchmark
     /// <summary>The shipped population with its caps raised to the measured street and a few spare copies.</summary>
     private static readonly PopulationDesign FullStreet = PopulationDesign.Default with
     {
-        Pedestrians = Pedestrians + 4,
-        MaxPedestrians = Pedestrians,
+        // Every car's driver comes from the pedestrians' pool and counts on the live list.
+        Pedestrians = Pedestrians + Cars + 4,
+        MaxPedestrians = Pedestrians + Cars,
         CivilianCars = Cars + 2,
         MaxCars = Cars,
     };
@@ -54,12 +55,16 @@ public sealed class CityBenchmark : IBenchmark
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var drivers = World.FindObjectsOfType<TrafficDriver>();
+        var metersBefore = drivers.Select(d => d.MetersDriven).ToArray();
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < MeasuredFrames; i++) engine.RunFrame(FrameDelta);
         clock.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         int pedestrians = World.FindObjectsWithTag(GameTags.Enemy).Count;
         int cars = World.FindObjectsWithTag(GameTags.Vehicle).Count;
+        // A car drives when its traffic driver has it and it moved during the measured frames (waiting at a junction included).
+        int driving = drivers.Where((d, i) => d.IsActiveAndEnabled && d.vehicleStatus == VehicleStatus.AI && d.MetersDriven - metersBefore[i] > 2f).Count();
         engine.Dispose();
         CombatWiring.Population = PopulationDesign.Default;
 
@@ -70,6 +75,7 @@ public sealed class CityBenchmark : IBenchmark
         output.WriteLine(string.Create(inv, $"city.frameUs={clock.Elapsed.TotalMicroseconds / MeasuredFrames:0.0}"));
         output.WriteLine(string.Create(inv, $"city.pedestrians={pedestrians}"));
         output.WriteLine(string.Create(inv, $"city.cars={cars}"));
+        output.WriteLine(string.Create(inv, $"city.drivingCars={driving}"));
         output.WriteLine(string.Create(inv, $"city.allocBytesPerFrame={allocated / MeasuredFrames}"));
     }
 
@@ -90,12 +96,16 @@ public sealed class CityBenchmark : IBenchmark
             .Where(n => n.Distance is > 30f and < 100f)
             .OrderBy(n => n.Distance)
             .ToList();
-        for (int i = 0; i < nodes.Count && pool.currentVehicles < pool.maxNumberOfAVechicle; i += 2)
+        var placed = new List<Vec3>();
+        for (int i = 0; i < nodes.Count && pool.currentVehicles < pool.maxNumberOfAVechicle; i++)
         {
             var node = nodes[i].Node;
+            if (placed.Any(p => Vec3.Distance(p, node.Transform.Position) < 15f)) continue;
             if (!Physics.Raycast(node.Transform.Position, -MathEx.Up, out var road, 10f, LayerMask.FromLayer(GameLayers.Ground))) continue;
-            var heading = node.Next != null ? MathEx.LookRotation(node.Next.Position - node.Transform.Position) : Quaternion.Identity;
-            pool.ActivateVehicle(0, road.Point + MathEx.Up * 0.5f, heading);
+            var car = pool.ActivateVehicle(0, road.Point + MathEx.Up * 0.5f, Quaternion.Identity);
+            var placement = LanePlacement.For(node, 1 + placed.Count % 2, 0f);
+            car.GetComponent<ITrafficDriver>()?.StartOnLane(placement.Lane, placement.Heading, node.Transform, placement.NextNode);
+            placed.Add(node.Transform.Position);
         }
     }
 
@@ -104,7 +114,7 @@ public sealed class CityBenchmark : IBenchmark
         engine = new GameEngine(new EngineOptions { Seed = 1, DataPath = dataPath });
         GameContent.Register(engine);
         var clock = Stopwatch.StartNew();
-        engine.Scenes.LoadNow(GameContent.StartScene);
+        engine.Scenes.LoadNow(GamePlayScene.Name);
         return clock.Elapsed.TotalMilliseconds;
     }
 }

@@ -32,7 +32,7 @@ public sealed class FirebaseAnalytic : Component, IAnalyticsEvents
     {
         if (Instance != this) return;
         Instance = null;
-        if (AnalyticsEvents.Instance == this) AnalyticsEvents.Instance = null;
+        if (ReferenceEquals(AnalyticsEvents.Instance, this)) AnalyticsEvents.Instance = null;
         Sdk.Crashlytics.ReportUncaughtExceptionsAsFatal = false;
     }
 

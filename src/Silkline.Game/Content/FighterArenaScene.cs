@@ -3,6 +3,7 @@ using Silkline.Engine;
 using Silkline.Game.Content.Characters;
 using Silkline.Game.Content.Fighter;
 using Silkline.Game.Content.Templates;
+using Silkline.Game.Content.Wiring;
 using Silkline.Game.Core;
 using Silkline.Game.Effects;
 using Silkline.Game.Fighter;
@@ -67,6 +68,7 @@ public static class FighterArenaScene
         var hud = new SceneObject(GamePlayScene.HudName) { Layer = Layers.UI };
         hud.AddComponent(new Canvas());
         FighterHud.Build(hud, hero, controller, city);
+        AdBreakWiring.Build(hud.Transform);
     }
 
     private static Camera BuildCamera(FighterArenaDesign design, SceneObject player)

@@ -22,13 +22,14 @@ public sealed class ArenaPlayTests : IDisposable
     [Fact]
     public void The_hero_beats_both_waves_of_the_first_arena()
     {
-        var report = Play("arena-1.txt", 45);
+        var report = Play("arena-1.txt", 50);
         var level = report["level"]!.AsObject();
         Assert.Equal("GamePlayFighter", (string)level["scene"]!);
         Assert.Equal(0, (int)level["index"]!);
         Assert.True((bool)level["completed"]!);
         Assert.False((bool)level["failed"]!);
         Assert.Equal(0, (int)level["enemiesLeft"]!);
+        Assert.Equal(300, (int)level["coins"]!);
         Assert.Equal(0, (int)report["log"]!["errors"]! + (int)report["log"]!["exceptions"]!);
     }
 

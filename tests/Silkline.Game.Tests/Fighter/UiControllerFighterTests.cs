@@ -39,6 +39,11 @@ public sealed class UiControllerFighterTests : IDisposable
         Assert.True(w.Hud.completePanel.ActiveSelf);
         Assert.False(w.Hud.failPanel!.ActiveSelf);
         Assert.Equal(["banner", "interstitial"], _ads.Requests);
+
+        // The panel pays the first level's reward two seconds after it opens.
+        Assert.Equal(0, SaveData.Instance!.coins);
+        w.Run(2.1f);
+        Assert.Equal(300, SaveData.Instance.coins);
     }
 
     [Fact]

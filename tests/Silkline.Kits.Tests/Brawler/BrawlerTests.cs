@@ -126,6 +126,32 @@ public sealed class BrawlerTests
         Assert.Equal("Jab", f.Player.CurrentAttack?.State);
     }
 
+    [Fact]
+    public void Closing_in_runs_at_the_target_and_holds_punches_until_he_is_within_reach()
+    {
+        using var f = new BrawlerFixture();
+        var roster = new Roster();
+        f.Player.roster = roster;
+        var enemy = f.Enemy(new Vec3(0f, 0f, 10f), e => { e.minAttackInterval = e.maxAttackInterval = 100f; e.moveSpeed = 0f; });
+        roster.Closest = enemy;
+        f.Run(0.1f);
+        f.Input.SetKey(KeyCode.Y, true);
+        int thrownFar = 0;
+        float landedAt = -1f, t = 0f;
+        for (int i = 0; i < 60 * 4; i++)
+        {
+            if (i % 12 == 0) f.Input.TapKey(KeyCode.F);
+            f.Engine.RunFrame(BrawlerFixture.Frame);
+            t += BrawlerFixture.Frame;
+            float distance = Vec3.Distance(f.Player.Transform.Position, enemy.Transform.Position);
+            if (f.Player.CurrentAttack != null && distance > f.Player.lockOnRange + 0.5f) thrownFar++;
+            if (landedAt < 0f && enemy.currentHealth < enemy.maxHealth) landedAt = t;
+        }
+        Assert.Equal(0, thrownFar);
+        Assert.InRange(landedAt, 1f, 3.5f);
+        Assert.True(Vec3.Distance(f.Player.Transform.Position, enemy.Transform.Position) < f.Player.lockOnRange);
+    }
+
     [Theory]
     [InlineData(2, 2, 0)]
     [InlineData(0, 0, 2)]

@@ -6,10 +6,10 @@ namespace Silkline.Game.Content.Fighter;
 /// <summary>The five arenas in level order, each with its own yard, light and gang.</summary>
 public static class ArenaCatalogue
 {
-    private static readonly Color Pale = new(0.93f, 0.78f, 0.66f);
-    private static readonly Color Tan = new(0.78f, 0.58f, 0.42f);
-    private static readonly Color Brown = new(0.50f, 0.34f, 0.24f);
-    private static readonly Color Dark = new(0.32f, 0.22f, 0.16f);
+    private static readonly Color Pale = CharacterLook.Pale;
+    private static readonly Color Tan = CharacterLook.Tan;
+    private static readonly Color Brown = CharacterLook.Brown;
+    private static readonly Color Dark = CharacterLook.Dark;
     private static readonly Color Boots = new(0.1f, 0.08f, 0.07f);
 
     private static readonly Color Crate = new(0.55f, 0.38f, 0.2f);

@@ -20,10 +20,14 @@ public static class FighterBodies
     private static readonly Material FlashMaterial = new("MuzzleFlash") { Color = new Color(1f, 0.85f, 0.4f), Emission = new Color(1f, 0.7f, 0.3f) };
     private static readonly Material BulletMaterial = new("Bullet") { Color = new Color(1f, 0.9f, 0.5f), Emission = new Color(1f, 0.8f, 0.4f) };
 
-    /// <summary>The burst where a blow lands: a tight spray of hot sparks around the fist.</summary>
+    private static readonly AudioClip HitThud = AudioClip.Synthesized("Arena Hit", 0.16f,
+        new ProceduralSound { Waveform = Waveform.Sine, Frequency = 170f, EndFrequency = 55f, Volume = 0.8f, Release = 0.1f });
+
+    /// <summary>The burst where a blow lands: a tight spray of hot sparks around the fist, and the thud of it.</summary>
     public static readonly Template PunchHit = new("FighterPunchHit", () =>
     {
         var root = new SceneObject("PunchHit");
+        root.AddComponent(new AudioSource { Clip = HitThud, SpatialBlend = 0.6f, Volume = 0.9f });
         root.AddComponent(new ParticleEffect
         {
             Looping = false,
@@ -47,7 +51,10 @@ public static class FighterBodies
     /// <summary>The visual bullet of the gunmen's rifles.</summary>
     public static readonly Template RifleBullet = new("FighterRifleBullet", BuildBullet);
 
-    /// <summary>The hero's blows: a light punch combo, a kick combo, a heavy blow and the three special moves.</summary>
+    /// <summary>
+    /// The hero's blows: a light punch combo (F), a kick combo (G), a heavy blow (H or the melee button) and the three
+    /// special moves (1, 2, 3; on a gamepad the keys the city gives the laser, the smash and the rifle's fire).
+    /// </summary>
     public static void ArmHero(BrawlerPlayer hero)
     {
         hero.punchCombo.Add(new BrawlerAttack { State = FighterStates.Jab, Damage = 9f, ImpactAt = 0.12f, Duration = 0.35f, ComboAt = 0.18f, Reach = 1.5f });
@@ -57,11 +64,11 @@ public static class FighterBodies
         hero.kickCombo.Add(new BrawlerAttack { State = FighterStates.Roundhouse, Damage = 17f, ImpactAt = 0.28f, Duration = 0.65f, ComboAt = 0.5f, Reach = 1.9f, KnockDown = true });
         hero.heavyAttack = new BrawlerAttack { State = FighterStates.HeavyPunch, Damage = 24f, ImpactAt = 0.36f, Duration = 0.8f, ComboAt = 0.6f, Reach = 1.8f, KnockDown = true, Lunge = 0.8f };
         hero.specialMoves.Add(new BrawlerPlayer.SpecialMove(FighterSpecialCharges.Punch3, KeyCode.Alpha1,
-            new BrawlerAttack { State = FighterStates.WhirlKick, Damage = 26f, ImpactAt = 0.35f, Duration = 0.8f, ComboAt = 0.8f, Reach = 2.6f, AllAround = true, KnockDown = true }));
+            new BrawlerAttack { State = FighterStates.WhirlKick, Damage = 26f, ImpactAt = 0.35f, Duration = 0.8f, ComboAt = 0.8f, Reach = 2.6f, AllAround = true, KnockDown = true }, KeyCode.U));
         hero.specialMoves.Add(new BrawlerPlayer.SpecialMove(FighterSpecialCharges.Punch6, KeyCode.Alpha2,
-            new BrawlerAttack { State = FighterStates.GroundPound, Damage = 32f, ImpactAt = 0.55f, Duration = 1.1f, ComboAt = 1.1f, Reach = 4f, AllAround = true, KnockDown = true, Lunge = 0f }));
+            new BrawlerAttack { State = FighterStates.GroundPound, Damage = 32f, ImpactAt = 0.55f, Duration = 1.1f, ComboAt = 1.1f, Reach = 4f, AllAround = true, KnockDown = true, Lunge = 0f }, KeyCode.K));
         hero.specialMoves.Add(new BrawlerPlayer.SpecialMove(FighterSpecialCharges.Punch7, KeyCode.Alpha3,
-            new BrawlerAttack { State = FighterStates.Flurry, Damage = 9f, ImpactAt = 0.1f, Duration = 1.2f, ComboAt = 1.2f, Reach = 1.7f, Hits = 6, Lunge = 0.6f }));
+            new BrawlerAttack { State = FighterStates.Flurry, Damage = 9f, ImpactAt = 0.1f, Duration = 1.2f, ComboAt = 1.2f, Reach = 1.7f, Hits = 6, Lunge = 0.6f }, KeyCode.M));
     }
 
     /// <summary>A gang member of <paramref name="role"/> in <paramref name="look"/>, tuned for arena <paramref name="level"/>, on <paramref name="roster"/>, fighting <paramref name="player"/>.</summary>

@@ -2,6 +2,7 @@ using Silkline.Engine;
 using Silkline.Game.Combat;
 using Silkline.Game.Content.Wiring;
 using Silkline.Game.Fighter;
+using Silkline.Game.Levels;
 using Silkline.Kits.Brawler;
 using Silkline.Kits.TouchControls;
 
@@ -14,7 +15,6 @@ public static class FighterHud
     private static readonly Vec2 BottomRight = new(1f, 0f);
     private static readonly Vec2 TopLeft = new(0f, 1f);
     private static readonly Vec2 TopRight = new(1f, 1f);
-    private static readonly Vec2 Top = new(0.5f, 1f);
     private static readonly Vec2 Middle = new(0.5f, 0.5f);
     private static readonly Vec2 MenuButton = new(320f, 74f);
 
@@ -46,15 +46,18 @@ public static class FighterHud
         HudWidgets.Box(root, "HealthPlate", TopLeft, new Vec2(20f, -20f), new Vec2(420f, 56f), Panel);
         OutlinedLabel(root, "HeroLabel", "HERO", TopLeft, new Vec2(34f, -33f), 22, new Vec2(80f, 30f));
         status.healthBar = HudWidgets.Bar(root, "HealthBar", TopLeft, new Vec2(124f, -38f), new Vec2(296f, 20f), FighterBodies.Accent);
-        HudWidgets.Box(root, "StatusPlate", Top, new Vec2(0f, -20f), new Vec2(400f, 56f), Panel);
-        status.waveText = OutlinedLabel(root, "WaveText", "WAVE 1", Top, new Vec2(-95f, -33f), 24, new Vec2(180f, 30f));
-        status.enemiesText = OutlinedLabel(root, "EnemiesText", "ENEMIES", Top, new Vec2(95f, -33f), 24, new Vec2(180f, 30f));
+        // Top right, clear of the banner at the top centre and of the pause button.
+        HudWidgets.Box(root, "StatusPlate", TopRight, new Vec2(-120f, -20f), new Vec2(340f, 56f), Panel);
+        status.waveText = OutlinedLabel(root, "WaveText", "WAVE 1", TopRight, new Vec2(-290f, -33f), 22, new Vec2(165f, 30f));
+        status.enemiesText = OutlinedLabel(root, "EnemiesText", "ENEMIES", TopRight, new Vec2(-125f, -33f), 22, new Vec2(160f, 30f));
 
         ui.pausePanel = Screen(root, "PausePanel", "PAUSED", ("Resume", ui.OnClickResume), ("Restart", ui.OnClickRestart), ("Home", ui.OnClickHome));
         ui.failPanel = Screen(root, "FailPanel", "YOU WERE BEATEN", ("Restart", ui.OnClickRestart), ("Home", ui.OnClickHome));
-        ui.completePanel = Screen(root, "CompletePanel", "ARENA CLEARED", ("Next", ui.OnClickNext), ("Restart", ui.OnClickRestart), ("Home", ui.OnClickHome));
         ui.loadingScreen = Screen(root, "LoadingScreen", "LOADING");
         ui.loadingScreen.GetComponent<Image>()!.Color = new Color(0.02f, 0.02f, 0.04f, 1f);
+        ui.completePanel = CompleteScreen(root, ui);
+        // The loading screen covers every panel.
+        ui.loadingScreen.Transform.SetAsLastSibling();
 
         hud.AddComponent(new FighterLevelRecord { levels = levels, hud = ui });
         return ui;
@@ -68,6 +71,23 @@ public static class FighterHud
         OutlinedLabel(badge.Transform, "AdLabel", "AD", Middle, Vec2.Zero, 12, new Vec2(26f, 18f));
         badge.SceneObject.SetActive(false);
         return new FighterAbility.AbilityButton { attackCountsText = count, adImage = badge.SceneObject };
+    }
+
+    /// <summary>The won fight's panel: the reward counting up and paid (the level-complete panel's own work), and the HUD's Next, Restart and Home.</summary>
+    private static SceneObject CompleteScreen(Transform parent, UiControllerFighter ui)
+    {
+        var panel = Screen(parent, "CompletePanel", "ARENA CLEARED");
+        var t = panel.Transform;
+        var complete = panel.AddComponent(new CompletePanel { loadingScreen = ui.loadingScreen });
+        complete.lvlRewardScoreAnimator = LevelHudWiring.ScoreRow(t, "LevelReward", "LEVEL REWARD", 60f);
+        complete.timeRewardScoreAnimator = LevelHudWiring.ScoreRow(t, "TimeReward", "TIME BONUS", 15f);
+        complete.totalRewardScoreAnimator = LevelHudWiring.ScoreRow(t, "TotalReward", "TOTAL COINS", -35f);
+        foreach (var (label, x, click) in new (string, float, Action)[] { ("Next", -230f, ui.OnClickNext), ("Restart", 0f, ui.OnClickRestart), ("Home", 230f, ui.OnClickHome) })
+        {
+            HudWidgets.Button(t, label + "Btn", label.ToUpperInvariant(), Middle, new Vec2(x, -140f), new Vec2(200f, 64f), click);
+        }
+        complete.doubleRewardBtn = HudWidgets.Button(t, "DoubleRewardBtn", "2X REWARD", Middle, new Vec2(0f, -230f), new Vec2(300f, 64f), complete.OnClick2xReward).SceneObject;
+        return panel;
     }
 
     /// <summary>A full-screen dark panel with an outlined title and a column of buttons, hidden until shown.</summary>

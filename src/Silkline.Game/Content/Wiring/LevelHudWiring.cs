@@ -117,7 +117,8 @@ public static class LevelHudWiring
         return complete;
     }
 
-    private static ScoreTextAnimator ScoreRow(Transform panel, string name, string caption, float y)
+    /// <summary>A captioned number on a panel that counts up to its score.</summary>
+    internal static ScoreTextAnimator ScoreRow(Transform panel, string name, string caption, float y)
     {
         var label = HudWidgets.Label(panel, name + "Label", caption, Middle, new Vec2(-120f, y), 26, new Vec2(300f, 40f));
         label.Alignment = TextAlignment.MiddleLeft;
