@@ -132,7 +132,7 @@ public static class MenuScene
     {
         var clip = AudioClip.Synthesized("MenuPad", 8f, new ProceduralSound
         {
-            Waveform = Waveform.Triangle, Frequency = 110f, EndFrequency = 98f, Volume = 0.07f, Attack = 2.5f, Release = 2.5f,
+            Waveform = Waveform.Sine, Frequency = 146.8f, EndFrequency = 130.8f, Volume = 0.06f, Attack = 3f, Release = 3f,
         });
         var music = logic.AddComponent(new AudioSource { Clip = clip, Loop = true, Channel = AudioChannel.Music });
         logic.AddComponent(new AudioController { bgm = music });
