@@ -1,3 +1,4 @@
+using System.Globalization;
 using Silkline.Engine;
 using Silkline.Game.Ads;
 
@@ -36,15 +37,35 @@ public sealed class DailyRewardManager : Component
     /// <summary>The day index as last checked.</summary>
     public int currentDay;
 
+    /// <summary>Shows the time left until the next claim while one is awaited (empty otherwise).</summary>
+    public Text? nextClaimText;
+
     private DateTime? _nextClaimAt;
     private bool _waiting;
+    private long _secondsShown = -1;
 
     protected override void Start() => CheckForReward();
 
     /// <summary>A menu left open past the moment of the next claim offers it then, without a restart.</summary>
     protected override void Update()
     {
-        if (_waiting && _nextClaimAt is { } due && Device.LocalNow >= due) CheckForReward();
+        if (!_waiting || _nextClaimAt is not { } due) return;
+        var left = due - Device.LocalNow;
+        if (left <= TimeSpan.Zero)
+        {
+            CheckForReward();
+            return;
+        }
+        ShowTimeLeft(left);
+    }
+
+    /// <summary>The countdown as hours, minutes and seconds, rewritten only when the whole second changes.</summary>
+    private void ShowTimeLeft(TimeSpan left)
+    {
+        long seconds = (long)Math.Ceiling(left.TotalSeconds);
+        if (seconds == _secondsShown || nextClaimText.IsMissing()) return;
+        _secondsShown = seconds;
+        nextClaimText.Content = string.Create(CultureInfo.InvariantCulture, $"Next reward in {seconds / 3600:00}:{seconds / 60 % 60:00}:{seconds % 60:00}");
     }
 
     /// <summary>Shows the claim button and badge when a claim is due, else the watch-a-video button.</summary>
@@ -84,6 +105,7 @@ public sealed class DailyRewardManager : Component
     public void RewardReadyToClaim()
     {
         _waiting = false;
+        ClearTimeLeft();
         Show(notification_Img, true);
         Show(watchVideoForNextDay, false);
         Show(claimRewardBtn, true);
@@ -130,6 +152,7 @@ public sealed class DailyRewardManager : Component
         ads.onRewardedVideoAdCompleted = () =>
         {
             _waiting = false;
+            ClearTimeLeft();
             Show(watchVideoForNextDay, false);
             Show(claimRewardBtn, true);
         };
@@ -145,6 +168,12 @@ public sealed class DailyRewardManager : Component
         KeyValues.DeleteKey(lastClaimedDateKey);
         KeyValues.Save();
         EngineLog.Info("Last claimed date reset.");
+    }
+
+    private void ClearTimeLeft()
+    {
+        _secondsShown = -1;
+        if (nextClaimText.Exists()) nextClaimText.Content = string.Empty;
     }
 
     /// <summary>The stored day index, wrapped to day 0 once it runs past the calendar.</summary>

@@ -75,13 +75,18 @@ public sealed class DailyRewardTests : IDisposable
     public void A_menu_left_open_offers_the_next_claim_when_its_moment_comes()
     {
         Claim();
+        _menu.Now = Morning.AddHours(2).AddMinutes(30).AddSeconds(10);
+        _menu.Frames(1);
+        Assert.Equal("Next reward in 21:29:50", Calendar.nextClaimText!.Content);
         _menu.Now = Morning.AddHours(24).AddSeconds(-1);
         _menu.Frames(2);
         Assert.False(Calendar.claimRewardBtn!.ActiveSelf);
+        Assert.Equal("Next reward in 00:00:01", Calendar.nextClaimText.Content);
         _menu.Now = Morning.AddHours(24);
         _menu.Frames(1);
         Assert.True(Calendar.claimRewardBtn.ActiveSelf);
         Assert.True(Calendar.notification_Img!.ActiveSelf);
+        Assert.Equal(string.Empty, Calendar.nextClaimText.Content);
     }
 
     [Fact]

@@ -54,6 +54,7 @@ public static class DailyRewardScreen
             }));
         }
         manager.claimRewardBtn = Button(p, "ClaimRewardBtn", "CLAIM", Bottom, new Vec2(0f, 28f), new Vec2(300f, 62f), manager.GiveReward, primary: true).SceneObject;
+        manager.nextClaimText = Label(p, "NextClaim", string.Empty, Bottom, new Vec2(0f, 98f), new Vec2(500f, 28f), 20, color: DimText);
         manager.watchVideoForNextDay = Button(p, "NextDayVideoBtn", "WATCH VIDEO FOR THE NEXT DAY", Bottom, new Vec2(0f, 28f), new Vec2(460f, 62f), manager.NextDay).SceneObject;
         return manager;
     }
