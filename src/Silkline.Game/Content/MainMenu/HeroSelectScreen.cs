@@ -113,7 +113,7 @@ public static class HeroSelectScreen
         var panel = Panel(shade.Transform, "Box", Middle, Vec2.Zero, new Vec2(520f, 260f));
         var p = panel.Transform;
         Label(p, "Title", "NOT ENOUGH COINS", Top, new Vec2(0f, -24f), new Vec2(480f, 44f), 32, color: Accent);
-        Label(p, "Hint", "A hero costs less than the coins you hold. Watch a video for 1 000 free coins.", Middle, new Vec2(0f, 14f), new Vec2(440f, 60f), 18, color: DimText, bold: false);
+        Label(p, "Hint", "You need more coins than the hero's price. Watch a video for 1 000 free coins.", Middle, new Vec2(0f, 14f), new Vec2(440f, 60f), 18, color: DimText, bold: false);
         Button(p, "NotEnoughFreeCoinsBtn", "FREE COINS", Bottom, new Vec2(-116f, 26f), new Vec2(210f, 56f), () =>
         {
             shade.SetActive(false);
