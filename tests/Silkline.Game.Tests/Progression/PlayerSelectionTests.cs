@@ -116,6 +116,18 @@ public sealed class PlayerSelectionTests : IDisposable
         Assert.False(Save.checkTimer);
     }
 
+    [Theory]
+    [InlineData(99)]
+    [InlineData(-1)]
+    [InlineData(3)]
+    public void A_remembered_hero_who_is_gone_or_locked_gives_way_to_the_first(int remembered)
+    {
+        Save.lastSelectedPlayer = remembered;
+        _menu.Restart();
+        Assert.Equal(0, Save.lastSelectedPlayer);
+        Assert.True(Selection.players[0].player!.ActiveSelf);
+    }
+
     [Fact]
     public void A_saved_wait_without_its_stamp_is_dropped()
     {
