@@ -40,7 +40,7 @@ public sealed class InputBindings
         b.Buttons["Fire2"] = new() { InputSource.Mouse(MouseButton.Right), InputSource.Key(KeyboardKey.LeftAlt), InputSource.Pad(GamepadButton.LeftTrigger1) };
         b.Buttons["Fire3"] = new() { InputSource.Mouse(MouseButton.Middle), InputSource.Key(KeyboardKey.Q), InputSource.Pad(GamepadButton.RightFaceRight) };
         b.Buttons["Submit"] = new() { InputSource.Key(KeyboardKey.Enter), InputSource.Pad(GamepadButton.MiddleRight) };
-        b.Buttons["Cancel"] = new() { InputSource.Key(KeyboardKey.Escape), InputSource.Key(KeyboardKey.Backspace), InputSource.Pad(GamepadButton.MiddleLeft), InputSource.Pad(GamepadButton.RightFaceRight) };
+        b.Buttons["Cancel"] = new() { InputSource.Key(KeyboardKey.Escape), InputSource.Pad(GamepadButton.MiddleLeft) };
 
         foreach (var key in Enum.GetValues<KeyCode>())
         {
