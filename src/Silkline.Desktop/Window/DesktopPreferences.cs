@@ -78,16 +78,23 @@ public sealed class DesktopPreferences : IPlayerPreferences
 
     public void Save() => _settings.Save(_path);
 
-    /// <summary>Called once a frame: while a control waits for its key, the first key pressed becomes it (Escape gives up).</summary>
-    public void Tick()
+    /// <summary>
+    /// Called once a frame with the keys pressed this frame: while a control waits for its key, the first one that is
+    /// not the window's own becomes it (Escape gives up).
+    /// </summary>
+    public void Tick(IReadOnlyList<int> pressedThisFrame)
     {
         if (_heldAfterBinding != KeyboardKey.Null && !Raylib.IsKeyDown(_heldAfterBinding)) _heldAfterBinding = KeyboardKey.Null;
         if (RebindingAction == null) return;
-        var key = (KeyboardKey)Raylib.GetKeyPressed();
-        if (key == KeyboardKey.Null || WindowKeys.Contains(key)) return;
-        _heldAfterBinding = key;
-        if (key == KeyboardKey.Escape) CancelRebinding();
-        else Bind(RebindingAction, InputSource.Key(key));
+        for (int i = 0; i < pressedThisFrame.Count; i++)
+        {
+            var key = (KeyboardKey)pressedThisFrame[i];
+            if (WindowKeys.Contains(key)) continue;
+            _heldAfterBinding = key;
+            if (key == KeyboardKey.Escape) CancelRebinding();
+            else Bind(RebindingAction, InputSource.Key(key));
+            return;
+        }
     }
 
     /// <summary>Makes a key the control's one keyboard key, keeping its mouse and gamepad controls, and takes it off every other rebindable control.</summary>

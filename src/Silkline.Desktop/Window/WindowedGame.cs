@@ -55,12 +55,13 @@ public static class WindowedGame
                 options.Screenshot ?? ScreenshotWriter.NextPathIn(dataPath, DateTime.Now));
             var preferences = new DesktopPreferences(settings, settingsPath, window, host.Engine.GetSystem<AudioSystem>());
             PlayerPreferences.Instance = preferences;
-            var loop = new FrameLoop(window, session, renderer, new DesktopDevices(settings.Bindings), font, limits, dataPath)
+            var presses = new KeyPressLatch();
+            var loop = new FrameLoop(window, session, renderer, new DesktopDevices(settings.Bindings, presses), presses, font, limits, dataPath)
             {
                 Sound = sound, Preferences = preferences,
             };
             int loopCode = loop.Run();
-            int finishCode = session.Finish(host.Engine.Time.UnscaledTime);
+            int finishCode = session.Finish(session.Clock.Now);
             return loopCode != 0 ? loopCode : finishCode;
         }
         finally

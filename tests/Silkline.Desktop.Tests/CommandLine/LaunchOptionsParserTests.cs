@@ -11,7 +11,7 @@ public sealed class LaunchOptionsParserTests
         {
             "--headless", "--seconds", "2.5", "--frames=90", "--seed", "-3", "--data-dir", "saves", "--scene", "Menu",
             "--script", "a.txt", "--report=r.json", "--screenshot-at", "0", "--screenshot", "shot.png", "--no-vsync",
-            "--fullscreen", "--fps-cap", "30", "--width", "800", "--height=600", "--now", "2027-01-01T10:00:00",
+            "--fullscreen", "--fps-cap", "30", "--width", "800", "--height=600", "--bot", "random", "--record=in.txt", "--now", "2027-01-01T10:00:00",
         });
 
         Assert.Null(result.Error);
@@ -19,7 +19,7 @@ public sealed class LaunchOptionsParserTests
         {
             Headless = true, Seconds = 2.5, Frames = 90, Seed = -3, DataDir = Path.GetFullPath("saves"), Scene = "Menu",
             Script = "a.txt", Report = "r.json", ScreenshotAt = 0, Screenshot = "shot.png", Vsync = false,
-            Fullscreen = true, FpsCap = 30, Width = 800, Height = 600, Now = new DateTime(2027, 1, 1, 10, 0, 0),
+            Fullscreen = true, FpsCap = 30, Width = 800, Height = 600, Bot = "random", Record = "in.txt", Now = new DateTime(2027, 1, 1, 10, 0, 0),
         }, result.Options);
     }
 
@@ -50,6 +50,8 @@ public sealed class LaunchOptionsParserTests
     [InlineData("not an ISO-8601", "--now", "01/02/2027 10:00")]
     [InlineData("not an ISO-8601", "--now", "2027-13-01T10:00:00")]
     [InlineData("not an ISO-8601", "--now", "tomorrow")]
+    [InlineData("'idle' is not a bot (bots: random)", "--bot", "idle")]
+    [InlineData("needs a value", "--record")]
     public void Malformed_command_lines_are_refused_with_a_clear_message(string expected, params string[] args)
     {
         var result = LaunchOptionsParser.Parse(args);

@@ -11,16 +11,22 @@ public abstract class GamePlayWorld : IDisposable
     {
         // Progress as a first start has it, so what an earlier test left (the selected level, say) cannot leak in.
         SaveData.Instance = new SaveData();
-        Engine = new GameEngine(new EngineOptions { Seed = seed, DataPath = Path.GetTempPath() });
+        // A data folder of its own: settings and stores another run leaves in a shared folder cannot reach this one.
+        DataPath = Path.Combine(Path.GetTempPath(), "silkline-city-tests", Guid.NewGuid().ToString("N"));
+        Engine = new GameEngine(new EngineOptions { Seed = seed, DataPath = DataPath });
         GameContent.Register(Engine);
         Engine.Scenes.LoadNow(GamePlayScene.Name);
     }
 
     protected GameEngine Engine { get; }
 
+    protected string DataPath { get; }
+
     public void Dispose()
     {
         Engine.Dispose();
         SaveData.Instance = null;
+        try { Directory.Delete(DataPath, recursive: true); }
+        catch (IOException) { }
     }
 }
