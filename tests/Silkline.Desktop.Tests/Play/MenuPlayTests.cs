@@ -27,7 +27,7 @@ public sealed class MenuPlayTests : IDisposable
         var errors = new StringWriter();
         int code = HeadlessRunner.Run(new LaunchOptions
         {
-            Headless = true, Seconds = seconds, Scene = "Menu", DataDir = Data, Script = PlaysFolder.Script(script), Report = report, Now = now,
+            Headless = true, Seconds = seconds, Scene = "Menu", DataDir = Data, Script = PlayRun.Script(script), Report = report, Now = now,
         }, errors, logToConsole: false);
         Assert.True(code == 0, errors.ToString());
         return JsonNode.Parse(File.ReadAllText(report))!.AsObject();
@@ -81,19 +81,5 @@ public sealed class MenuPlayTests : IDisposable
         Assert.Equal(0, (int)report["level"]!["index"]!);
         Assert.Equal("GamePlay", (string)report["level"]!["scene"]!);
         Assert.Equal(0, (int)report["log"]!["exceptions"]!);
-    }
-}
-
-/// <summary>Finds the repository's plays/ folder from the test's build output.</summary>
-public static class PlaysFolder
-{
-    public static string Script(string name)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "plays", name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException($"plays/{name} is not above {AppContext.BaseDirectory}");
     }
 }
