@@ -30,11 +30,13 @@ public sealed class RunSession : IDisposable
     private readonly MemoryWatch _memory = new();
     private readonly SoakWatch _soak = new();
     private readonly InputRecorder? _recorder;
+    private readonly IDisposable? _localClock;
     private bool _finished;
 
-    private RunSession(LaunchOptions options, TextWriter errors, ScriptPlayer? script, InputRecorder? recorder, GameHost host, int errorsBefore, int warningsBefore, int exceptionsBefore)
+    private RunSession(LaunchOptions options, TextWriter errors, ScriptPlayer? script, InputRecorder? recorder, GameHost host, IDisposable? localClock, int errorsBefore, int warningsBefore, int exceptionsBefore)
     {
         _options = options;
+        _localClock = localClock;
         _errors = errors;
         Script = script;
         Host = host;
@@ -130,14 +132,17 @@ public sealed class RunSession : IDisposable
             ScreenHeight = options.Height,
         };
         int errorsBefore = EngineLog.ErrorCount, warningsBefore = EngineLog.WarningCount, exceptionsBefore = EngineLog.ExceptionCount;
+        // The local clock is set before boot, so the first scene already reads the asked-for date.
+        var localClock = PinnedClock.From(options);
         try
         {
             var host = GameHost.Start(engineOptions, options.Scene, logToConsole, options.Level);
-            return new RunSession(options, errors, script, recorder, host, errorsBefore, warningsBefore, exceptionsBefore);
+            return new RunSession(options, errors, script, recorder, host, localClock, errorsBefore, warningsBefore, exceptionsBefore);
         }
         catch (UnknownSceneException e)
         {
             recorder?.Dispose();
+            localClock?.Dispose();
             errors.WriteLine("error: " + e.Message);
             exitCode = UsageError;
             return null;
@@ -231,5 +236,6 @@ public sealed class RunSession : IDisposable
         _recorder?.Dispose();
         Stop.Dispose();
         Host.Dispose();
+        _localClock?.Dispose();
     }
 }
