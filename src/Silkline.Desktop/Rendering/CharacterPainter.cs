@@ -39,7 +39,6 @@ public sealed class CharacterPainter
     private readonly ShapeTemplate _farCapsule = ShapeTemplate.FarOf(ShapeKind.Capsule)!;
     private readonly ShapeTemplate _farSphere = ShapeTemplate.FarOf(ShapeKind.Sphere)!;
     private readonly ShapeTemplate _box = ShapeTemplate.Of(ShapeKind.Box)!;
-    private readonly ShapeTemplate _cylinder = ShapeTemplate.Of(ShapeKind.Cylinder)!;
     private readonly Dictionary<HumanoidRig, bool> _bare = new(ReferenceEqualityComparer.Instance);
 
     private DynamicBatch _batch = null!;
@@ -104,7 +103,7 @@ public sealed class CharacterPainter
         if (head != null) PaintHead(head, scale);
     }
 
-    /// <summary>Forgets every character's look, when the scene they lived in is gone.</summary>
+    /// <summary>Forgets which rigs were bare, when the scene they lived in is gone.</summary>
     public void ForgetAll() => _bare.Clear();
 
     private void Place(ShapeTemplate shape, in Matrix4x4 world, Color color) => _batch.Add(shape, world * _correction, color);
