@@ -34,6 +34,9 @@ public sealed class CharacterPainter
     /// </summary>
     public const float FarDetailDistance = 20f;
 
+    /// <summary>The full-detail distance in use: the quality level's crowd detail, <see cref="FarDetailDistance"/> until one is set.</summary>
+    public float DetailDistance { get; set; } = FarDetailDistance;
+
     private readonly ShapeTemplate _nearCapsule = ShapeTemplate.Of(ShapeKind.Capsule)!;
     private readonly ShapeTemplate _nearSphere = ShapeTemplate.Of(ShapeKind.Sphere)!;
     private readonly ShapeTemplate _farCapsule = ShapeTemplate.FarOf(ShapeKind.Capsule)!;
@@ -53,7 +56,7 @@ public sealed class CharacterPainter
     public void Paint(HumanoidRig rig, DynamicBatch batch, ShadowPainter shadows, float stepFraction, Vec3 eye)
     {
         _batch = batch;
-        bool far = Vec3.DistanceSquared(rig.Transform.Position, eye) > FarDetailDistance * FarDetailDistance;
+        bool far = Vec3.DistanceSquared(rig.Transform.Position, eye) > DetailDistance * DetailDistance;
         _capsule = far ? _farCapsule : _nearCapsule;
         _sphere = far ? _farSphere : _nearSphere;
         BodyInterpolation.TryCorrection(rig.Transform, stepFraction, out _correction);

@@ -4,6 +4,7 @@ namespace Silkline.Engine;
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();
+    private bool _childrenStale;
     private Transform? _parent;
     private Vec3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -285,6 +286,20 @@ public sealed class Transform
         Version++;
         _worldDirty = true;
         for (int i = 0; i < _watcherCount; i++) _watchers![i].TransformChanged();
+        if (!SceneObject.ActiveSelf && this != Root)
+        {
+            // Nothing below a switched-off child is simulated, drawn or looked at: it catches up when switched on.
+            _childrenStale = _children.Count > 0;
+            return;
+        }
+        foreach (var c in _children) c.MarkDirty();
+    }
+
+    /// <summary>Brings the tree below this transform up to date after it was moved while switched off.</summary>
+    internal void CatchUpOnActivation()
+    {
+        if (!_childrenStale) return;
+        _childrenStale = false;
         foreach (var c in _children) c.MarkDirty();
     }
 
