@@ -71,6 +71,17 @@ public sealed class RandomBotPlayTests : IDisposable
     }
 
     [Fact]
+    public void From_the_consent_screen_the_random_player_reaches_the_menu_and_clicks_what_it_shows()
+    {
+        var report = PlayBot("consent", seed: 1, seconds: 40, scene: null);
+
+        var screens = report["bot"]!["secondsIn"]!.AsObject();
+        Assert.True((double)screens["Consent"]! > 10 && (double)screens["Menu"]! > 10, screens.ToJsonString());
+        Assert.True((int)report["bot"]!["clicks"]! > 0, report["bot"]!.ToJsonString());
+        Assert.Equal(0, (int)report["log"]!["errors"]! + (int)report["log"]!["exceptions"]!);
+    }
+
+    [Fact]
     public void A_recorded_random_run_replays_from_its_recording_to_the_same_state()
     {
         var recording = Path.Combine(_root, "bot.txt");
