@@ -29,7 +29,7 @@ public sealed class RunSession : IDisposable
     private readonly List<ulong> _digests = new(64);
     private bool _finished;
 
-    private RunSession(LaunchOptions options, TextWriter errors, ScriptPlayer? script, GameHost host, int errorsBefore, int warningsBefore, int exceptionsBefore)
+    private RunSession(LaunchOptions options, TextWriter errors, ScriptPlayer? script, StopSignals stop, GameHost host, int errorsBefore, int warningsBefore, int exceptionsBefore)
     {
         _options = options;
         _errors = errors;
@@ -38,7 +38,7 @@ public sealed class RunSession : IDisposable
         _errorsBefore = errorsBefore;
         _warningsBefore = warningsBefore;
         _exceptionsBefore = exceptionsBefore;
-        Stop = new StopSignals();
+        Stop = stop;
         host.Engine.GetSystem<ReportSections>().Add("world", WriteWorld);
     }
 
@@ -90,13 +90,16 @@ public sealed class RunSession : IDisposable
             ScreenHeight = options.Height,
         };
         int errorsBefore = EngineLog.ErrorCount, warningsBefore = EngineLog.WarningCount, exceptionsBefore = EngineLog.ExceptionCount;
+        // Listening starts before the boot, so a stop asked for while the city is built still ends with a clean quit.
+        var stop = new StopSignals();
         try
         {
             var host = GameHost.Start(engineOptions, options.Scene, logToConsole);
-            return new RunSession(options, errors, script, host, errorsBefore, warningsBefore, exceptionsBefore);
+            return new RunSession(options, errors, script, stop, host, errorsBefore, warningsBefore, exceptionsBefore);
         }
         catch (UnknownSceneException e)
         {
+            stop.Dispose();
             errors.WriteLine("error: " + e.Message);
             exitCode = UsageError;
             return null;
