@@ -8,7 +8,7 @@ namespace Silkline.Game.Player;
 /// <summary>Keeps the player's state history and writes the "player" section of the run report.</summary>
 public sealed class PlayerRunRecord : Component
 {
-    private readonly List<(float Seconds, PlayerStates State)> _history = new();
+    private readonly List<(float Seconds, PlayerStates State)> _history = new(1024);
     private PlayerEffects? _effects;
     private Animator? _animator;
     private HealthManager? _health;
