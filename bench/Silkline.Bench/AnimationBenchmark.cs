@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Silkline.Game.Content.Characters;
 using Silkline.Engine;
 
 namespace Silkline.Bench;
@@ -16,7 +17,7 @@ public sealed class AnimationBenchmark : IBenchmark
     public void Run(TextWriter output)
     {
         using var engine = new GameEngine(new EngineOptions { Seed = 1, DataPath = Path.Combine(Path.GetTempPath(), "silkline-bench-animation") });
-        var controller = SampleControllers.Humanoid();
+        var controller = HumanoidController.Build();
         using (engine.Construct())
         {
             for (int i = 0; i < Characters; i++)

@@ -41,7 +41,6 @@ public sealed class GameHost : IDisposable
         sinks.Add(new FileLogSink(Path.Combine(options.DataPath, LogFileName)));
         foreach (var sink in sinks) EngineLog.AddSink(sink);
 
-        if (!engine.Resources.Contains(ProgressKeeper.TemplateName)) engine.Resources.Register(ProgressKeeper.CreateTemplate());
         engine.GetSystem<ReportSections>().Add("save", ReportSections.WriteSave);
 
         BootGame.InitGame();

@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using Silkline.Game.Ads;
 using Silkline.Game.Core;
 
 namespace Silkline.Game.Tests;
@@ -21,7 +22,7 @@ public sealed class GameHostTests : IDisposable
         {
             Assert.Equal("Menu", SceneLoader.ActiveSceneName);
             Assert.NotNull(SaveData.Instance);
-            Assert.True(ProgressKeeper.Instance.Exists());
+            Assert.True(AdsController.Instance.Exists());
             host.RunFrame(1f / 60f);
             SaveData.Instance!.coins = 123;
         }
@@ -33,7 +34,7 @@ public sealed class GameHostTests : IDisposable
         using (GameHost.Start(new EngineOptions { DataPath = _data }, "Menu", logToConsole: false))
         {
             Assert.Equal(123, SaveData.Instance!.coins);
-            Assert.Single(World.FindObjectsOfType<ProgressKeeper>());
+            Assert.Single(World.FindObjectsOfType<AdsController>());
         }
     }
 

@@ -2,34 +2,9 @@ using Raylib_cs;
 
 namespace Silkline.Desktop.Rendering;
 
-/// <summary>Textures drawn at start-up: building facades with windows and road surfaces with lane markings.</summary>
+/// <summary>Textures drawn at start-up: road surfaces with lane markings and the soft dot of shadows and particles.</summary>
 public static class ProceduralTextures
 {
-    /// <summary>Windows across one facade tile (the texture repeats every this many windows each way).</summary>
-    public const int FacadeWindows = 4;
-    private const int FacadeCell = 32;
-
-    /// <summary>Facade pixels: a plain wall with a grid of glass windows, some lit; tinted by each building's colour.</summary>
-    public static Color[] FacadePixels(int seed, out int size)
-    {
-        size = FacadeWindows * FacadeCell;
-        var pixels = new Color[size * size];
-        var random = new Random(seed);
-        Array.Fill(pixels, new Color(236, 236, 236, 255));
-        for (int wy = 0; wy < FacadeWindows; wy++)
-        {
-            for (int wx = 0; wx < FacadeWindows; wx++)
-            {
-                bool lit = random.NextDouble() < 0.3;
-                var glass = lit ? new Color(255, 236, 170, 255) : new Color(70, 96, 128, 255);
-                // The wall margin stays plain at the cell's top-left, where roofs take their colour from.
-                FillRect(pixels, size, wx * FacadeCell + 6, wy * FacadeCell + 6, FacadeCell - 12, FacadeCell - 10, glass);
-                FillRect(pixels, size, wx * FacadeCell + 6, wy * FacadeCell + FacadeCell - 4, FacadeCell - 12, 2, new Color(190, 190, 190, 255));
-            }
-        }
-        return pixels;
-    }
-
     /// <summary>Road pixels: asphalt with edge lines and a dashed centre line along the texture's height.</summary>
     public static Color[] RoadPixels(int seed, out int width, out int height)
     {

@@ -16,7 +16,6 @@ public sealed class SceneRenderer : IDisposable
     private readonly Atmosphere _atmosphere = new();
     private readonly TextureCache _textures;
     private readonly MaterialTable _materials;
-    private readonly Texture2D _facade;
     private readonly Texture2D _dot;
     private readonly StaticCity _city;
     private readonly DynamicBatch _actors;
@@ -25,6 +24,7 @@ public sealed class SceneRenderer : IDisposable
     private readonly ActorPainter _actorPainter = new();
     private readonly CharacterPainter _characters = new();
     private readonly EffectPainter _effects;
+    private readonly GuideLinePainter _guideLines = new();
     private readonly WidgetPainter _widgets;
     private readonly SceneScan _scan = new();
     private readonly RenderView _view = new();
@@ -37,8 +37,6 @@ public sealed class SceneRenderer : IDisposable
     {
         _textures = new TextureCache(contentRoot);
         _materials = new MaterialTable(_shader);
-        var facadePixels = ProceduralTextures.FacadePixels(seed: 7, out int facadeSize);
-        _facade = ProceduralTextures.Upload(facadePixels, facadeSize, facadeSize);
         var dotPixels = ProceduralTextures.SoftDotPixels(out int dotSize);
         _dot = ProceduralTextures.Upload(dotPixels, dotSize, dotSize);
         _city = new StaticCity(r => Styles.Describe(r));
@@ -52,7 +50,7 @@ public sealed class SceneRenderer : IDisposable
     /// <summary>What the last frame drew, for the perf overlay.</summary>
     public RenderCounts Counts { get; private set; }
 
-    private SurfaceStyles Styles => _styles ??= new SurfaceStyles(_textures, _materials, _facade);
+    private SurfaceStyles Styles => _styles ??= new SurfaceStyles(_textures, _materials);
 
     public void Draw(GameEngine engine, int width, int height, double now)
     {
@@ -112,7 +110,9 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         foreach (var line in _lines)
         {
-            if (view.CanSee(line.Bounds)) _effects.PaintLine(line, view.Position);
+            if (!view.CanSee(line.Bounds)) continue;
+            if (line.Alignment == LineAlignment.Flat) _guideLines.Paint(line, Time.TimeSinceStart);
+            else _effects.PaintLine(line, view.Position);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -215,7 +215,6 @@ public sealed class SceneRenderer : IDisposable
         _shadowBatch.Dispose();
         _materials.Dispose();
         _textures.Dispose();
-        Raylib.UnloadTexture(_facade);
         Raylib.UnloadTexture(_dot);
         _shader.Dispose();
     }

@@ -14,17 +14,13 @@ public sealed class SurfaceStyles
 
     private readonly TextureCache _textures;
     private readonly MaterialTable _materials;
-    private readonly int _facadeSlot;
     private readonly int _whiteSlot;
-    private readonly int _buildingsLayer;
 
-    public SurfaceStyles(TextureCache textures, MaterialTable materials, Raylib_cs.Texture2D facade)
+    public SurfaceStyles(TextureCache textures, MaterialTable materials)
     {
         _textures = textures;
         _materials = materials;
-        _facadeSlot = materials.SlotFor(facade);
         _whiteSlot = materials.SlotFor(textures.White);
-        _buildingsLayer = Layers.NameToLayer("Buildings");
     }
 
     /// <summary>The unit shape's placement: its size, the renderer's offset, then the object's transform.</summary>
@@ -46,20 +42,13 @@ public sealed class SurfaceStyles
     public static Raylib_cs.Color ColorOf(Renderer renderer) =>
         renderer.Material is { } m ? RenderColors.ToBytes(m.Color) : RenderColors.Untinted;
 
-    /// <summary>The merged-geometry piece for a static renderer.</summary>
+    /// <summary>The merged-geometry piece for a static renderer, textured as its material says (a facade has a window pattern of its own).</summary>
     public StaticShape Describe(ShapeRenderer renderer)
     {
         var matrix = ShapeMatrix(renderer);
         var color = ColorOf(renderer);
         var texture = renderer.Material?.Texture;
-        if (texture == null)
-        {
-            // Plain boxes on the buildings layer still get windows.
-            bool building = renderer.Shape == ShapeKind.Box && renderer.Layer == _buildingsLayer && _buildingsLayer >= 0;
-            return building
-                ? new StaticShape(renderer.Shape, matrix, color, BoxUvMode.Facade, FacadeTile(ProceduralTextures.FacadeWindows, ProceduralTextures.FacadeWindows), _facadeSlot)
-                : new StaticShape(renderer.Shape, matrix, color, BoxUvMode.Stretch, Vec2.One, _whiteSlot, renderer.Mesh);
-        }
+        if (texture == null) return new StaticShape(renderer.Shape, matrix, color, BoxUvMode.Stretch, Vec2.One, _whiteSlot, renderer.Mesh);
         int slot = _materials.SlotFor(_textures.Get(texture));
         return texture.Pattern switch
         {

@@ -61,17 +61,30 @@ internal sealed class AnimationEventReceivers
         }
     }
 
+    /// <summary>Whether one of <paramref name="components"/> (animators aside) has an operation an event called <paramref name="name"/> reaches.</summary>
+    public static bool HasReceiver(IReadOnlyList<Component> components, string name)
+    {
+        foreach (var c in components)
+        {
+            if (c is not Animator && CallFor(c.GetType(), name) != null) return true;
+        }
+        return false;
+    }
+
     private static Receiver[] Collect(IReadOnlyList<Component> components, string name)
     {
         var found = new List<Receiver>();
         foreach (var c in components)
         {
             if (c is Animator) continue;
-            var call = Calls.GetOrAdd((c.GetType(), name), static key => Compile(key.Item1, key.Item2));
+            var call = CallFor(c.GetType(), name);
             if (call != null) found.Add(new Receiver(c, call));
         }
         return found.ToArray();
     }
+
+    private static Action<Component, AnimationEvent>? CallFor(Type type, string name) =>
+        Calls.GetOrAdd((type, name), static key => Compile(key.Item1, key.Item2));
 
     private static readonly Type[] ArgumentTypes = { typeof(AnimationEvent), typeof(float), typeof(int), typeof(string) };
 

@@ -25,4 +25,8 @@ public static class EngineObjectExtensions
     /// <summary>True when the reference is null or the object has been destroyed.</summary>
     public static bool IsMissing([System.Diagnostics.CodeAnalysis.NotNullWhen(false)] this EngineObject? obj) =>
         obj is null || obj.IsDestroyed;
+
+    /// <summary>True when the transform is set and its scene object has not been destroyed.</summary>
+    public static bool Exists([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] this Transform? transform) =>
+        transform is not null && !transform.SceneObject.IsDestroyed;
 }

@@ -137,6 +137,9 @@ public static class MathEx
         return len > 1e-5f ? v / len : Vec3.Zero;
     }
 
+    /// <summary>The horizontal part of a vector (Y dropped), normalised, or zero when it points straight up or down.</summary>
+    public static Vec3 FlatDirection(Vec3 v) => SafeNormalize(new Vec3(v.X, 0f, v.Z));
+
     /// <summary>The vector with its length capped.</summary>
     public static Vec3 ClampMagnitude(Vec3 v, float max)
     {

@@ -114,15 +114,35 @@ public static class Device
         WebPageOpener = null;
     }
 
+    private static bool? _networkUp;
+    private static bool _watchingNetwork;
+
+    /// <summary>Asks the system once, then follows its change notices, so polling the state every few seconds costs nothing.</summary>
     private static bool IsNetworkUp()
     {
+        if (_networkUp is { } known) return known;
+        bool up;
         try
         {
-            return NetworkInterface.GetIsNetworkAvailable();
+            up = NetworkInterface.GetIsNetworkAvailable();
         }
         catch (NetworkInformationException)
         {
             return false;
         }
+        if (!_watchingNetwork)
+        {
+            try
+            {
+                NetworkChange.NetworkAvailabilityChanged += (_, e) => _networkUp = e.IsAvailable;
+                _watchingNetwork = true;
+            }
+            catch (Exception e) when (e is NetworkInformationException or PlatformNotSupportedException)
+            {
+                return up;
+            }
+        }
+        _networkUp = up;
+        return up;
     }
 }

@@ -30,6 +30,9 @@ public sealed class LineRenderer : Renderer
     public float StartWidth { get => _startWidth; set { _startWidth = value; MarkContentChanged(); } }
     public float EndWidth { get => _endWidth; set { _endWidth = value; MarkContentChanged(); } }
     public Color StartColor { get; set; } = Color.White;
+
+    /// <summary>Which way the strip faces: towards the eye, or flat on the ground facing up (a painted guide line).</summary>
+    public LineAlignment Alignment { get; set; } = LineAlignment.View;
     public Color EndColor { get; set; } = Color.White;
 
     /// <summary>The points as set (world or local, per <see cref="UseWorldSpace"/>).</summary>

@@ -47,6 +47,7 @@ public sealed class Abilities : Component
     public Transform? simpleBlob;
 
     private readonly HashSet<IDamage> _smashed = new();
+    private CombatRunRecord? _record;
     private Action? _landingHook;
     private Action? _refill;
 
@@ -56,6 +57,8 @@ public sealed class Abilities : Component
         _landingHook = SpawnJumpEffect;
         LandingEffect.SpawnJumpEffect = _landingHook;
     }
+
+    protected override void Start() => _record = GetComponent<CombatRunRecord>();
 
     protected override void OnDestroy()
     {
@@ -103,8 +106,10 @@ public sealed class Abilities : Component
             var target = collider.SceneObject.GetComponent<IDamage>() ?? collider.Transform.Root.SceneObject.GetComponent<IDamage>();
             if (target == null || !_smashed.Add(target)) continue;
             EngineLog.Info("Punch hit");
+            bool wasStanding = target.IsAlive();
             target.AddExplosionEffect(position, powerAmount, SmashRadius, SmashUpwardModifier);
             target.AddRelativeForceEffect(forward, forceAmount);
+            _record?.Struck(target, wasStanding);
         }
         _smashed.Clear();
     }

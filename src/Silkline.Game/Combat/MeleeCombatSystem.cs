@@ -6,6 +6,7 @@ namespace Silkline.Game.Combat;
 /// A character's timed melee attack: while <see cref="attack"/> is held it swings every <see cref="waitForNextCombo"/>
 /// seconds on the ground, and at the impact frame it hurts everything damageable in a sphere ahead.
 /// </summary>
+[RequireComponent(typeof(Animator), typeof(IDamage))]
 public sealed class MeleeCombatSystem : Component
 {
     /// <summary>Running this fast or faster ("Forward") stops the swings.</summary>
@@ -46,12 +47,16 @@ public sealed class MeleeCombatSystem : Component
     /// <summary>What one hit deals, whatever the animation event passes.</summary>
     public float damageOnMeleeAttack = DefaultDamage;
 
+    /// <summary>The hero's tally of blows landed, when the attacker keeps one.</summary>
+    public CombatRunRecord? record;
+
     private readonly List<Collider> _hits = new(16);
 
     protected override void Start()
     {
         animator = GetComponent<Animator>();
         damage = GetComponent<IDamage>();
+        record = GetComponent<CombatRunRecord>();
         var holder = new SceneObject(AudioSourceName, Transform);
         audioSource = holder.AddComponent(new AudioSource { PlayOnAwake = false, Loop = false });
     }
@@ -77,7 +82,9 @@ public sealed class MeleeCombatSystem : Component
             var target = collider.SceneObject.GetComponent<IDamage>();
             if (target != null)
             {
+                bool wasStanding = target.IsAlive();
                 target.OnRecieveDamage(damageOnMeleeAttack, Transform.Forward);
+                record?.Struck(target, wasStanding);
                 PlayAudio(true);
             }
             else PlayAudio(false);
@@ -99,6 +106,7 @@ public sealed class MeleeCombatSystem : Component
     public void Attack()
     {
         counter = 0f;
+        MeleeAim.FaceNearest(Transform, detectableLayers);
         animator?.SetTrigger(SwordAttackId);
     }
 }

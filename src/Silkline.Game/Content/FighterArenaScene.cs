@@ -1,6 +1,7 @@
 using Silkline.Engine;
 using Silkline.Game.Content.City;
 using Silkline.Game.Content.Templates;
+using Silkline.Game.Content.Wiring;
 
 namespace Silkline.Game.Content;
 
@@ -84,6 +85,9 @@ public static class FighterArenaScene
         camera.Transform.Position = design.PlayerSpawn + design.CameraOffset;
         camera.Transform.LookAt(player.Transform.Position + new Vec3(0f, 1.5f, 6f));
         camera.AddComponent(new Camera { FieldOfView = 60f });
+        // On foot with his fists until the arena's own fighting arrives: every event of his controller has its receiver.
+        PlayerWiring.AttachOnFoot(player);
+        CombatWiring.WirePlayer(player);
         var sun = new SceneObject("Sun");
         sun.Transform.Rotation = MathEx.Euler(design.SunEuler);
         sun.AddComponent(new Light());

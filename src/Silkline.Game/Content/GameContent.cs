@@ -7,11 +7,11 @@ namespace Silkline.Game.Content;
 /// <summary>Registers the game's layers, scenes and templates with a world.</summary>
 public static class GameContent
 {
-    /// <summary>The scene the program opens when the command line names none.</summary>
-    public const string StartScene = GamePlayScene.Name;
+    /// <summary>The scene the program opens when the command line names none: the consent screen.</summary>
+    public const string StartScene = ConsentScene;
 
-    /// <summary>The first-run consent scene; later issues fill it.</summary>
-    public const string ConsentScene = "Consent";
+    /// <summary>The consent scene, the first the game shows.</summary>
+    public const string ConsentScene = Content.ConsentScene.Name;
 
     public const string MenuScene = "Menu";
 
@@ -23,9 +23,16 @@ public static class GameContent
         GameLayers.Define();
         CityNavigation.DefineAreas();
         GameTemplates.Register(engine.Resources);
-        engine.Scenes.Registry.Register(ConsentScene, _ => { });
+        engine.Scenes.Registry.Register(ConsentScene, _ => Content.ConsentScene.Build());
         engine.Scenes.Registry.Register(MenuScene, _ => { });
-        engine.Scenes.Registry.Register(GamePlayScene.Name, _ => GamePlayScene.Build(design));
-        engine.Scenes.Registry.Register(FighterArenaScene.Name, _ => FighterArenaScene.Build(FighterArenaDesign.Default));
+        engine.Scenes.Registry.Register(GamePlayScene.Name, Checked(_ => GamePlayScene.Build(design)));
+        engine.Scenes.Registry.Register(FighterArenaScene.Name, Checked(_ => FighterArenaScene.Build(FighterArenaDesign.Default)));
     }
+
+    /// <summary>A scene builder followed by the content check, so a miswired scene fails as it loads instead of doing less.</summary>
+    private static Action<Scene> Checked(Action<Scene> build) => scene =>
+    {
+        build(scene);
+        ContentCheck.ThrowIfMiswired(scene);
+    };
 }

@@ -14,10 +14,10 @@ public static class BootGame
             GPDataBase.LoadProgress();
         }
 
-        var template = World.Resources.Load(ProgressKeeper.TemplateName);
+        var template = World.Resources.Load(Ads.AdsController.TemplateName);
         if (template == null)
         {
-            EngineLog.Error($"The \"{ProgressKeeper.TemplateName}\" template is missing; the game runs on without it.");
+            EngineLog.Error($"The \"{Ads.AdsController.TemplateName}\" template is missing; the game runs on without it.");
             return;
         }
         World.Instantiate(template);

@@ -5,6 +5,7 @@ using Silkline.Game.Traversal;
 namespace Silkline.Game.Player;
 
 /// <summary>Feeds the hero's abilities from the same controls as walking: the stick asks for a glide and crawls, Fire1 shoots the web, Jump lets go, Fire3 fights.</summary>
+[RequireComponent(typeof(GlidingSystem), typeof(GrappleSystem), typeof(WallCrawlingSystem), typeof(MeleeCombatSystem))]
 public sealed class OtherInputs : Component
 {
     internal bool glide;

@@ -3,6 +3,7 @@ using Silkline.Engine;
 namespace Silkline.Game.Player;
 
 /// <summary>Decides every frame which state the player is in from his animator's flags and hands it to the camera manager.</summary>
+[RequireComponent(typeof(Animator))]
 public sealed class PlayerEffects : Component
 {
     private static readonly int IsSprinting = Animator.StringToHash("isSprinting");

@@ -5,6 +5,7 @@ using Silkline.Game.Traversal;
 namespace Silkline.Game.Player;
 
 /// <summary>What enemies and armed pedestrians need of the player, gathered on one component they can find.</summary>
+[RequireComponent(typeof(HealthManager))]
 public sealed class PlayerReference : Component
 {
     /// <summary>The point enemies aim at.</summary>

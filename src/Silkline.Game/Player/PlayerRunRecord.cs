@@ -6,6 +6,7 @@ using Silkline.Game.Core;
 namespace Silkline.Game.Player;
 
 /// <summary>Keeps the player's state history and writes the "player" section of the run report.</summary>
+[RequireComponent(typeof(PlayerEffects), typeof(Animator), typeof(HealthManager))]
 public sealed class PlayerRunRecord : Component
 {
     private readonly List<(float Seconds, PlayerStates State)> _history = new(1024);

@@ -1,8 +1,10 @@
+using Silkline.Game.Content.Characters;
 using Silkline.Engine;
 
 namespace Silkline.Game.Player;
 
 /// <summary>The character motor shared by the player and pedestrians: turning, root-motion walking, sprint push, jumps, extra gravity, ground checks, footsteps.</summary>
+[RequireComponent(typeof(Animator), typeof(RigidBody), typeof(CapsuleCollider))]
 public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
 {
     private static readonly int ForwardId = Animator.StringToHash("Forward");
@@ -128,7 +130,7 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
 
     private void HandleGroundedMovement(bool crouch, bool jump)
     {
-        if (!jump || crouch || m_Animator.IsMissing() || !m_Animator.GetCurrentStateInfo(0).IsName("Grounded_G")) return;
+        if (!jump || crouch || m_Animator.IsMissing() || !m_Animator.GetCurrentStateInfo(0).IsName(HumanoidStates.Grounded)) return;
         if (m_Rigidbody.Exists())
         {
             var v = m_Rigidbody.Velocity;

@@ -3,6 +3,7 @@ using Silkline.Engine;
 namespace Silkline.Game.Player;
 
 /// <summary>On-foot control: the stick becomes a camera-relative move, Jump is latched for the next physics step, E sprints on a draining gauge.</summary>
+[RequireComponent(typeof(ThirdPersonCharacter), typeof(Animator))]
 public sealed class ThirdPersonUserControl : Component
 {
     private static readonly int OnGroundId = Animator.StringToHash("OnGround");

@@ -3,6 +3,8 @@ using Silkline.Engine;
 using Silkline.Game.Ads;
 using Silkline.Game.Combat;
 using Silkline.Game.Core;
+using Silkline.Game.Levels;
+using Silkline.Game.Progression;
 using Silkline.Kits.Minimap;
 
 namespace Silkline.Game.Player;
@@ -67,6 +69,11 @@ public sealed class UIController : Component
 
     /// <summary>The loading screen's progress bar: the wait before the load, then the load itself.</summary>
     public Slider? loadingProgress;
+
+    /// <summary>The story level's windows: typed dialogue, the current quest and the phone call.</summary>
+    public DialogWindow? dialogWindow;
+    public QuestWindow? questWindow;
+    public MobilePanel? mobilePanel;
 
     protected override void Awake() => Instance = this;
 
@@ -151,6 +158,12 @@ public sealed class UIController : Component
     {
     }
 
+    /// <summary>Opens the dialogue window with a line and nothing to run on continue.</summary>
+    public void ShowDialogue(string dlg)
+    {
+        if (dialogWindow.Exists()) dialogWindow.GetDialogue(dlg, null);
+    }
+
     public void LevelComplete()
     {
         EngineLog.Info("___Complete____");
@@ -231,7 +244,8 @@ public sealed class UIController : Component
         Invoke(nameof(LevelFail), FailPanelDelay);
     }
 
-    private void LevelFail()
+    /// <summary>Shows the fail panel with its ad (after a death, or when a mission is lost).</summary>
+    public void LevelFail()
     {
         Show(failPanel, true);
         ShowInterstitial(true);

@@ -5,6 +5,7 @@ using Silkline.Game.Core;
 namespace Silkline.Game.Population;
 
 /// <summary>Writes the "pool" section of the run report: the pool's counters and how many copies of each container are in play.</summary>
+[RequireComponent(typeof(Pool))]
 public sealed class PoolRunRecord : Component
 {
     private Pool? _pool;

@@ -5,6 +5,7 @@ namespace Silkline.Game.Traversal;
 
 /// <summary>Gliding: high in the air with the stick pushed, the hero spreads out, flies forward at a set speed and sinks at a steady rate.</summary>
 /// <remarks>Re-decided every physics step; outside a glide the motor's extra gravity is put back.</remarks>
+[RequireComponent(typeof(Animator), typeof(RigidBody), typeof(CapsuleCollider), typeof(ThirdPersonCharacter))]
 public sealed class GlidingSystem : Component
 {
     private static readonly int OnGroundId = Animator.StringToHash("OnGround");

@@ -5,6 +5,7 @@ namespace Silkline.Game.Traversal;
 
 /// <summary>The web line: a press shoots it where the screen's centre points, and the hero is pulled along it in a straight line, a fixed distance every physics step.</summary>
 /// <remarks>Arriving at a building hands the hero over to wall crawling; a second press lets go in mid-air; a jump lets go without sticking to anything.</remarks>
+[RequireComponent(typeof(RigidBody), typeof(Animator), typeof(CapsuleCollider), typeof(ThirdPersonUserControl))]
 public sealed class GrappleSystem : Component
 {
     private static readonly int GrappleId = Animator.StringToHash("grapple");

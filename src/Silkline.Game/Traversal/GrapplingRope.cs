@@ -3,6 +3,7 @@ using Silkline.Engine;
 namespace Silkline.Game.Traversal;
 
 /// <summary>Draws the web line from the hero's hand to the anchor: it shoots out over a few frames carrying a standing wave that dies down like a plucked string.</summary>
+[RequireComponent(typeof(LineRenderer), typeof(GrappleSystem))]
 public sealed class GrapplingRope : Component
 {
     /// <summary>How fast the line's tip chases the anchor: the share of the way covered per second.</summary>

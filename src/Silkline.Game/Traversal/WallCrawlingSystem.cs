@@ -8,6 +8,7 @@ namespace Silkline.Game.Traversal;
 /// On a wall the body faces into it with gravity off and the on-foot components switched off; the body rolls so
 /// his head points where the stick points, and he moves "up" his own body at a constant speed.
 /// </remarks>
+[RequireComponent(typeof(RigidBody), typeof(Animator), typeof(CapsuleCollider), typeof(ThirdPersonUserControl), typeof(ThirdPersonCharacter), typeof(GlidingSystem))]
 public sealed class WallCrawlingSystem : Component
 {
     private static readonly int IsGlidingId = Animator.StringToHash("isGliding");
@@ -30,6 +31,22 @@ public sealed class WallCrawlingSystem : Component
 
     /// <summary>How far from the wall the hero hangs.</summary>
     private const float WallGap = 0.3f;
+
+    /// <summary>
+    /// The farthest wall a start after a web pull attaches to. The search reaches much further, but a wall beyond this
+    /// is not one he can reach: the glide-on would throw him most of the way in one frame and the climb's own wall
+    /// check would then miss. Beyond it he falls (and may glide) instead.
+    /// </summary>
+    public const float PullAttachReach = 5f;
+
+    /// <summary>A start on foot needs the wall and the stick both turned into the wall by at most this many degrees.</summary>
+    public const float StartAngle = 40f;
+
+    /// <summary>Crawling head first downwards, ground this close below the body's centre ends the climb on his feet.</summary>
+    public const float FootReach = 1.2f;
+
+    /// <summary>How far from the wall he stands up at its foot: clear of it with his capsule.</summary>
+    public const float FootStepBack = 0.45f;
 
     /// <summary>Crawling may start this frame.</summary>
     internal bool canCrawl = true;
@@ -57,6 +74,9 @@ public sealed class WallCrawlingSystem : Component
 
     /// <summary>What counts as a wall.</summary>
     public LayerMask wallLayer = LayerMask.Nothing;
+
+    /// <summary>What he can stand on at the foot of a wall.</summary>
+    public LayerMask groundLayer = LayerMask.Nothing;
 
     /// <summary>The wall point to glide onto when a crawl starts; zero when none is pending.</summary>
     internal Vec3 newPosition;
@@ -146,6 +166,23 @@ public sealed class WallCrawlingSystem : Component
         }
         // Set only on a change: every new centre rebuilds the collider.
         if (capCollider.Exists() && capCollider.Center != Vec3.Zero) capCollider.Center = Vec3.Zero;
+        if (isCrawling && HeadingDown() && Physics.Raycast(Transform.Position, MathEx.Down, out var ground, FootReach, groundLayer)) StandAtFoot(ground.Point);
+    }
+
+    /// <summary>Climbing down the wall: the stick moves him along his body's up, which now points down.</summary>
+    private bool HeadingDown() => move != Vec3.Zero && Transform.Up.Y < -0.5f;
+
+    /// <summary>The foot of the wall: he stands up on the ground just clear of it, heading kept, and walks on.</summary>
+    private void StandAtFoot(Vec3 ground)
+    {
+        isCrawling = false;
+        cancledWithJump = false;
+        Release();
+        var heading = Transform.EulerAngles.Y;
+        Transform.EulerAngles = new Vec3(0f, heading, 0f);
+        Transform.Position = ground - Transform.Forward * FootStepBack;
+        wasCrawling = false;
+        if (animator.Exists()) animator.SetFloat(ForwardId, 0f);
     }
 
     private void GlideOntoWall()
@@ -185,7 +222,7 @@ public sealed class WallCrawlingSystem : Component
         float range = wasGappling ? wallDetectionRange * PullSearchFactor : wallDetectionRange;
         var forward = Transform.Forward;
         var origin = Transform.Position + Transform.Up - forward * 0.2f;
-        if (Physics.Raycast(origin, forward, out var hit, range, wallLayer))
+        if (Physics.Raycast(origin, forward, out var hit, range, wallLayer) && CanReach(hit, wasGappling))
         {
             isCrawling = true;
             newPosition = hit.Point - forward * WallGap;
@@ -196,8 +233,36 @@ public sealed class WallCrawlingSystem : Component
         Transform.EulerAngles = new Vec3(euler.X, euler.Y, 0f);
     }
 
+    /// <summary>
+    /// After a pull, a wall he can reach; on foot, a wall right in front of him that the stick pushes him into, so
+    /// brushing past a wall or glancing off it keeps him on his feet.
+    /// </summary>
+    private bool CanReach(RaycastHit hit, bool wasGappling)
+    {
+        if (wasGappling) return hit.Distance <= PullAttachReach;
+        float least = MathF.Cos(StartAngle * MathEx.Deg2Rad);
+        var into = -hit.Normal;
+        if (Vec3.Dot(MathEx.FlatDirection(Transform.Forward), MathEx.FlatDirection(into)) < least) return false;
+        var stick = thirdPersonControls.Exists() ? MathEx.FlatDirection(thirdPersonControls.m_Move) : Vec3.Zero;
+        return stick == Vec3.Zero || Vec3.Dot(stick, MathEx.FlatDirection(into)) >= least;
+    }
+
     /// <summary>Leaves the wall upright, heading kept: one step back after a jump, otherwise up and over the edge.</summary>
     public void CancleCrawl()
+    {
+        Release();
+        var heading = Transform.EulerAngles.Y;
+        Transform.EulerAngles = new Vec3(0f, heading, 0f);
+        Transform.Position = cancledWithJump
+            ? Transform.Position - Transform.Forward
+            : Transform.Position + Transform.Up * 0.5f + Transform.Forward;
+        wasCrawling = false;
+        // Left uncleared, a crawl ended by a web line would resume in the same frame and wind up again next frame.
+        isCrawling = false;
+    }
+
+    /// <summary>Gives the body back to gravity and the on-foot components, with the capsule where it stands.</summary>
+    private void Release()
     {
         if (rb.Exists())
         {
@@ -205,15 +270,7 @@ public sealed class WallCrawlingSystem : Component
             rb.IsKinematic = false;
         }
         SetOnFootComponents(true);
-        var heading = Transform.EulerAngles.Y;
-        Transform.EulerAngles = new Vec3(0f, heading, 0f);
         if (capCollider.Exists()) capCollider.Center = colliderOriginalOffset;
-        Transform.Position = cancledWithJump
-            ? Transform.Position - Transform.Forward
-            : Transform.Position + Transform.Up * 0.5f + Transform.Forward;
-        wasCrawling = false;
-        // Left uncleared, a crawl ended by a web line would resume in the same frame and wind up again next frame.
-        isCrawling = false;
     }
 
     private void SetOnFootComponents(bool enabled)

@@ -24,7 +24,7 @@ public sealed class HeadlessRunnerTests : IDisposable
 
     private string PathOf(string name) => Path.Combine(_root, name);
 
-    private int Run(string data, string report, double seconds = 5, string? script = null, string? scene = null, int seed = 0) =>
+    private int Run(string data, string report, double seconds = 5, string? script = null, string? scene = "GamePlay", int seed = 0) =>
         HeadlessRunner.Run(new LaunchOptions
         {
             Headless = true, Seconds = seconds, DataDir = PathOf(data), Report = PathOf(report), Script = script, Scene = scene, Seed = seed,

@@ -9,31 +9,6 @@ public sealed class CharacterAndMotionTests : IDisposable
 
     public void Dispose() => _engine.Dispose();
 
-    [Theory]
-    [InlineData("Hero", "Player", CharacterKind.Hero)]
-    [InlineData("PoliceOfficer(Clone)", "Untagged", CharacterKind.Police)]
-    [InlineData("Cop 3", "Enemy", CharacterKind.Police)]
-    [InlineData("Brawler", "Enemy", CharacterKind.Brawler)]
-    [InlineData("Pedestrian 12", "Untagged", CharacterKind.Pedestrian)]
-    public void CharactersAreDressedByWhoTheyAre(string name, string tag, CharacterKind expected)
-    {
-        var owner = new SceneObject(name) { Tag = tag };
-        Assert.Equal(expected, CharacterPainter.Classify(owner));
-    }
-
-    [Fact]
-    public void TheHeroPoliceAndPassersByLookApartAndEachPasserByKeepsALook()
-    {
-        var police = CharacterLook.Police(3);
-        var walkers = Enumerable.Range(0, 40).Select(CharacterLook.Pedestrian).ToList();
-
-        Assert.True(CharacterLook.Hero.Mask);
-        Assert.True(police.Cap);
-        Assert.DoesNotContain(walkers, w => w.Torso.Equals(CharacterLook.Hero.Torso) || w.Torso.Equals(police.Torso));
-        Assert.True(walkers.Select(w => w.Torso).Distinct().Count() >= 4, "passers-by should not all wear the same shirt");
-        Assert.Equal(CharacterLook.Pedestrian(7), CharacterLook.Pedestrian(7));
-    }
-
     [Fact]
     public void TheStepCorrectionMovesWhatABodyCarriesToTheInBetweenPose()
     {

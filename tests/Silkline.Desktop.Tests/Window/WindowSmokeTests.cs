@@ -4,7 +4,7 @@ using Silkline.Desktop.Window;
 
 namespace Silkline.Desktop.Tests.Window;
 
-/// <summary>Opens the real window on a screen, plays the start scene for five seconds and checks the screenshot and the log.</summary>
+/// <summary>Opens the real window on a screen, plays the city scene for five seconds and checks the screenshot and the log.</summary>
 public sealed class WindowSmokeTests : IDisposable
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(120);
@@ -19,11 +19,11 @@ public sealed class WindowSmokeTests : IDisposable
     }
 
     [WindowFact]
-    public void StartSceneDrawsACityAndLogsNoError()
+    public void CitySceneDrawsACityAndLogsNoError()
     {
         string shot = Path.Combine(_folder, "shots", "city.png");
         string data = Path.Combine(_folder, "data");
-        var run = RunGame("--screenshot-at", "5", "--screenshot", shot, "--data-dir", data);
+        var run = RunGame("--scene", "GamePlay", "--screenshot-at", "5", "--screenshot", shot, "--data-dir", data);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
         Assert.True(File.Exists(shot), "no screenshot was written\n" + run.Output);

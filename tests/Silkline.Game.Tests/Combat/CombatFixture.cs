@@ -18,7 +18,7 @@ internal sealed class CombatFixture : IDisposable
     public CombatFixture()
     {
         F = new PoolFixture(pedestrians: 4, deadBodies: 2);
-        Animator = F.Player.AddComponent(new Animator { Controller = CharacterControllers.Humanoid() });
+        Animator = F.Player.AddComponent(new Animator { Controller = HumanoidController.Build() });
         CombatWiring.WirePlayer(F.Player);
         Fists = F.Player.GetComponent<MeleeCombatSystem>()!;
         Abilities = F.Player.GetComponent<Abilities>()!;

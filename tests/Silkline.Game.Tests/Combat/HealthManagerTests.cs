@@ -1,3 +1,4 @@
+using Silkline.Game.Content.Characters;
 using Silkline.Engine;
 using Silkline.Game.Combat;
 using Silkline.Game.Core;
@@ -199,7 +200,7 @@ public sealed class HealthManagerTests
     public void The_light_health_counter_has_no_alive_guard_and_keeps_reacting()
     {
         using var f = new PoolFixture();
-        var animator = new SceneObject("Dummy").AddComponent(new Animator { Controller = SampleControllers.Humanoid() });
+        var animator = new SceneObject("Dummy").AddComponent(new Animator { Controller = HumanoidController.Build() });
         var health = animator.SceneObject.AddComponent(new PlayerHealthManager { animator = animator });
         health.OnRecieveDamage(150f, Vec3.UnitZ);
         Assert.False(health.IsAlive());

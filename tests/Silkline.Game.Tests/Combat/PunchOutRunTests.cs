@@ -35,7 +35,7 @@ public sealed class PunchOutRunTests(ITestOutputHelper output)
             hero = new SceneObject("Player") { Tag = GameTags.Player, Layer = GameLayers.Player };
             hero.AddComponent(new RigidBody { Mass = 70f, FreezeRotation = true, ContinuousCollision = true });
             hero.AddComponent(new CapsuleCollider { Center = new Vec3(0f, 0.95f, 0f), Height = 1.8f, Radius = 0.3f });
-            hero.AddComponent(new Animator { Controller = CharacterControllers.Humanoid(), ApplyRootMotion = true });
+            hero.AddComponent(new Animator { Controller = HumanoidController.Build(), ApplyRootMotion = true });
             hero.AddComponent<ThirdPersonCharacter>();
             hero.AddComponent<ThirdPersonUserControl>();
             var spawner = new SceneObject(GamePlayScene.SpawnerName, hero.Transform);
@@ -69,7 +69,8 @@ public sealed class PunchOutRunTests(ITestOutputHelper output)
 
         world.Run(HealthManager.FadeOutDelay + HealthManager.BlinkDuration + 0.5f);
 
-        bool returned = !pedestrian.ActiveSelf && pedestrian.Transform.Parent == pool.AiCharacters!.Transform;
+        // The pedestrian's motor left the container when it first walked; back in the pool means put away and free to hand out.
+        bool returned = !pedestrian.ActiveSelf && pool.aiCharactersPool[0].Contains(pedestrian);
         output.WriteLine($"walked to {gap:0.00} m, punches={punches}, returned={returned}, " +
                          $"spawnedCharacters={pool.spawnedCharacters.Count}, currentNumberOfAiCharacters={pool.currentNumberOfAiCharacters}");
         Assert.Equal((int)MathF.Ceiling(100f / CombatWiring.HeroBlowDamage), punches);

@@ -1,3 +1,4 @@
+using Silkline.Game.Content.Characters;
 using Silkline.Engine;
 using Silkline.Game.Combat;
 using Silkline.Game.Tests.Player;
@@ -16,7 +17,7 @@ public sealed class WeaponTests
         public void Build(int weaponCount)
         {
             Root = new SceneObject("Armed");
-            Animator = Root.AddComponent(new Animator { Controller = SampleControllers.Humanoid() });
+            Animator = Root.AddComponent(new Animator { Controller = HumanoidController.Build() });
             Combat = Root.AddComponent(new WeaponCombat());
             var hand = new SceneObject("Hand", Root.Transform);
             var holder = new WeaponHolder();

@@ -32,15 +32,15 @@ public sealed class FighterArenaTests : IDisposable
     }
 
     [Fact]
-    public void MenuAndConsentAreEmptyNamedScenesAndTheProgramStartsInTheCity()
+    public void MenuIsAnEmptyNamedSceneAndTheProgramStartsOnTheConsentScreen()
     {
         GameContent.Register(_engine);
-        foreach (var name in new[] { GameContent.ConsentScene, GameContent.MenuScene })
+        foreach (var name in new[] { GameContent.MenuScene })
         {
             _engine.Scenes.LoadNow(name);
             Assert.Equal(name, SceneLoader.ActiveSceneName);
             Assert.Empty(SceneLoader.ActiveScene!.RootObjects);
         }
-        Assert.Equal("GamePlay", GameContent.StartScene);
+        Assert.Equal("Consent", GameContent.StartScene);
     }
 }

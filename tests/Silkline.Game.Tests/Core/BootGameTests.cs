@@ -1,4 +1,6 @@
 using Silkline.Engine;
+using Silkline.Game.Ads;
+using Silkline.Game.Content.Templates;
 using Silkline.Game.Core;
 
 namespace Silkline.Game.Tests.Core;
@@ -9,17 +11,17 @@ public sealed class BootGameTests : IDisposable
 
     public BootGameTests()
     {
-        _f.Engine.Resources.Register(ProgressKeeper.CreateTemplate());
+        _f.Engine.Resources.Register(AdsTemplate.AdsController);
         foreach (var name in new[] { "Menu", "GamePlay" }) _f.Engine.Scenes.Registry.Register(name, _ => new SceneObject("Floor"));
     }
 
     public void Dispose() => _f.Dispose();
 
     [Fact]
-    public void A_cold_start_creates_one_keeper_that_outlives_every_scene_change()
+    public void A_cold_start_creates_one_ad_controller_that_outlives_every_scene_change()
     {
         BootGame.InitGame();
-        var keeper = ProgressKeeper.Instance;
+        var keeper = AdsController.Instance;
 
         foreach (var scene in new[] { "Menu", "GamePlay", "Menu", "GamePlay" })
         {
@@ -27,7 +29,7 @@ public sealed class BootGameTests : IDisposable
             _f.Engine.RunFrame(1f / 60f);
         }
 
-        var keepers = World.FindObjectsOfType<ProgressKeeper>();
+        var keepers = World.FindObjectsOfType<AdsController>();
         Assert.Single(keepers);
         Assert.Same(keeper, keepers[0]);
         Assert.True(keeper.Exists());
@@ -35,7 +37,7 @@ public sealed class BootGameTests : IDisposable
     }
 
     [Fact]
-    public void An_existing_record_is_left_untouched_and_the_keeper_is_still_created()
+    public void An_existing_record_is_left_untouched_and_the_ad_controller_is_still_created()
     {
         var record = new SaveData { coins = 77 };
         SaveData.Instance = record;
@@ -45,11 +47,11 @@ public sealed class BootGameTests : IDisposable
         Assert.Same(record, SaveData.Instance);
         Assert.Equal(77, record.coins);
         Assert.False(File.Exists(_f.SavePath));
-        Assert.Single(World.FindObjectsOfType<ProgressKeeper>());
+        Assert.Single(World.FindObjectsOfType<AdsController>());
     }
 
     [Fact]
-    public void A_missing_keeper_template_is_logged_and_boot_goes_on()
+    public void A_missing_ad_controller_template_is_logged_and_boot_goes_on()
     {
         using var engine = new GameEngine(new EngineOptions { DataPath = _f.DataPath });
 

@@ -1,3 +1,4 @@
+using Silkline.Game.Content.Characters;
 using Silkline.Engine;
 using Silkline.Game.Player;
 using Silkline.Kits.CameraRig;
@@ -66,7 +67,7 @@ public sealed class CameraManagerTests
         {
             rig.Build();
             var hero = new SceneObject("Hero");
-            animator = hero.AddComponent(new Animator { Controller = SampleControllers.Humanoid() });
+            animator = hero.AddComponent(new Animator { Controller = HumanoidController.Build() });
             new SceneObject("HUD").AddComponent(new UIController { player = hero });
         });
 

@@ -1,9 +1,12 @@
+using Silkline.Game.Content.Characters;
 using Silkline.Engine;
+using Silkline.Game.Content.Templates;
+using Silkline.Game.Content.Wiring;
 using Silkline.Game.Player;
 
 namespace Silkline.Game.Tests.Player;
 
-/// <summary>A hero on a flat ground with a main camera behind him, as the on-foot tests need.</summary>
+/// <summary>The city's hero (template and wiring) on a flat ground with a main camera behind him, as the on-foot tests need.</summary>
 internal sealed class OnFootFixture : IDisposable
 {
     public readonly TestWorld World;
@@ -42,25 +45,25 @@ internal sealed class OnFootFixture : IDisposable
         CameraObject.Transform.Rotation = MathEx.Euler(10f, cameraYaw, 0f);
         CameraObject.Transform.Position = spawn + new Vec3(0, 2, -5);
 
-        Hero = new SceneObject("Hero") { Tag = Tags.Player };
-        Hero.Transform.Position = spawn;
-        Body = Hero.AddComponent(new RigidBody { Mass = 70f, ContinuousCollision = true });
-        // The capsule floats 5 cm above the feet so the 0.1 ground probe from just above the feet reaches the floor.
-        Hero.AddComponent(new CapsuleCollider { Center = new Vec3(0, 0.95f, 0), Height = 1.8f, Radius = 0.3f });
-        Animator = Hero.AddComponent(new Animator { Controller = SampleControllers.Humanoid(), ApplyRootMotion = true });
-        Motor = Hero.AddComponent<ThirdPersonCharacter>();
-        Control = Hero.AddComponent<ThirdPersonUserControl>();
+        // The city's own hero: his template and the on-foot and combat wirings the city scene puts on him.
+        Hero = Silkline.Engine.World.Instantiate(GameTemplates.Player, spawn, Quaternion.Identity);
+        PlayerWiring.AttachOnFoot(Hero);
+        CombatWiring.WirePlayer(Hero);
+        Body = Hero.GetComponent<RigidBody>()!;
+        Animator = Hero.GetComponent<Animator>()!;
+        Motor = Hero.GetComponent<ThirdPersonCharacter>()!;
+        Control = Hero.GetComponent<ThirdPersonUserControl>()!;
     }
 
     /// <summary>Runs until the base layer settles in "Grounded_G" (at most two seconds).</summary>
     public void SettleOnGround()
     {
         World.Run(0.3f);
-        for (int i = 0; i < 120 && !(Motor.m_IsGrounded && Animator.GetCurrentStateInfo(0).IsName("Grounded_G") && !Animator.IsInTransition(0)); i++)
+        for (int i = 0; i < 120 && !(Motor.m_IsGrounded && Animator.GetCurrentStateInfo(0).IsName(HumanoidStates.Grounded) && !Animator.IsInTransition(0)); i++)
         {
             World.Frames(1);
         }
-        Assert.True(Animator.GetCurrentStateInfo(0).IsName("Grounded_G"));
+        Assert.True(Animator.GetCurrentStateInfo(0).IsName(HumanoidStates.Grounded));
     }
 
     public void Dispose()

@@ -120,7 +120,7 @@ public sealed class OnFootTests
     {
         using var log = EngineLog.Capture();
         using var f = new OnFootFixture(new Vec3(0, 0.05f, 0));
-        var audio = f.Hero.AddComponent(new AudioSource { PlayOnAwake = false });
+        var audio = f.Hero.GetComponent<AudioSource>()!;
         var clips = Enumerable.Range(0, clipCount).Select(i => Step("Step" + i, 5f)).ToArray();
         f.Motor.footsSoundActive = true;
         f.Motor.m_StepInterval = 0.3f;
@@ -138,10 +138,8 @@ public sealed class OnFootTests
     public void A_hero_walking_sprinting_and_jumping_under_his_cameras_allocates_nothing_per_frame()
     {
         using var f = new OnFootFixture(new Vec3(0, 0.05f, 0));
-        f.Hero.AddComponent(new AudioSource { PlayOnAwake = false });
         f.Motor.footsSoundActive = true;
         f.Motor.m_FootstepSounds = new[] { Step("Left", 0.1f), Step("Right", 0.1f), Step("Scuff", 0.1f) };
-        f.Hero.AddComponent<PlayerEffects>();
         var manager = new SceneObject("CameraManager").AddComponent<CameraManager>();
         var walk = new SceneObject("Walk").AddComponent<FreeLookCamera>();
         var idle = new SceneObject("WalkIdle").AddComponent<FreeLookCamera>();

@@ -1,3 +1,4 @@
+using Silkline.Game.Content.Characters;
 using Silkline.Engine;
 using Silkline.Game.Ads;
 using Silkline.Game.Core;
@@ -179,7 +180,7 @@ public sealed class UIControllerTests
                 winEffect = Panel("WinParticle");
                 spider = new SceneObject("SpiderControls");
                 var hero = new SceneObject("Hero");
-                heroAnimator = hero.AddComponent(new Animator { Controller = SampleControllers.Humanoid() });
+                heroAnimator = hero.AddComponent(new Animator { Controller = HumanoidController.Build() });
                 hud.Controller.lvlCompletePanel = complete;
                 hud.Controller.winParticle = winEffect;
                 hud.Controller.spiderControls = spider;

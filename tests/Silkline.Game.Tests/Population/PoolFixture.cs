@@ -1,3 +1,4 @@
+using Silkline.Game.Content.Characters;
 using Silkline.Engine;
 using Silkline.Game.Combat;
 using Silkline.Game.Content;
@@ -86,7 +87,7 @@ internal sealed class PoolFixture : IDisposable
         var root = new SceneObject(police ? "Officer" : "Person") { Tag = GameTags.Enemy, Layer = GameLayers.Character };
         root.AddComponent(new RigidBody { Mass = 70f, FreezeRotation = true });
         root.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f, Center = new Vec3(0f, 0.9f, 0f) });
-        var animator = root.AddComponent(new Animator { Controller = SampleControllers.Humanoid() });
+        var animator = root.AddComponent(new Animator { Controller = HumanoidController.Build() });
         var behaviour = root.AddComponent(new AIBehaviour());
         root.AddComponent(new HealthManager { animator = animator, aIBehaviour = behaviour });
         root.AddComponent(new DestroyedCharacter());

@@ -1,5 +1,7 @@
+using Silkline.Game.Content.Characters;
 using Silkline.Engine;
 using Silkline.Game.Content;
+using Silkline.Game.Content.Templates;
 using Silkline.Game.Content.Wiring;
 using Silkline.Game.Player;
 using Silkline.Game.Tests.Player;
@@ -8,7 +10,7 @@ using Silkline.Game.Traversal;
 namespace Silkline.Game.Tests.Traversal;
 
 /// <summary>
-/// The hero with the city's traversal wiring on a wide ground, a main camera the test aims, and whatever walls the
+/// The city's hero (template and wiring) on a wide ground, a main camera the test aims, and whatever walls the
 /// test puts up. By default every frame is one physics step long, so steps and frames can be counted one for one.
 /// </summary>
 internal sealed class TraversalFixture : IDisposable
@@ -58,17 +60,17 @@ internal sealed class TraversalFixture : IDisposable
         var canvas = new SceneObject("HUD") { Layer = Layers.UI };
         canvas.AddComponent<Canvas>();
 
-        Hero = new SceneObject("Hero") { Tag = Tags.Player, Layer = GameLayers.Player };
-        Hero.Transform.Position = spawn;
-        Body = Hero.AddComponent(new RigidBody { Mass = 70f, ContinuousCollision = true });
-        // The capsule floats 5 cm above the feet so the motor's 0.1 ground probe reaches the floor.
-        Capsule = Hero.AddComponent(new CapsuleCollider { Center = new Vec3(0, 0.95f, 0), Height = 1.8f, Radius = 0.3f });
-        Animator = Hero.AddComponent(new Animator { Controller = SampleControllers.Humanoid(), ApplyRootMotion = true });
-        HumanoidRig.Attach(Animator);
-        Motor = Hero.AddComponent<ThirdPersonCharacter>();
-        Control = Hero.AddComponent<ThirdPersonUserControl>();
-        Effects = Hero.AddComponent<PlayerEffects>();
+        // The city's own hero: his template and the wirings the city scene puts on him.
+        Hero = Silkline.Engine.World.Instantiate(GameTemplates.Player, spawn, Quaternion.Identity);
+        PlayerWiring.AttachOnFoot(Hero);
         TraversalWiring.Attach(Hero, canvas.Transform);
+        CombatWiring.WirePlayer(Hero);
+        Body = Hero.GetComponent<RigidBody>()!;
+        Capsule = Hero.GetComponent<CapsuleCollider>()!;
+        Animator = Hero.GetComponent<Animator>()!;
+        Motor = Hero.GetComponent<ThirdPersonCharacter>()!;
+        Control = Hero.GetComponent<ThirdPersonUserControl>()!;
+        Effects = Hero.GetComponent<PlayerEffects>()!;
 
         Grapple = Hero.GetComponent<GrappleSystem>()!;
         Rope = Hero.GetComponent<GrapplingRope>()!;
@@ -108,7 +110,7 @@ internal sealed class TraversalFixture : IDisposable
     }
 
     /// <summary>Lets the hero land and settle into the grounded state.</summary>
-    public void Settle() => StepUntil(() => Motor.m_IsGrounded && Animator.GetCurrentStateInfo(0).IsName("Grounded_G") && !Animator.IsInTransition(0), 150, "settling");
+    public void Settle() => StepUntil(() => Motor.m_IsGrounded && Animator.GetCurrentStateInfo(0).IsName(HumanoidStates.Grounded) && !Animator.IsInTransition(0), 150, "settling");
 
     /// <summary>Taps the web button and runs the frame that shoots.</summary>
     public void Shoot()

@@ -45,7 +45,51 @@ public static class CharacterBody
             Add(rig, lower, bottom, ShapeKind.Capsule, new Vec3(0.06f * w, 0.44f * s, 0f), new Vec3(0f, -0.2f * s, 0f));
             Add(rig, foot, MaterialFor(look.Shoes), ShapeKind.Box, new Vec3(0.1f * w, 0.07f * s, 0.25f * s), new Vec3(0f, -0.03f * s, 0.06f * s));
         }
+        if (look.Trim is { } trim) Add(rig, HumanBone.Chest, MaterialFor(trim), ShapeKind.Box, new Vec3(0.41f * w, 0.045f * s, 0.225f * w), new Vec3(0f, 0.04f * s, 0f));
+        if (look.Suit is { } suit) AddSuitMarks(rig, suit, s, w);
         return (rig, chest);
+    }
+
+    /// <summary>
+    /// The silk-line thread up the back of each arm and over the shoulders into a V on the back and on the chest, the
+    /// knot where the front V meets, the hood over the head and the narrow visor across the face.
+    /// </summary>
+    private static void AddSuitMarks(HumanoidRig rig, SuitMarks suit, float s, float w)
+    {
+        var thread = MaterialFor(suit.Thread);
+        foreach (var (upper, lower) in new[] { (HumanBone.LeftUpperArm, HumanBone.LeftLowerArm), (HumanBone.RightUpperArm, HumanBone.RightLowerArm) })
+        {
+            Add(rig, upper, thread, ShapeKind.Capsule, new Vec3(0.013f * s, 0.3f * s, 0f), new Vec3(0f, -0.14f * s, -0.05f * w));
+            Add(rig, lower, thread, ShapeKind.Capsule, new Vec3(0.012f * s, 0.28f * s, 0f), new Vec3(0f, -0.125f * s, -0.04f * w));
+        }
+        // Shoulder to shoulder over the top of the back, then down to a point between the shoulder blades and at the sternum.
+        Add(rig, HumanBone.Chest, thread, ShapeKind.Box, new Vec3(0.4f * w, 0.016f * s, 0.02f * s), new Vec3(0f, 0.225f * s, -0.1f * w));
+        float slant = MathF.Atan2(0.17f * w, 0.19f * s) * MathEx.Rad2Deg;
+        foreach (float face in new[] { -1f, 1f })
+        {
+            foreach (float side in new[] { -1f, 1f })
+            {
+                Mark(rig, HumanBone.Chest, thread, new Vec3(0.016f * s, 0.255f * s, 0.01f * s), new Vec3(side * 0.085f * w, 0.125f * s, face * 0.113f * w), side * face * slant);
+            }
+        }
+        var emblem = MaterialFor(suit.Emblem);
+        var knot = new Vec3(0f, 0.035f * s, 0.118f * w);
+        Mark(rig, HumanBone.Chest, emblem, new Vec3(0.02f * s, 0.075f * s, 0.012f * s), knot, 45f);
+        Mark(rig, HumanBone.Chest, emblem, new Vec3(0.02f * s, 0.075f * s, 0.012f * s), knot, -45f);
+        Add(rig, HumanBone.Chest, MaterialFor(suit.Hood), ShapeKind.Sphere, new Vec3(0.018f * s, 0f, 0f), knot + new Vec3(0f, 0f, 0.006f * s));
+
+        Add(rig, HumanBone.Head, MaterialFor(suit.Hood), ShapeKind.Sphere, new Vec3(0.124f * s, 0f, 0f), new Vec3(0f, 0.118f * s, -0.03f * s));
+        Add(rig, HumanBone.Head, MaterialFor(suit.Hood), ShapeKind.Cylinder, new Vec3(0.1f * s, 0.08f * s, 0f), new Vec3(0f, 0.02f * s, -0.03f * s));
+        Add(rig, HumanBone.Head, MaterialFor(suit.Visor), ShapeKind.Box, new Vec3(0.17f * s, 0.03f * s, 0.04f * s), new Vec3(0f, 0.115f * s, 0.095f * s));
+    }
+
+    /// <summary>A flat mark on a bone, turned in the bone's front plane by <paramref name="roll"/> degrees.</summary>
+    private static void Mark(HumanoidRig rig, HumanBone bone, Material material, Vec3 size, Vec3 offset, float roll)
+    {
+        var mark = new SceneObject("Mark", rig.GetBone(bone)!) { Layer = rig.SceneObject.Layer };
+        mark.Transform.LocalPosition = offset;
+        mark.Transform.LocalRotation = MathEx.Euler(0f, 0f, roll);
+        mark.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = size, Material = material });
     }
 
     /// <summary>One body part on a bone; <paramref name="size"/> is a box's size, or radius (x) and height (y) of round shapes.</summary>

@@ -6,37 +6,18 @@ namespace Silkline.Game.Content.City;
 /// <summary>Turns a city layout into scene objects: the ground, street surfaces, open blocks, buildings and street furniture.</summary>
 public static class CityObjects
 {
-    /// <summary>How far the grass runs past the city's outer sidewalks.</summary>
-    private const float OuterGrass = 250f;
-
     /// <summary>Heights of the thin street-level layers, so none of them fights another for the same pixels.</summary>
     private const float RoadLift = 0.01f;
     private const float CrossingLift = 0.02f;
     private const float KerbHeight = 0.08f;
-    private const float GroundThickness = 2f;
 
     public static void Build(CityLayout layout, CityPalette palette, Transform parent)
     {
-        BuildGround(layout, palette, parent);
+        CityEdge.Build(layout, palette, parent);
         BuildStreets(layout, palette, new SceneObject("Streets", parent).Transform);
         BuildOpenBlocks(layout, palette, new SceneObject("Blocks", parent).Transform);
         BuildBuildings(layout, palette, new SceneObject("Buildings", parent).Transform);
         PropObjects.Build(layout, palette, new SceneObject("Props", parent).Transform);
-    }
-
-    private static void BuildGround(CityLayout layout, CityPalette palette, Transform parent)
-    {
-        var b = layout.Bounds;
-        var ground = Shapes.Place("Ground", parent, b.CenterAt(0f), layer: GameLayers.Ground);
-        Shapes.Plane(ground, palette.Asphalt, b.Width, b.Depth, 0f);
-        var grass = Shapes.Place("Outskirts", parent, b.CenterAt(0f), layer: GameLayers.Ground);
-        Shapes.Plane(grass, palette.Grass, b.Width + 2f * OuterGrass, b.Depth + 2f * OuterGrass, -0.01f);
-        // One slab under everything: the street level is flat, kerbs and lawns are only drawn.
-        ground.AddComponent(new BoxCollider
-        {
-            Size = new Vec3(b.Width + 2f * OuterGrass, GroundThickness, b.Depth + 2f * OuterGrass),
-            Center = new Vec3(0f, -GroundThickness * 0.5f, 0f),
-        });
     }
 
     private static void BuildStreets(CityLayout layout, CityPalette palette, Transform parent)
@@ -48,6 +29,13 @@ public static class CityObjects
             // The road texture runs along its depth, so east-west streets are turned a quarter.
             var obj = Shapes.Place($"Street_{i}", parent, a.CenterAt(0f), street.AlongZ ? 0f : 90f, GameLayers.Ground);
             Shapes.Plane(obj, palette.Road, street.AlongZ ? a.Width : a.Depth, street.AlongZ ? a.Depth : a.Width, RoadLift);
+        }
+        // Junctions are carriageway too, without the lane markings.
+        for (int i = 0; i < layout.JunctionSquares.Count; i++)
+        {
+            var a = layout.JunctionSquares[i];
+            var obj = Shapes.Place($"Junction_{i}", parent, a.CenterAt(0f), layer: GameLayers.Ground);
+            Shapes.Plane(obj, palette.Asphalt, a.Width, a.Depth, RoadLift);
         }
         for (int i = 0; i < layout.Crossings.Count; i++)
         {

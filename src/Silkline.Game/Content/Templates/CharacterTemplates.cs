@@ -20,7 +20,7 @@ public static class CharacterTemplates
     /// <summary>The hero: tag "Player", an upright capsule on a body that never tips over, the humanoid animator and his suit.</summary>
     public static SceneObject Player()
     {
-        var root = Character("Player", GameLayers.Player, GameTags.Player);
+        var root = Character("Player", GameLayers.Player, GameTags.Player, HumanoidController.Build());
         var animator = root.GetComponent<Animator>()!;
         var (rig, _) = CharacterBody.Build(animator, CharacterLook.Hero);
         StandOnCapsule(rig);
@@ -61,7 +61,7 @@ public static class CharacterTemplates
 
     private static SceneObject Person(string name, CharacterLook[] looks)
     {
-        var root = Character(name, GameLayers.Character, GameTags.Enemy);
+        var root = Character(name, GameLayers.Character, GameTags.Enemy, HumanoidController.BuildPerson());
         var animator = root.GetComponent<Animator>()!;
         int worn = GameRandom.Range(0, looks.Length);
         for (int i = 0; i < looks.Length; i++)
@@ -75,7 +75,7 @@ public static class CharacterTemplates
         agentObject.AddComponent(new NavAgent
         {
             Body = root.Transform,
-            Speed = SampleControllers.WalkSpeed,
+            Speed = HumanoidController.WalkSpeed,
             StoppingDistance = 0.2f,
             Radius = CapsuleRadius,
             AreaMask = NavMeshAreas.GetMask(CityAreas.PedesterianWalk),
@@ -84,7 +84,7 @@ public static class CharacterTemplates
         return root;
     }
 
-    private static SceneObject Character(string name, int layer, string tag)
+    private static SceneObject Character(string name, int layer, string tag, AnimatorController controller)
     {
         var root = new SceneObject(name) { Layer = layer, Tag = tag };
         root.AddComponent(new RigidBody { Mass = Mass, FreezeRotation = true, ContinuousCollision = true });
@@ -95,7 +95,7 @@ public static class CharacterTemplates
             Center = new Vec3(0f, CapsuleHeight * 0.5f + FootClearance, 0f),
             Direction = CapsuleCollider.YAxis,
         });
-        root.AddComponent(new Animator { Controller = CharacterControllers.Humanoid(), ApplyRootMotion = true });
+        root.AddComponent(new Animator { Controller = controller, ApplyRootMotion = true });
         return root;
     }
 }

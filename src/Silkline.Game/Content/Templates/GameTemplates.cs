@@ -34,5 +34,6 @@ public static class GameTemplates
     public static void Register(ResourceRegistry resources)
     {
         foreach (var template in All) resources.Register(template);
+        resources.Register(AdsTemplate.AdsController);
     }
 }

@@ -13,6 +13,9 @@ public static class CameraRigWiring
     /// <summary>Blend between state cameras; short enough that a web pull never lags behind.</summary>
     public static readonly CameraBlendDefinition StateBlend = new(CameraBlendStyle.EaseInOut, 0.7f);
 
+    /// <summary>What no camera may end up inside: buildings, and the ground it would otherwise look up from under.</summary>
+    private static LayerMask Solid => LayerMask.GetMask("Buildings", "Ground");
+
     /// <summary>Builds every camera of the rig around the player and puts the brain on the real camera.</summary>
     public static CameraManager Build(SceneObject player, SceneObject mainCamera)
     {
@@ -33,7 +36,8 @@ public static class CameraRigWiring
         ahead.Transform.LocalPosition = new Vec3(0f, 0f, 5f);
         ahead.AddComponent(new ForceCameraBehindPlayer { playerTransform = player.Transform, freeLookCamera = fly });
 
-        var crawl = Virtual(rig, "CM Crawl", player.Transform, lookTarget, new Vec3(0f, 2.5f, -4.5f), FollowSpace.Target);
+        // Behind him off the wall and above, whichever way he crawls: a camera rolled with his body would end up under the street.
+        var crawl = Virtual(rig, "CM Crawl", player.Transform, lookTarget, new Vec3(0f, 2.5f, -4.5f), FollowSpace.TargetHeading);
         var drive = Virtual(rig, "CM Drive", player.Transform, player.Transform, new Vec3(0f, 3.5f, -8f), FollowSpace.TargetHeading);
         drive.AimOffset = new Vec3(0f, 1.2f, 0f);
         var fight = Virtual(rig, "CM Fight", player.Transform, lookTarget, new Vec3(0f, 4f, -7f), FollowSpace.World);
@@ -56,7 +60,7 @@ public static class CameraRigWiring
     {
         var obj = new SceneObject(name, rig);
         var camera = obj.AddComponent(new FreeLookCamera { Follow = follow, LookAt = look, TopRig = top, MiddleRig = middle, BottomRig = bottom });
-        obj.AddComponent<CameraCollision>();
+        obj.AddComponent(new CameraCollision { CollisionLayers = Solid });
         return camera;
     }
 
@@ -64,7 +68,7 @@ public static class CameraRigWiring
     {
         var obj = new SceneObject(name, rig);
         var camera = obj.AddComponent(new VirtualCamera { Follow = follow, LookAt = look, FollowOffset = offset, FollowSpace = space });
-        obj.AddComponent<CameraCollision>();
+        obj.AddComponent(new CameraCollision { CollisionLayers = Solid });
         return camera;
     }
 }

@@ -1,6 +1,8 @@
 using Silkline.Engine;
+using Silkline.Game.City;
 using Silkline.Game.Combat;
 using Silkline.Game.Content.Templates;
+using Silkline.Game.Police;
 using Silkline.Game.Population;
 
 namespace Silkline.Game.Content.Wiring;
@@ -75,8 +77,9 @@ public static class CombatWiring
     {
         var animator = player.GetComponent<Animator>();
         player.AddComponent(new HealthManager { animator = animator, isForPlayer = true });
-        player.AddComponent(Fists(HeroComboWait, LayerMask.FromLayer(GameLayers.Character) | LayerMask.FromLayer(GameLayers.Vehicle), HeroBlowDamage));
-        player.AddComponent(new BasicCombat());
+        var targets = LayerMask.FromLayer(GameLayers.Character) | LayerMask.FromLayer(GameLayers.Vehicle);
+        player.AddComponent(Fists(HeroComboWait, targets, HeroBlowDamage));
+        player.AddComponent(new BasicCombat { targets = LayerMask.FromLayer(GameLayers.Character) });
         var blob = new SceneObject(SimpleBlobName, player.Transform) { Layer = player.Layer };
         blob.Transform.LocalPosition = new Vec3(0f, 0.02f, 0f);
         player.AddComponent(new Abilities
@@ -86,6 +89,7 @@ public static class CombatWiring
             simpleBlob = blob.Transform,
         });
         player.AddComponent(new WeaponCombat { isForPlayer = true });
+        player.AddComponent<CombatRunRecord>();
     }
 
     private static void WirePool(SceneObject obj, SceneObject player, PopulationDesign design)
@@ -127,10 +131,13 @@ public static class CombatWiring
     {
         var behaviour = root.AddComponent(new AIBehaviour());
         root.AddComponent(new HealthManager { animator = root.GetComponent<Animator>(), aIBehaviour = behaviour });
+        root.AddComponent(new CrimeReporter());
         root.AddComponent(Fists(PedestrianComboWait, LayerMask.FromLayer(GameLayers.Player), MeleeCombatSystem.DefaultDamage));
         root.AddComponent(new WeaponCombat());
         root.AddComponent(new DestroyedCharacter());
         root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = WornBody(root), human = true, isForPolice = police });
+        root.AddComponent<SafetyNet>();
+        if (!police) CrowdWiring.Pedestrian(root);
         return root;
     }
 
@@ -139,6 +146,7 @@ public static class CombatWiring
         // The fall is on the animator rather than in joints, so the animator keeps playing while the body goes loose.
         var ragdoll = root.Transform.Find(CharacterTemplates.RagdollName) ?? root.Transform;
         root.AddComponent(new RagdollController { ragDoll = ragdoll, rb = ragdoll.SceneObject.GetComponentInChildren<RigidBody>(includeInactive: true) });
+        root.AddComponent(new CrimeReporter { reportWhenLaidDown = true });
         root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = WornBody(root), human = true });
         return root;
     }
@@ -146,6 +154,7 @@ public static class CombatWiring
     private static SceneObject Vehicle(SceneObject root, bool police)
     {
         root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = root.GetComponent<Renderer>(), vehicle = true, isForPolice = police });
+        root.AddComponent(new SafetyNet { vehicle = true });
         return root;
     }
 

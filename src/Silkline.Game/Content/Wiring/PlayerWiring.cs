@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using Silkline.Game.City;
 using Silkline.Game.Combat;
 using Silkline.Game.Player;
 using Silkline.Game.Traversal;
@@ -28,6 +29,8 @@ public static class PlayerWiring
         var control = player.AddComponent(new ThirdPersonUserControl { sprintParticle = sprint });
         player.AddComponent(new PlayerEffects { fastRunWindEffect = wind });
         player.AddComponent<PlayerBehaviour>();
+        // The light attacks' hit check and recovery events reach the scene's designer events through the model's relay.
+        player.AddComponent(new Hero { animator = player.GetComponent<Animator>() });
 
         var target = player.Transform.Find(Templates.CharacterTemplates.ShootingTargetName);
         player.AddComponent(new PlayerReference
@@ -40,6 +43,7 @@ public static class PlayerWiring
         });
         new SceneObject("SwipeDetector", player.Transform).AddComponent<MouseSwipeDetector>();
         player.AddComponent<PlayerRunRecord>();
+        player.AddComponent<SafetyNet>();
     }
 
     /// <summary>Points the carried-props holder, the HUD and the reference holder at the fists, weapons and glide that the combat and traversal wirings added.</summary>

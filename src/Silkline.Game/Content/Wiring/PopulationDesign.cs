@@ -3,7 +3,7 @@ namespace Silkline.Game.Content.Wiring;
 /// <summary>The designer values of the city's population: how many copies each pool kind holds and the caps on what is in play.</summary>
 public sealed record PopulationDesign
 {
-    public int Pedestrians { get; init; } = 12;
+    public int Pedestrians { get; init; } = 44;
     public int DeadBodies { get; init; } = 6;
     public int PoliceOfficers { get; init; } = 6;
     public int CivilianCars { get; init; } = 8;
@@ -13,7 +13,7 @@ public sealed record PopulationDesign
     /// <summary>Copies of each effect, in effect-kind order: BigPunch, Jump, BulletPistol, BulletRifle.</summary>
     public int[] Effects { get; init; } = [3, 2, 6, 6];
 
-    public int MaxPedestrians { get; init; } = 6;
+    public int MaxPedestrians { get; init; } = 40;
     public int MaxCars { get; init; } = 6;
     public int MaxPoliceCars { get; init; } = 5;
 

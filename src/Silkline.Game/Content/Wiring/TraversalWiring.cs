@@ -42,7 +42,9 @@ public static class TraversalWiring
             crawlSpeed = CrawlSpeed,
             wallDetectionRange = WallDetectionRange,
             wallLayer = LayerMask.GetMask("Buildings"),
+            groundLayer = world,
         });
+        player.AddComponent(new BodyClearance { wallLayer = LayerMask.GetMask("Buildings") });
         var grapple = player.AddComponent(new GrappleSystem
         {
             grappleMoveSpeed = GrappleMoveSpeed,

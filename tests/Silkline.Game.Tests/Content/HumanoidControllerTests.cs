@@ -1,6 +1,9 @@
-namespace Silkline.Engine.Tests.Animation;
+using Silkline.Engine;
+using Silkline.Game.Content.Characters;
 
-public class SampleControllerTests
+namespace Silkline.Game.Tests.Content;
+
+public class HumanoidControllerTests
 {
     private sealed class Combat : Component
     {
@@ -29,13 +32,13 @@ public class SampleControllerTests
     [InlineData("JumpKick", AnimatorParameterType.Trigger)]
     public void Humanoid_has_the_parameters_the_game_uses(string name, AnimatorParameterType type)
     {
-        Assert.Equal(type, SampleControllers.Humanoid().FindParameter(name)?.Type);
+        Assert.Equal(type, HumanoidController.Build().FindParameter(name)?.Type);
     }
 
     [Fact]
     public void Humanoid_states_and_layers_answer_to_the_game_names()
     {
-        var c = SampleControllers.Humanoid();
+        var c = HumanoidController.Build();
         Assert.Equal(0, c.GetLayerIndex("Base Layer"));
         Assert.Equal(1, c.GetLayerIndex("Weapon"));
         Assert.Equal(0f, c.Layers[1].DefaultWeight);
@@ -48,7 +51,7 @@ public class SampleControllerTests
     [Fact]
     public void Jumping_falling_gliding_and_landing_follow_the_flags()
     {
-        using var f = new AnimatorFixture(SampleControllers.Humanoid());
+        using var f = new AnimatedHumanoid();
         var a = f.Animator;
         a.SetBool("OnGround", false);
         f.Run(0.2f);
@@ -71,7 +74,7 @@ public class SampleControllerTests
     [Fact]
     public void Attacks_send_their_events_and_death_holds()
     {
-        using var f = new AnimatorFixture(SampleControllers.Humanoid());
+        using var f = new AnimatedHumanoid();
         var combat = f.Character.AddComponent<Combat>();
         var a = f.Animator;
 
@@ -98,7 +101,7 @@ public class SampleControllerTests
     [Fact]
     public void Car_sequence_plays_a_clip_per_car_status_and_drivers_reach_the_seat_by_flag()
     {
-        using var f = new AnimatorFixture(SampleControllers.Humanoid());
+        using var f = new AnimatedHumanoid();
         var a = f.Animator;
         a.SetFloat("CarStatus", 1f);
         a.SetBool("DriveCar", true);

@@ -1,0 +1,319 @@
+using System.Collections;
+using Silkline.Engine;
+using Silkline.Game.Core;
+
+namespace Silkline.Game.Ads;
+
+/// <summary>
+/// The one place the game asks for ads: drives the Google and mediation controllers, paces interstitials behind a
+/// loading overlay, hides and re-shows banners around full-screen ads, shows app-open ads, reloads after each
+/// full-screen ad, shows a panel while offline, and saves progress when the game loses focus or quits.
+/// </summary>
+/// <remarks>Boot creates it from the "AdsController" template; the first copy wins and survives every scene load.</remarks>
+public sealed class AdsController : Component, IAdRequests
+{
+    /// <summary>The resource name boot instantiates.</summary>
+    public const string TemplateName = "AdsController";
+
+    private const float GoogleStartDelay = 0.8f;
+    private const float MediationStartDelay = 3f;
+    private const float OverlayBeforeAd = 1.1f;
+    private const float OverlayAfterAd = 0.9f;
+    private const float RewardedOverlaySeconds = 2.2f;
+    private const float BannerReshowDelay = 2f;
+    private const float AppOpenDelay = 2f;
+
+    private Routine? _bannerAgain;
+    private bool _closeSubscribed;
+
+    /// <summary>The reward hook: a caller stores its reward here before <see cref="ShowRewardedAd"/>.</summary>
+    public Action? onRewardedVideoAdCompleted { get; set; }
+
+    public ApplovinAd? applovinAd;
+    public GAMAdController? gamAds;
+
+    /// <summary>The shared instance; the first copy wins.</summary>
+    public static AdsController? Instance { get; private set; }
+
+    public SceneObject? bannerSafeArea;
+    public SceneObject? noInternetPanel;
+    public bool isGAMBannerShowing;
+    public bool isApplovinBannerShowing;
+
+    /// <summary>Raised by the network controllers whenever a full-screen ad closes or fails to open.</summary>
+    public Action? onFullScreenAdClosed;
+
+    public SceneObject? appOpenSafeAreaImage;
+    public bool reRequestAdAfterAppOpen;
+    public SceneObject? adLoadingImage;
+
+    /// <summary>Scaled seconds since the last full-screen ad closed.</summary>
+    public float adTimeCounter;
+
+    /// <summary>The least <see cref="adTimeCounter"/> a time-based interstitial needs.</summary>
+    public float adDelay = 20f;
+
+    /// <summary>The timed ad break's reset hook, run when an interstitial closes after being shown.</summary>
+    public Action? onInterstitialComplete;
+
+    /// <summary>What the ads did this run, for the run report.</summary>
+    public AdsRunRecord Record { get; } = new();
+
+    /// <summary>True while a full-screen ad of either network is on screen.</summary>
+    public bool IsFullScreenAdShowing => (gamAds.Exists() && gamAds.IsFullScreenAdShowing) || (applovinAd.Exists() && applovinAd.IsFullScreenAdShowing);
+
+    protected override void Awake()
+    {
+        if (!Instance.IsMissing()) return;
+        Instance = this;
+        AdRequests.Instance = this;
+        SceneLoader.DontDestroyOnLoad(SceneObject);
+        Engine.GetSystem<ReportSections>().Add("ads", w => Record.Write(w, this));
+    }
+
+    protected override void Start() => StartRoutine(StartUp());
+
+    protected override void Update() => adTimeCounter += Time.DeltaTime;
+
+    protected override void OnDestroy()
+    {
+        if (Instance != this) return;
+        Instance = null;
+        if (ReferenceEquals(AdRequests.Instance, this)) AdRequests.Instance = null;
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus && Instance == this) GPDataBase.SaveProgress();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        if (Instance == this) GPDataBase.SaveProgress();
+    }
+
+    private IEnumerator StartUp()
+    {
+        Device.SleepTimeout = Device.NeverSleep;
+        yield return new WaitForSeconds(GoogleStartDelay);
+        if (gamAds.Exists()) gamAds.InitializeGoogleMobileAds();
+        yield return new WaitForSeconds(MediationStartDelay);
+        if (applovinAd.Exists()) applovinAd.InitializeAndLoadApplovin();
+        if (!_closeSubscribed)
+        {
+            onFullScreenAdClosed += OnFullScreenAdClosed;
+            _closeSubscribed = true;
+        }
+        InvokeRepeating(nameof(CheckInternetConnection), 1f, 4f);
+    }
+
+    /// <summary>Shows the offline panel while the device has no network; ads are not blocked by it.</summary>
+    public void CheckInternetConnection() =>
+        SetVisible(noInternetPanel, Device.InternetReachability == NetworkReachability.NotReachable);
+
+    public void ShowBanner()
+    {
+        if (isApplovinBannerShowing || isGAMBannerShowing) return;
+        try
+        {
+            if (applovinAd.Exists() && applovinAd.isBannerLoadedApplovin()) applovinAd.ShowBanner();
+            else StartRoutine(LoadBanner(), nameof(LoadBanner));
+        }
+        catch (Exception)
+        {
+            // A network controller's failure never reaches the screen that asked.
+        }
+        SetVisible(bannerSafeArea, true);
+    }
+
+    private IEnumerator LoadBanner()
+    {
+        EngineLog.Info("Reload Banner");
+        yield return new WaitForSeconds(0.1f);
+        if (applovinAd.Exists()) applovinAd.InitializeBannerAds();
+    }
+
+    public void HideBannerAd()
+    {
+        if (isApplovinBannerShowing || isGAMBannerShowing) reRequestAdAfterAppOpen = true;
+        StopRoutine(_bannerAgain);
+        _bannerAgain = null;
+        if (applovinAd.Exists()) applovinAd.HideBanner();
+        if (gamAds.Exists()) gamAds.HideAd();
+    }
+
+    /// <summary>Hides the mediation banner only; the Google controller calls it just before it shows its own.</summary>
+    public void HideApplovinAndShowGAM()
+    {
+        if (applovinAd.Exists()) applovinAd.HideBanner();
+    }
+
+    public void ShowInterstitialAd(bool isTimeBasedAd, AdPriority adPriority)
+    {
+        if (isTimeBasedAd && adTimeCounter < adDelay) return;
+        SetVisible(adLoadingImage, true);
+        try
+        {
+            HideBannerAd();
+            StartRoutine(ShowInsterstitialAdAfterAdloadingScreen(adPriority));
+        }
+        catch (Exception)
+        {
+            // As above: ad failures are the ad controller's own business.
+        }
+    }
+
+    private IEnumerator ShowInsterstitialAdAfterAdloadingScreen(AdPriority adPriority)
+    {
+        Record.InterstitialRequested();
+        yield return new WaitForSecondsRealtime(OverlayBeforeAd);
+        bool gamReady = gamAds.Exists() && gamAds.IsInterstitialLoaded();
+        bool mediationReady = applovinAd.Exists() && applovinAd.IsInterstitialLoaded();
+        switch (adPriority)
+        {
+            case AdPriority.Applovin:
+                if (mediationReady) applovinAd!.ShowInterstitialAd();
+                else if (gamReady) gamAds!.ShowInterstitialAd();
+                break;
+            case AdPriority.GAM:
+                if (gamReady) gamAds!.ShowInterstitialAd();
+                else if (mediationReady) applovinAd!.ShowInterstitialAd();
+                break;
+        }
+        yield return new WaitForSecondsRealtime(OverlayAfterAd);
+        SetVisible(adLoadingImage, false);
+    }
+
+    public void ShowRewardedAd()
+    {
+        SetVisible(adLoadingImage, true);
+        try
+        {
+            if (gamAds.Exists() && gamAds.IsRewardedLoaded()) gamAds.ShowRewardedAd();
+            else if (applovinAd.Exists() && applovinAd.IsVideoLoaded()) applovinAd.ShowRewardedAd();
+            Invoke(nameof(AdLoadingSetOff), RewardedOverlaySeconds, false);
+        }
+        catch (Exception)
+        {
+            // As above.
+        }
+    }
+
+    public void ShowAppOpenAd()
+    {
+        Record.AppOpenRequested();
+        if (!gamAds.Exists() || !gamAds.IsAppOpenLoaded()) return;
+        HideBannerAd();
+        SetVisible(appOpenSafeAreaImage, true);
+        SetVisible(adLoadingImage, true);
+        StartRoutine(ShowOpenAd(AppOpenDelay));
+    }
+
+    private IEnumerator ShowOpenAd(float delay)
+    {
+        yield return new WaitForSecondsRealtime(delay);
+        if (gamAds.Exists() && gamAds.IsAppOpenLoaded())
+        {
+            SetVisible(appOpenSafeAreaImage, true);
+            if (gamAds.ShowAppOpenAd()) yield break;
+        }
+        // The ad expired or went away: no close will follow, so the backdrop and overlay come down here.
+        SetVisible(appOpenSafeAreaImage, false);
+        SetVisible(adLoadingImage, false);
+        _bannerAgain = StartRoutine(ShowBannerAgain(), nameof(ShowBannerAgain));
+    }
+
+    public void LoadInterstitialAds()
+    {
+        adTimeCounter = 0f;
+        SetVisible(adLoadingImage, false);
+        StartRoutine(LoadStaticAds());
+    }
+
+    public void LoadVideoAds() => StartRoutine(LoadRewarded());
+
+    public void AdLoadingSetOff(bool v) => SetVisible(adLoadingImage, v);
+
+    /// <summary>Forwards an analytics event name to the analytics component, when there is one.</summary>
+    public void LogEvent(string log)
+    {
+        var analytics = FirebaseAnalytic.Instance;
+        if (analytics.Exists()) analytics.LogEvent(log);
+    }
+
+    private void OnFullScreenAdClosed()
+    {
+        LoadInterstitialAds();
+        SetVisible(adLoadingImage, false);
+        SetVisible(appOpenSafeAreaImage, false);
+        _bannerAgain = StartRoutine(ShowBannerAgain(), nameof(ShowBannerAgain));
+    }
+
+    private IEnumerator ShowBannerAgain()
+    {
+        yield return new WaitForSecondsRealtime(BannerReshowDelay);
+        if (reRequestAdAfterAppOpen) ShowBanner();
+        reRequestAdAfterAppOpen = false;
+        _bannerAgain = null;
+    }
+
+    private IEnumerator LoadStaticAds()
+    {
+        if (gamAds.Exists() && !gamAds.IsInterstitialLoaded()) gamAds.LoadInterstitialAd();
+        yield return new WaitForSeconds(1f);
+        if (applovinAd.Exists() && !applovinAd.IsInterstitialLoaded()) applovinAd.LoadInterstitial();
+    }
+
+    private IEnumerator LoadRewarded()
+    {
+        if (gamAds.Exists() && !gamAds.IsRewardedLoaded()) gamAds.LoadRewardedAd();
+        yield return new WaitForSeconds(1f);
+        if (applovinAd.Exists() && !applovinAd.IsVideoLoaded()) applovinAd.LoadRewardedAd();
+    }
+
+    /// <summary>Runs the reward hook for one shown rewarded ad (the network controllers call this).</summary>
+    public void InvokeRewardedVideoAdCompleted()
+    {
+        var hook = onRewardedVideoAdCompleted;
+        if (hook == null || OwnerIsGone(hook)) return;
+        Record.RewardGranted();
+        Guarded(hook);
+    }
+
+    /// <summary>Runs the ad break's reset hook; a hook whose owner was destroyed with its scene is dropped, not called.</summary>
+    public void InvokeInterstitialComplete()
+    {
+        var hook = onInterstitialComplete;
+        if (hook == null) return;
+        if (OwnerIsGone(hook))
+        {
+            onInterstitialComplete = null;
+            return;
+        }
+        Guarded(hook);
+    }
+
+    /// <summary>Tells every subscriber that a full-screen ad closed or failed to open.</summary>
+    public void InvokeFullScreenAdClosed()
+    {
+        var hook = onFullScreenAdClosed;
+        if (hook == null) return;
+        foreach (var callback in hook.GetInvocationList())
+        {
+            if (!OwnerIsGone((Action)callback)) Guarded((Action)callback);
+        }
+    }
+
+    private static bool OwnerIsGone(Action hook) => hook.Target is EngineObject owner && owner.IsMissing();
+
+    private static void Guarded(Action hook)
+    {
+        try { hook(); }
+        catch (Exception e) { EngineLog.Exception(e); }
+    }
+
+    internal static void SetVisible(SceneObject? obj, bool visible)
+    {
+        if (obj.Exists() && obj.ActiveSelf != visible) obj.SetActive(visible);
+    }
+}

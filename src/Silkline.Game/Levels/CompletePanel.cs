@@ -1,0 +1,156 @@
+using System.Collections;
+using System.Globalization;
+using Silkline.Engine;
+using Silkline.Game.Ads;
+using Silkline.Game.Core;
+using Silkline.Game.Progression;
+
+namespace Silkline.Game.Levels;
+
+/// <summary>The level-complete panel: records the completion, unlocks the next level, counts up and pays the reward, and offers the next step.</summary>
+public sealed class CompletePanel : Component
+{
+    /// <summary>Coins per level number.</summary>
+    public const int CoinsPerLevel = 100;
+
+    /// <summary>The fixed time reward.</summary>
+    public const int TimeReward = 300;
+
+    /// <summary>Seconds (scaled) between the panel opening and the reward counting up.</summary>
+    public const float ScoreDelay = 2f;
+
+    /// <summary>Seconds (scaled) between a button and the scene load it starts.</summary>
+    public const float LoadDelay = 3f;
+
+    public const string EventPrefix = "lvl_comp_";
+
+    public ScoreTextAnimator? lvlRewardScoreAnimator;
+    public ScoreTextAnimator? timeRewardScoreAnimator;
+    public ScoreTextAnimator? totalRewardScoreAnimator;
+    public SceneObject? loadingScreen;
+    public SceneObject? doubleRewardBtn;
+
+    private int _completedLevel;
+    private bool _paid;
+
+    /// <summary>The level this panel was opened for, taken when it opened so Next or Skip cannot change the reward.</summary>
+    public int CompletedLevel => _completedLevel;
+
+    /// <summary>True once the reward is in the coins; a level's panel pays once, however often it is opened.</summary>
+    public bool Paid => _paid;
+
+    /// <summary>The level reward for a level index.</summary>
+    public static int LevelReward(int level) => CoinsPerLevel * level;
+
+    protected override void OnEnable()
+    {
+        var save = SaveData.Instance;
+        if (!_paid) _completedLevel = save?.lastSelectedLevel ?? 0;
+        AnalyticsEvents.Instance?.LogEvent(EventPrefix + _completedLevel.ToString(CultureInfo.InvariantCulture));
+        if (save != null) LevelUnlocks.UnlockIfPresent(save.levelDatas, _completedLevel + 1);
+        CancelInvoke(nameof(UpdateScoreDetails));
+        Invoke(nameof(UpdateScoreDetails), ScoreDelay);
+    }
+
+    protected override void OnDisable() => CancelInvoke(nameof(UpdateScoreDetails));
+
+    /// <summary>Shows the three rewards counting up and pays the total, once.</summary>
+    public void UpdateScoreDetails()
+    {
+        if (_paid) return;
+        int level = LevelReward(_completedLevel);
+        int total = level + TimeReward;
+        Animate(lvlRewardScoreAnimator, level);
+        Animate(timeRewardScoreAnimator, TimeReward);
+        Animate(totalRewardScoreAnimator, total);
+        if (SaveData.Instance != null) SaveData.Instance.coins += total;
+        _paid = true;
+    }
+
+    public void OnClickNext()
+    {
+        Resume();
+        if (SaveData.Instance != null) SaveData.Instance.lastSelectedLevel++;
+        Show(loadingScreen, true);
+        AdRequests.Instance?.ShowInterstitialAd(true, AdPriority.GAM);
+        StartRoutine(LoadAfterDelay(SceneLoader.ActiveSceneName));
+    }
+
+    public void OnClickRestart()
+    {
+        Resume();
+        Show(loadingScreen, true);
+        StartRoutine(LoadAfterDelay(SceneLoader.ActiveSceneName));
+    }
+
+    public void OnClickHome()
+    {
+        Resume();
+        AdRequests.Instance?.ShowInterstitialAd(true, AdPriority.GAM);
+        Show(loadingScreen, true);
+        StartRoutine(LoadAfterDelay("Menu"));
+    }
+
+    /// <summary>Offers a rewarded video that shows the total doubled; the coins already paid stay as they are.</summary>
+    public void OnClick2xReward()
+    {
+        var ads = AdRequests.Instance;
+        if (ads == null) return;
+        int level = _completedLevel;
+        ads.onRewardedVideoAdCompleted = () =>
+        {
+            if (totalRewardScoreAnimator.Exists())
+            {
+                int time = timeRewardScoreAnimator.Exists() ? timeRewardScoreAnimator.finalScore : TimeReward;
+                totalRewardScoreAnimator.finalScore = 2 * (time + LevelReward(level));
+                totalRewardScoreAnimator.AnimateScoreCount(totalRewardScoreAnimator.finalScore);
+            }
+            Show(doubleRewardBtn, false);
+        };
+        ads.ShowRewardedAd();
+    }
+
+    /// <summary>Offers a rewarded video that unlocks and loads the next level.</summary>
+    public void OnClickSkip()
+    {
+        var ads = AdRequests.Instance;
+        if (ads == null) return;
+        ads.onRewardedVideoAdCompleted = SkipToNextLevel;
+        ads.ShowRewardedAd();
+    }
+
+    private void SkipToNextLevel()
+    {
+        var save = SaveData.Instance;
+        if (save != null) LevelUnlocks.UnlockIfPresent(save.levelDatas, save.lastSelectedLevel + 1);
+        Resume();
+        if (save != null) save.lastSelectedLevel++;
+        Show(loadingScreen, true);
+        // Showing the loading screen alone would leave the player on it; the next level loads as after the HUD's skip.
+        StartRoutine(LoadAfterDelay(SceneLoader.ActiveSceneName));
+    }
+
+    private static void Animate(ScoreTextAnimator? display, int value)
+    {
+        if (display.IsMissing()) return;
+        display.finalScore = value;
+        display.AnimateScoreCount(value);
+    }
+
+    private static void Resume()
+    {
+        Time.TimeScale = 1f;
+        AudioListener.Pause = false;
+    }
+
+    private static IEnumerator LoadAfterDelay(string sceneName)
+    {
+        yield return new WaitForSeconds(LoadDelay);
+        SceneLoader.LoadSceneAsync(sceneName);
+    }
+
+    private static void Show(SceneObject? obj, bool visible)
+    {
+        if (obj.Exists()) obj.SetActive(visible);
+    }
+}

@@ -1,0 +1,132 @@
+using Silkline.Engine;
+using Silkline.Game.Player;
+using Silkline.Game.Population;
+
+namespace Silkline.Game.Police;
+
+/// <summary>The hero's wanted level: crimes in quick succession raise it, police cars come while it lasts, a quiet period forgives it.</summary>
+public sealed class WantedSystem : Component
+{
+    /// <summary>Two crimes closer than this count as a spree.</summary>
+    public const float CrimeWindow = 5f;
+
+    /// <summary>More than this many counted crimes at one star make it two.</summary>
+    public const int CrimesForSecondStar = 5;
+
+    public static WantedSystem? Instance;
+
+    public float coolDownTimerLimitForOneStar = 150f;
+    public float coolDownTimerLimitForTwoStar = 150f;
+    public float coolDownTimerLimitForThreeStar = 150f;
+    public float coolDownTimerLimitForFourStar = 150f;
+    public float coolDownTimerLimitForFiveStar = 150f;
+    public int currentWantedLevel;
+    public float coolDownCounter;
+    public int deadPedesterianCount;
+    public float lastAttackTime;
+
+    // The first crime of a scene has no earlier one to be quick after, whatever the clock says.
+    private bool _hadCrime;
+
+    /// <summary>Crimes reported since the scene started.</summary>
+    public int CrimeCount { get; private set; }
+
+    /// <summary>The highest level reached since the scene started.</summary>
+    public int MaxLevelReached { get; private set; }
+
+    /// <summary>Times the hero was forgiven.</summary>
+    public int TimesForgiven { get; private set; }
+
+    /// <summary>Police cars taken from the pool for him.</summary>
+    public int PoliceCarsDispatched { get; private set; }
+
+    /// <summary>Officers who got out of their cars to fight him.</summary>
+    public int OfficersOut { get; private set; }
+
+    protected override void Awake()
+    {
+        if (Instance.IsMissing()) Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Reports one crime (a scene event: a pedestrian's death, say).</summary>
+    public void OnPedesterianDeath()
+    {
+        float now = Time.TimeSinceStart;
+        CrimeCount++;
+        if (_hadCrime && now - lastAttackTime < CrimeWindow)
+        {
+            if (currentWantedLevel < 1) RaiseTo(1);
+            if (deadPedesterianCount > CrimesForSecondStar && currentWantedLevel == 1) RaiseTo(2);
+        }
+        lastAttackTime = now;
+        _hadCrime = true;
+        deadPedesterianCount++;
+    }
+
+    protected override void Update()
+    {
+        if (currentWantedLevel < 1) return;
+        coolDownCounter += Time.DeltaTime;
+        UpdateWantedLevelUI();
+        SpawnPoliceCar();
+        if (currentWantedLevel == 1 && coolDownCounter >= coolDownTimerLimitForOneStar) ForgiveHim(1);
+        else if (currentWantedLevel == 2 && coolDownCounter >= coolDownTimerLimitForTwoStar) ForgiveHim(2);
+    }
+
+    /// <summary>Applies the level's police-car cap to the pool and its star fill to the HUD.</summary>
+    public void UpdateWantedLevelUI()
+    {
+        int cap;
+        float fill;
+        switch (currentWantedLevel)
+        {
+            case >= 1 and <= 5:
+                cap = currentWantedLevel + 1;
+                fill = currentWantedLevel * 0.2f;
+                break;
+            default:
+                UIController.Instance?.RaiseWantedLevel(0f);
+                return;
+        }
+        if (Pool.Instance is { } pool) pool.maxNumberOfPoliceCars = cap;
+        UIController.Instance?.RaiseWantedLevel(fill);
+    }
+
+    /// <summary>Asks the pool for one more police car while fewer than the cap are out.</summary>
+    public void SpawnPoliceCar()
+    {
+        var pool = Pool.Instance;
+        if (pool.IsMissing() || pool.currentNumberOfPoliceCars >= pool.maxNumberOfPoliceCars) return;
+        // A scene whose pool holds no police cars has nobody to send.
+        if (pool.policeVehiclePool.Length == 0 || pool.policeVehiclePool[0].Count == 0) return;
+        pool.ActivatePoliceVehicle(0, Vec3.Zero, Quaternion.Identity);
+        PoliceCarsDispatched++;
+    }
+
+    /// <summary>Lowers the level by <paramref name="forgiveStars"/> and restarts the quiet period.</summary>
+    public void ForgiveHim(int forgiveStars)
+    {
+        coolDownCounter = 0f;
+        EngineLog.Info("Forgive Him");
+        currentWantedLevel = Math.Max(0, currentWantedLevel - forgiveStars);
+        TimesForgiven++;
+        UpdateWantedLevelUI();
+    }
+
+    /// <summary>Counts an officer who left his car to go after the hero.</summary>
+    public void OfficerReleased() => OfficersOut++;
+
+    private void RaiseTo(int level)
+    {
+        currentWantedLevel = level;
+        deadPedesterianCount = 0;
+        MaxLevelReached = Math.Max(MaxLevelReached, level);
+        UpdateWantedLevelUI();
+        coolDownCounter = 0f;
+    }
+}

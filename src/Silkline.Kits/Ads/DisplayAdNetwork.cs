@@ -1,0 +1,160 @@
+using Silkline.Engine;
+
+namespace Silkline.Kits.Ads;
+
+/// <summary>What the game uses of the display-ad network: initialisation, the app-state notifier, banners, full-screen and native ads.</summary>
+public interface IDisplayAdNetwork
+{
+    /// <summary>Asks the network to raise ad events on the main thread (the simulation always does).</summary>
+    bool RaiseAdEventsOnMainThread { get; set; }
+
+    /// <summary>Raised when the application comes to the foreground or goes to the background.</summary>
+    event Action<AppState>? AppStateChanged;
+
+    /// <summary>Starts the network; the callback gets a status, or null when initialisation failed.</summary>
+    void Initialize(Action<NetworkStatus?> onComplete);
+
+    /// <summary>The sample unit ids the network's maker publishes for testing.</summary>
+    SampleUnitIds SampleIds { get; }
+
+    DisplayBanner CreateBanner(string unitId, BannerSize size, BannerPosition position);
+
+    /// <summary>Loads a full-screen ad; the callback gets the ad, or an error, or (rarely) neither.</summary>
+    void LoadFullScreen(AdFormat format, string unitId, AdRequest request, Action<FullScreenAd?, AdError?> onLoaded);
+
+    NativeAdLoader CreateNativeLoader(string unitId);
+}
+
+/// <summary>The published test unit ids of the simulated display network.</summary>
+public sealed record SampleUnitIds(string AppOpen, string Banner, string Interstitial, string Rewarded, string Native);
+
+/// <summary>
+/// The simulated display-ad network: offline, with the latency, fill, failures and watch time of "ads-settings.json".
+/// Every callback arrives on the main thread during a frame, never inside the call that caused it.
+/// </summary>
+public sealed class SimulatedDisplayAdNetwork : EngineSystem, IDisplayAdNetwork
+{
+    /// <summary>The unit ids that always work in test mode.</summary>
+    public static readonly SampleUnitIds Samples = new(
+        "sim-display/sample/app-open", "sim-display/sample/banner", "sim-display/sample/interstitial",
+        "sim-display/sample/rewarded", "sim-display/sample/native");
+
+    private AdsSettings? _settings;
+    private RandomSource? _rolls;
+    private bool _initialised;
+    private bool _initialising;
+    private readonly List<Action<NetworkStatus?>> _waiting = new();
+
+    /// <summary>The knobs, read from the data folder on first use (tests may replace them).</summary>
+    public AdsSettings Settings
+    {
+        get => _settings ??= AdsSettings.ForCurrentWorld();
+        set
+        {
+            _settings = value;
+            _rolls = null;
+        }
+    }
+
+    public bool RaiseAdEventsOnMainThread { get; set; }
+
+    public SampleUnitIds SampleIds => Samples;
+
+    /// <summary>True once initialisation reported success.</summary>
+    public bool IsInitialized => _initialised;
+
+    /// <summary>Full-screen loads asked for since the world began.</summary>
+    public int LoadRequests { get; private set; }
+
+    /// <summary>Raised when the application changes state; the ad screen relays the window's focus changes.</summary>
+    public event Action<AppState>? AppStateChanged
+    {
+        add
+        {
+            _appStateChanged += value;
+            AdScreen.Current();
+        }
+        remove => _appStateChanged -= value;
+    }
+
+    private Action<AppState>? _appStateChanged;
+
+    internal AdCallbacks Callbacks => Engine.GetSystem<AdCallbacks>();
+
+    internal RandomSource Rolls => _rolls ??= new RandomSource(Settings.seed);
+
+    /// <summary>Tells the game the application changed state, as the phone does when the player leaves or returns.</summary>
+    public void NotifyAppState(AppState state) => Callbacks.Post(0, () => _appStateChanged?.Invoke(state));
+
+    public void Initialize(Action<NetworkStatus?> onComplete)
+    {
+        ArgumentNullException.ThrowIfNull(onComplete);
+        if (_initialised)
+        {
+            Callbacks.Post(0, () => onComplete(new NetworkStatus("ready")));
+            return;
+        }
+        _waiting.Add(onComplete);
+        if (_initialising) return;
+        _initialising = true;
+        Callbacks.Post(Settings.initDelaySeconds, () =>
+        {
+            _initialising = false;
+            _initialised = !Settings.initFails;
+            var status = _initialised ? new NetworkStatus("ready") : null;
+            var waiting = _waiting.ToArray();
+            _waiting.Clear();
+            foreach (var callback in waiting) callback(status);
+        });
+    }
+
+    public DisplayBanner CreateBanner(string unitId, BannerSize size, BannerPosition position) => new(this, unitId, size, position);
+
+    public void LoadFullScreen(AdFormat format, string unitId, AdRequest request, Action<FullScreenAd?, AdError?> onLoaded)
+    {
+        ArgumentNullException.ThrowIfNull(request);
+        ArgumentNullException.ThrowIfNull(onLoaded);
+        LoadRequests++;
+        var outcome = RollLoad(unitId);
+        Callbacks.Post(Settings.loadDelaySeconds, () =>
+        {
+            switch (outcome)
+            {
+                case LoadOutcome.Filled: onLoaded(new FullScreenAd(this, format, unitId), null); break;
+                case LoadOutcome.Empty: onLoaded(null, null); break;
+                default: onLoaded(null, ErrorFor(outcome, unitId)); break;
+            }
+        });
+    }
+
+    public NativeAdLoader CreateNativeLoader(string unitId) => new(this, unitId);
+
+    internal LoadOutcome RollLoad(string unitId)
+    {
+        if (string.IsNullOrWhiteSpace(unitId)) return LoadOutcome.BadUnit;
+        if (!_initialised) return LoadOutcome.NotReady;
+        var s = Settings;
+        if (s.emptyLoadRate > 0 && Rolls.NextFloat() < s.emptyLoadRate) return LoadOutcome.Empty;
+        if (s.fillRate < 1 && Rolls.NextFloat() >= s.fillRate) return LoadOutcome.NoFill;
+        return LoadOutcome.Filled;
+    }
+
+    internal bool RollShowFailure() => Settings.showFailRate > 0 && Rolls.NextFloat() < Settings.showFailRate;
+
+    internal static AdError ErrorFor(LoadOutcome outcome, string unitId) => outcome switch
+    {
+        LoadOutcome.BadUnit => new AdError(1, "Invalid request: the ad unit id is empty."),
+        LoadOutcome.NotReady => new AdError(0, "Internal error: the network is not initialised."),
+        _ => new AdError(3, $"No fill for {unitId}."),
+    };
+
+    /// <summary>Latency-free outcome of a load, rolled when the load is asked for.</summary>
+    internal enum LoadOutcome
+    {
+        Filled,
+        Empty,
+        NoFill,
+        BadUnit,
+        NotReady,
+    }
+}
