@@ -29,7 +29,7 @@ public sealed class LongRunDeterminismTests : IDisposable
         // Both run at once: the check costs one run's wall time.
         var runs = modes.Select(m => (m.Key, Run: new ChildRun(new[]
         {
-            "--headless", "--seconds", Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5",
+            "--headless", "--scene", "GamePlay", "--seconds", Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5",
             "--script", script, "--data-dir", Path.Combine(_root, m.Key), "--report", Path.Combine(_root, m.Key + ".json"),
         }, m.Value))).ToList();
         foreach (var (mode, run) in runs)
