@@ -60,14 +60,16 @@ public sealed class RenderBenchmark : IBenchmark
             draw();
             Raylib.EndDrawing();
         }
+        // One delegate for every frame, as the game's loop keeps one: converting the method each call would allocate.
+        Action frame = Frame;
         // Unmeasured first: code compiles, the city is merged, textures go up, until the frame cost settles.
-        string warmUp = SteadyState.WarmUp(() => engine.RunFrame(1f / 60f, Frame), window: 30);
+        string warmUp = SteadyState.WarmUp(() => engine.RunFrame(1f / 60f, frame), window: 30);
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         int frames = 0;
         while (clock.Elapsed.TotalSeconds < PhaseSeconds)
         {
-            engine.RunFrame(1f / 60f, Frame);
+            engine.RunFrame(1f / 60f, frame);
             frames++;
         }
         double fps = frames / clock.Elapsed.TotalSeconds;
