@@ -26,8 +26,9 @@ public static class BenchStreet
     {
         CombatWiring.Population = PopulationDesign.Default with
         {
-            Pedestrians = pedestrians + 4,
-            MaxPedestrians = pedestrians,
+            // Every car's driver comes from the pedestrians' pool and counts on the live list.
+            Pedestrians = pedestrians + cars + 4,
+            MaxPedestrians = pedestrians + cars,
             CivilianCars = cars + 2,
             MaxCars = cars,
         };
@@ -45,13 +46,13 @@ public static class BenchStreet
         }
     }
 
-    /// <summary>Puts pedestrians on the sidewalks within the radius of the player and cars on the road at the nodes 30 to 100 m away, up to the caps.</summary>
+    /// <summary>Puts pedestrians on the sidewalks within the radius of the player, and cars with their drivers on their lanes at the nodes 30 to 100 m away, up to the caps.</summary>
     /// <remarks>The spawner spaces people 25 m apart, so the street is filled up at once rather than waited for.</remarks>
-    public static void Fill(Pool pool, float radius)
+    public static void Fill(Pool pool, int pedestrians, float radius)
     {
         var centre = pool.player!.Transform.Position;
         int walk = NavMeshAreas.GetMask(CityAreas.PedesterianWalk);
-        for (int tries = 0; tries < 50 * pool.maxNumberOfAiCharacters + 100 && pool.spawnedCharacters.Count < pool.maxNumberOfAiCharacters; tries++)
+        for (int tries = 0; tries < 50 * pedestrians + 100 && pool.spawnedCharacters.Count < pedestrians; tries++)
         {
             if (NavMesh.SamplePosition(centre + GameRandom.InsideUnitSphere * radius, out var hit, radius, walk))
             {
@@ -63,12 +64,16 @@ public static class BenchStreet
             .Where(n => n.Distance is > 30f and < 100f)
             .OrderBy(n => n.Distance)
             .ToList();
-        for (int i = 0; i < nodes.Count && pool.currentVehicles < pool.maxNumberOfAVechicle; i += 2)
+        var placed = new List<Vec3>();
+        for (int i = 0; i < nodes.Count && pool.currentVehicles < pool.maxNumberOfAVechicle; i++)
         {
             var node = nodes[i].Node;
+            if (placed.Any(p => Vec3.Distance(p, node.Transform.Position) < 15f)) continue;
             if (!Physics.Raycast(node.Transform.Position, -MathEx.Up, out var road, 10f, LayerMask.FromLayer(GameLayers.Ground))) continue;
-            var heading = node.Next != null ? MathEx.LookRotation(node.Next.Position - node.Transform.Position) : Quaternion.Identity;
-            pool.ActivateVehicle(0, road.Point + MathEx.Up * 0.5f, heading);
+            var car = pool.ActivateVehicle(0, road.Point + MathEx.Up * 0.5f, Quaternion.Identity);
+            var placement = LanePlacement.For(node, 1 + placed.Count % 2, 0f);
+            car.GetComponent<ITrafficDriver>()?.StartOnLane(placement.Lane, placement.Heading, node.Transform, placement.NextNode);
+            placed.Add(node.Transform.Position);
         }
     }
 

@@ -3,6 +3,7 @@ using System.Globalization;
 using Silkline.Engine;
 using Silkline.Game.Content;
 using Silkline.Game.Population;
+using Silkline.Kits.Traffic;
 
 namespace Silkline.Bench;
 
@@ -29,12 +30,16 @@ public sealed class CityBenchmark : IBenchmark
         var first = Stopwatch.StartNew();
         engine.RunFrame(BenchStreet.FrameDelta);
         double firstFrameMs = first.Elapsed.TotalMilliseconds;
-        BenchStreet.Fill(Pool.Instance!, BenchStreet.StreetRadius);
+        BenchStreet.Fill(Pool.Instance!, BenchStreet.StreetPedestrians, BenchStreet.StreetRadius);
 
         string warmup = SteadyState.WarmUp(() => engine.RunFrame(BenchStreet.FrameDelta));
+        var drivers = World.FindObjectsOfType<TrafficDriver>();
+        var metersBefore = drivers.Select(d => d.MetersDriven).ToArray();
         var (frameUs, allocated) = BenchStreet.Measure(engine, MeasuredFrames);
         int pedestrians = World.FindObjectsWithTag(GameTags.Enemy).Count;
         int cars = World.FindObjectsWithTag(GameTags.Vehicle).Count;
+        // A car drives when its traffic driver has it and it moved during the measured frames (waiting at a junction included).
+        int driving = drivers.Where((d, i) => d.IsActiveAndEnabled && d.vehicleStatus == VehicleStatus.AI && d.MetersDriven - metersBefore[i] > 2f).Count();
         engine.Dispose();
 
         var inv = CultureInfo.InvariantCulture;
@@ -45,6 +50,7 @@ public sealed class CityBenchmark : IBenchmark
         output.WriteLine(string.Create(inv, $"city.frameUs={frameUs:0.0}"));
         output.WriteLine(string.Create(inv, $"city.pedestrians={pedestrians}"));
         output.WriteLine(string.Create(inv, $"city.cars={cars}"));
+        output.WriteLine(string.Create(inv, $"city.drivingCars={driving}"));
         output.WriteLine(string.Create(inv, $"city.allocBytesPerFrame={allocated:0}"));
     }
 }

@@ -27,7 +27,7 @@ public sealed class CrowdBenchmark : IBenchmark
         {
             BenchStreet.Build(dataPath, crowd, 0, out var engine);
             engine.RunFrame(BenchStreet.FrameDelta);
-            if (crowd > 0) BenchStreet.Fill(Pool.Instance!, BenchStreet.RadiusFor(crowd));
+            if (crowd > 0) BenchStreet.Fill(Pool.Instance!, crowd, BenchStreet.RadiusFor(crowd));
             string warmup = SteadyState.WarmUp(() => engine.RunFrame(BenchStreet.FrameDelta));
             var (frameUs, allocated) = BenchStreet.Measure(engine, MeasuredFrames);
             int walking = World.FindObjectsWithTag(GameTags.Enemy).Count;

@@ -23,8 +23,9 @@ public sealed class GameHost : IDisposable
     public GameEngine Engine { get; }
 
     /// <summary>Creates the world, registers content, opens the log, boots the game and loads the start scene.</summary>
+    /// <param name="startLevel">When given, the selected level is set to it after the save is read and before the scene loads.</param>
     /// <exception cref="UnknownSceneException">The start scene is not one of the game's scenes.</exception>
-    public static GameHost Start(EngineOptions options, string? startScene = null, bool logToConsole = true)
+    public static GameHost Start(EngineOptions options, string? startScene = null, bool logToConsole = true, int? startLevel = null)
     {
         var engine = new GameEngine(options);
         GameContent.Register(engine);
@@ -44,6 +45,7 @@ public sealed class GameHost : IDisposable
         engine.GetSystem<ReportSections>().Add("save", ReportSections.WriteSave);
 
         BootGame.InitGame();
+        if (startLevel is int level && SaveData.Instance != null) SaveData.Instance.lastSelectedLevel = level;
         engine.Scenes.LoadNow(scene);
         return new GameHost(engine, sinks);
     }

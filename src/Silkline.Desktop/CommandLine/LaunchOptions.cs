@@ -20,6 +20,9 @@ public sealed record LaunchOptions
     /// <summary>The first scene; null for the game's own start scene.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>The level to play (sets the selected level before the first scene loads); null keeps the saved choice.</summary>
+    public int? Level { get; init; }
+
     /// <summary>An input script to drive the run.</summary>
     public string? Script { get; init; }
 

@@ -20,6 +20,7 @@ public static class LaunchOptionsParser
           --seed S              seed of the random source (default 0)
           --data-dir DIR        the data folder for saves, settings and the log
           --scene NAME          the first scene
+          --level N             play level N (from 0): sets the selected level before the first scene
           --script FILE         drive the input from a script
           --report FILE         write a JSON report of the run (headless)
           --screenshot-at N     take a screenshot after N seconds, then exit (window)
@@ -33,11 +34,14 @@ public static class LaunchOptionsParser
 
     private const int LargestScreenSide = 16384;
 
+    /// <summary>The highest level number the flag takes; the scene's level controller corrects one past its own last level.</summary>
+    private const int MaxLevel = 999;
+
     private static readonly HashSet<string> Switches = new(StringComparer.Ordinal) { "--headless", "--fullscreen", "--vsync", "--no-vsync" };
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
-        "--seconds", "--frames", "--seed", "--data-dir", "--scene", "--script", "--report",
+        "--seconds", "--frames", "--seed", "--data-dir", "--scene", "--level", "--script", "--report",
         "--screenshot-at", "--screenshot", "--fps-cap", "--width", "--height",
     };
 
@@ -125,6 +129,10 @@ public static class LaunchOptionsParser
                 catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { error = $"'{value}' is not a usable folder path"; }
                 break;
             case "--scene": o = o with { Scene = value }; break;
+            case "--level":
+                error = Int(value, 0, MaxLevel, out var level);
+                o = o with { Level = level };
+                break;
             case "--script": o = o with { Script = value }; break;
             case "--report": o = o with { Report = value }; break;
             case "--screenshot": o = o with { Screenshot = value }; break;

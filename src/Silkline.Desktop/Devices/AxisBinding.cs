@@ -23,6 +23,9 @@ public sealed class AxisBinding
     /// <summary>Multiplies the gamepad axis (negative flips it: sticks report down as positive).</summary>
     public float GamepadScale { get; set; } = 1f;
 
+    /// <summary>The gamepad axis is a trigger, resting at -1 and fully pulled at 1: read as 0 to 1.</summary>
+    public bool GamepadTrigger { get; set; }
+
     public MouseAxis Mouse { get; set; }
 
     /// <summary>Axis units per pixel of mouse motion (or per wheel notch).</summary>

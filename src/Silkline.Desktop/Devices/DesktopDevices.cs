@@ -105,6 +105,7 @@ public sealed class DesktopDevices
         if (axis.Gamepad is { } padAxis && pad >= 0)
         {
             float stick = Raylib.GetGamepadAxisMovement(pad, padAxis);
+            if (axis.GamepadTrigger) stick = (stick + 1f) * 0.5f;
             if (MathF.Abs(stick) > StickDeadZone && MathF.Abs(stick * axis.GamepadScale) > MathF.Abs(value)) value = stick * axis.GamepadScale;
         }
         if (PointerCaptured || axis.Mouse == MouseAxis.Wheel)

@@ -28,6 +28,9 @@ public sealed class InputBindings
             Gamepad = GamepadAxis.LeftY,
             GamepadScale = -1f,
         };
+        // Driving: the right trigger pulls, the left one brakes (the stick and W/S do both too).
+        b.Axes["Throttle"] = new AxisBinding { Gamepad = GamepadAxis.RightTrigger, GamepadTrigger = true };
+        b.Axes["Brake"] = new AxisBinding { Gamepad = GamepadAxis.LeftTrigger, GamepadTrigger = true };
         b.Axes["Mouse X"] = new AxisBinding { Mouse = MouseAxis.X, Gamepad = GamepadAxis.RightX, GamepadScale = 2f };
         b.Axes["Mouse Y"] = new AxisBinding { Mouse = MouseAxis.Y, Gamepad = GamepadAxis.RightY, GamepadScale = -2f };
         b.Axes["Mouse ScrollWheel"] = new AxisBinding { Mouse = MouseAxis.Wheel };

@@ -94,7 +94,7 @@ public sealed class RunSession : IDisposable
         var stop = new StopSignals();
         try
         {
-            var host = GameHost.Start(engineOptions, options.Scene, logToConsole);
+            var host = GameHost.Start(engineOptions, options.Scene, logToConsole, options.Level);
             return new RunSession(options, errors, script, stop, host, errorsBefore, warningsBefore, exceptionsBefore);
         }
         catch (UnknownSceneException e)

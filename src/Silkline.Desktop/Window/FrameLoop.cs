@@ -6,6 +6,7 @@ using Silkline.Desktop.Rendering;
 using Silkline.Desktop.Sound;
 using Silkline.Engine;
 using Silkline.Game;
+using Silkline.Kits.Ads;
 
 namespace Silkline.Desktop.Window;
 
@@ -70,7 +71,7 @@ public sealed class FrameLoop
             engine.ScreenHeight = _window.Height;
             engine.ScreenDpi = 96f * Raylib.GetWindowScaleDPI().X;
             _window.FollowFrameRateWish(engine.TargetFrameRate);
-            _devices.SetPointerCaptured(_pointer.ShouldCapture(engine.ActiveScene?.Name, engine.Time.TimeScale, _focused));
+            _devices.SetPointerCaptured(_pointer.ShouldCapture(engine.ActiveScene?.Name, engine.Time.TimeScale, _focused) && !AdScreen.IsFullScreenAdOn(engine));
             // A playing script owns the input: polling the idle keyboard would release what it holds every frame.
             if (_focused && (_session.Script == null || _session.Script.Finished)) _devices.Poll(engine.Input, _window.Height);
             _session.ApplyScript(engine.Time.UnscaledTime, _window.Width, _window.Height);

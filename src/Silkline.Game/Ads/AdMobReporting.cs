@@ -21,9 +21,6 @@ public sealed class AdMobReporting : Component
     /// <summary>The reporting service's base address (a setting).</summary>
     public string baseAddress = "";
 
-    /// <summary>Sends the request; the real HTTP client unless a test sets another.</summary>
-    public IHttpClient? http;
-
     /// <summary>The request as sent, once it has been.</summary>
     public HttpRequestSpec? LastRequest { get; private set; }
 
@@ -70,11 +67,9 @@ public sealed class AdMobReporting : Component
             new("Authorization", "Bearer " + accessToken),
             new("Content-Type", "application/json"),
         ]);
-        SystemHttpClient? owned = null;
-        var client = http ?? (owned = new SystemHttpClient());
+        using var client = new SystemHttpClient();
         var sending = client.SendAsync(LastRequest);
         yield return new WaitUntil(() => sending.IsCompleted);
-        owned?.Dispose();
         Finished = true;
         if (sending.IsFaulted || sending.IsCanceled)
         {

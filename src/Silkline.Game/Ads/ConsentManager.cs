@@ -24,9 +24,6 @@ public sealed class ConsentManager : Component
     public string PrivacyUrl = "";
     public string Terms = "";
 
-    /// <summary>The scene load started after acceptance, once it has.</summary>
-    public AsyncOperation? Loading { get; private set; }
-
     protected override void Awake()
     {
         Device.SleepTimeout = Device.NeverSleep;
@@ -52,7 +49,7 @@ public sealed class ConsentManager : Component
         var ads = AdsController.Instance;
         if (ads.Exists()) ads.ShowAppOpenAd();
         yield return new WaitForSeconds(delay);
-        Loading = SceneLoader.LoadSceneAsync(SceneToLoad(sceneName));
+        SceneLoader.LoadSceneAsync(SceneToLoad(sceneName));
     }
 
     private string SceneToLoad(string sceneName)

@@ -6,7 +6,7 @@ namespace Silkline.Game.Ads;
 
 /// <summary>The game's one gateway to analytics: checks the SDK after a short delay, turns on crash reporting and sends named events.</summary>
 /// <remarks>The first copy wins and survives scene loads. Events sent before the SDK is ready are dropped, not queued.</remarks>
-public sealed class FirebaseAnalytic : Component
+public sealed class FirebaseAnalytic : Component, IAnalyticsEvents
 {
     private const float StartDelay = 2.2f;
 
@@ -22,6 +22,7 @@ public sealed class FirebaseAnalytic : Component
     {
         if (!Instance.IsMissing()) return;
         Instance = this;
+        AnalyticsEvents.Instance = this;
         SceneLoader.DontDestroyOnLoad(SceneObject);
     }
 
@@ -31,6 +32,7 @@ public sealed class FirebaseAnalytic : Component
     {
         if (Instance != this) return;
         Instance = null;
+        if (ReferenceEquals(AnalyticsEvents.Instance, this)) AnalyticsEvents.Instance = null;
         Sdk.Crashlytics.ReportUncaughtExceptionsAsFatal = false;
     }
 

@@ -1,98 +1,230 @@
+using Nightward;
 using Silkline.Engine;
-using Silkline.Game.Content.City;
+using Silkline.Game.Content.Characters;
+using Silkline.Game.Content.Fighter;
 using Silkline.Game.Content.Templates;
 using Silkline.Game.Content.Wiring;
+using Silkline.Game.Core;
+using Silkline.Game.Effects;
+using Silkline.Game.Fighter;
+using Silkline.Kits.Brawler;
+using Silkline.Kits.CameraRig;
 
 namespace Silkline.Game.Content;
 
-/// <summary>The designer values of the "GamePlayFighter" arena.</summary>
+/// <summary>The designer values of the "GamePlayFighter" scene.</summary>
 public sealed record FighterArenaDesign
 {
-    /// <summary>Inside size of the walled yard, x by z.</summary>
-    public Vec2 Size { get; init; } = new(44f, 44f);
+    /// <summary>The arenas in level order.</summary>
+    public IReadOnlyList<ArenaLayout> Arenas { get; init; } = ArenaCatalogue.All;
 
-    public float WallHeight { get; init; } = 9f;
+    /// <summary>Where the fight camera hangs, from the hero, in world axes: behind the low near barrier, looking over his shoulder.</summary>
+    public Vec3 CameraOffset { get; init; } = new(0f, 6.5f, -9f);
+
+    public float HeroHealth { get; init; } = 150f;
+
+    /// <summary>Height of each arena's near barrier, low enough for the camera to look over.</summary>
+    public float NearBarrierHeight { get; init; } = 1.1f;
+
     public float WallThickness { get; init; } = 1.5f;
 
-    /// <summary>Where gang members come in, as fractions of the half size from the centre.</summary>
-    public Vec2[] EnemyEntrances { get; init; } = [new(-0.8f, 0.8f), new(0.8f, 0.8f), new(-0.8f, -0.2f), new(0.8f, -0.2f)];
-
-    /// <summary>The player starts south of the centre facing north.</summary>
-    public Vec3 PlayerSpawn { get; init; } = new(0f, 0f, -10f);
-
-    public Vec3 CameraOffset { get; init; } = new(0f, 5f, -9f);
-    public Vec3 SunEuler { get; init; } = new(55f, 30f, 0f);
+    /// <summary>Copies of the punch-hit effect the particle manager picks from.</summary>
+    public int PunchEffects { get; init; } = 6;
 
     public static FighterArenaDesign Default { get; } = new();
 }
 
-/// <summary>Builds "GamePlayFighter": a walled yard with crates and lamps, the hero, the camera and the sun; the fighting mode fills it.</summary>
+/// <summary>
+/// Builds "GamePlayFighter": the fighting hero and his camera, five arena set-ups (each with its yard, light, gang and
+/// waves, all switched off until the level controller picks one), the punch-hit effects, the city around the yards and
+/// the fighting HUD.
+/// </summary>
 public static class FighterArenaScene
 {
     public const string Name = "GamePlayFighter";
-    public const string ArenaName = "Arena";
     public const string PlayerSpawnName = "PlayerSpawnPoint";
-    public const string EnemyEntrancePrefix = "EnemyEntrance_";
+    public const string EnemiesName = "Enemies";
+    public const string LevelControllerName = "FighterLevelController";
 
     public static void Build(FighterArenaDesign design)
     {
-        var palette = new CityPalette(styleCount: 2, seed: 7);
-        var arena = new SceneObject(ArenaName);
-        var half = design.Size * 0.5f;
+        var player = World.Instantiate(GameTemplates.Player, Vec3.Zero, Quaternion.Identity);
+        var camera = BuildCamera(design, player);
+        var hero = ArmHero(design, player, camera.Transform);
 
-        var floor = Part("Floor", arena, Vec3.Zero, GameLayers.Ground);
-        floor.AddComponent(new ShapeRenderer { Shape = ShapeKind.Plane, Size = new Vec3(design.Size.X, 0f, design.Size.Y), Material = palette.Paving, CastShadows = false });
-        floor.AddComponent(new BoxCollider { Size = new Vec3(design.Size.X + 2f * design.WallThickness, 2f, design.Size.Y + 2f * design.WallThickness), Center = new Vec3(0f, -1f, 0f) });
+        var controller = new SceneObject(LevelControllerName).AddComponent<FighterLevelController>();
+        for (int i = 0; i < design.Arenas.Count; i++) controller.Levels.Add(BuildArena(design, i, hero, camera));
 
-        float t = design.WallThickness, h = design.WallHeight;
-        var walls = new (string Name, Vec3 Center, Vec3 Size)[]
+        var particles = new SceneObject("PunchParticles").AddComponent<ParticleMananger>();
+        for (int i = 0; i < design.PunchEffects; i++)
         {
-            ("Wall_N", new Vec3(0f, h * 0.5f, half.Y + t * 0.5f), new Vec3(design.Size.X + 2f * t, h, t)),
-            ("Wall_S", new Vec3(0f, h * 0.5f, -half.Y - t * 0.5f), new Vec3(design.Size.X + 2f * t, h, t)),
-            ("Wall_E", new Vec3(half.X + t * 0.5f, h * 0.5f, 0f), new Vec3(t, h, design.Size.Y)),
-            ("Wall_W", new Vec3(-half.X - t * 0.5f, h * 0.5f, 0f), new Vec3(t, h, design.Size.Y)),
-        };
-        foreach (var wall in walls)
-        {
-            var obj = Part(wall.Name, arena, wall.Center, GameLayers.Buildings);
-            obj.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = wall.Size, Material = palette.Facade(1) });
-            obj.AddComponent(new BoxCollider { Size = wall.Size });
-        }
-        // Crates against the walls give cover and something to be thrown into.
-        foreach (var (x, z, size) in new[] { (-0.7f, 0.3f, 2f), (-0.6f, 0.4f, 1.4f), (0.7f, -0.6f, 2f), (0.55f, 0.75f, 1.6f) })
-        {
-            var crate = Part("Crate", arena, new Vec3(x * half.X, size * 0.5f, z * half.Y), GameLayers.Props);
-            crate.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vec3(size), Material = palette.Wood });
-            crate.AddComponent(new BoxCollider { Size = new Vec3(size) });
-        }
-        foreach (var corner in new[] { new Vec2(-1f, -1f), new Vec2(1f, -1f), new Vec2(1f, 1f), new Vec2(-1f, 1f) })
-        {
-            var lamp = Part("Floodlight", arena, new Vec3(corner.X * (half.X - 1f), 0f, corner.Y * (half.Y - 1f)), GameLayers.Props);
-            lamp.AddComponent(new ShapeRenderer { Shape = ShapeKind.Cylinder, Radius = 0.15f, Height = 7f, Offset = new Vec3(0f, 3.5f, 0f), Material = palette.Metal });
-            lamp.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vec3(0.8f, 0.4f, 0.8f), Offset = new Vec3(0f, 7.1f, 0f), Material = palette.LampGlow, CastShadows = false });
-            lamp.AddComponent(new BoxCollider { Size = new Vec3(0.4f, 7f, 0.4f), Center = new Vec3(0f, 3.5f, 0f) });
+            var effect = World.Instantiate(FighterBodies.PunchHit, particles.Transform);
+            effect.AddComponent(new AutoHide { isForParticles = true, timeToOff = 0.6f });
+            effect.SetActive(false);
+            particles.punchParticles.Add(effect);
         }
 
-        Part(PlayerSpawnName, arena, design.PlayerSpawn, Layers.Default);
-        for (int i = 0; i < design.EnemyEntrances.Length; i++)
-        {
-            var e = design.EnemyEntrances[i];
-            Part(EnemyEntrancePrefix + i, arena, new Vec3(e.X * half.X, 0f, e.Y * half.Y), Layers.Default);
-        }
-
-        var player = World.Instantiate(GameTemplates.Player, design.PlayerSpawn, Quaternion.Identity);
-        var camera = new SceneObject("Main Camera") { Tag = GameTags.MainCamera };
-        camera.Transform.Position = design.PlayerSpawn + design.CameraOffset;
-        camera.Transform.LookAt(player.Transform.Position + new Vec3(0f, 1.5f, 6f));
-        camera.AddComponent(new Camera { FieldOfView = 60f });
-        // On foot with his fists until the arena's own fighting arrives: every event of his controller has its receiver.
-        PlayerWiring.AttachOnFoot(player);
-        CombatWiring.WirePlayer(player);
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = MathEx.Euler(design.SunEuler);
-        sun.AddComponent(new Light());
-        new SceneObject(GamePlayScene.HudName) { Layer = Layers.UI }.AddComponent(new Canvas());
+        var city = BuildCity(design);
+        var hud = new SceneObject(GamePlayScene.HudName) { Layer = Layers.UI };
+        hud.AddComponent(new Canvas());
+        FighterHud.Build(hud, hero, controller, city);
+        AdBreakWiring.Build(hud.Transform);
     }
+
+    private static Camera BuildCamera(FighterArenaDesign design, SceneObject player)
+    {
+        var obj = new SceneObject("Main Camera") { Tag = GameTags.MainCamera };
+        obj.Transform.Position = design.CameraOffset;
+        obj.Transform.LookAt(new Vec3(0f, 1.4f, 0f));
+        var camera = obj.AddComponent(new Camera { FieldOfView = 55f, FarClipPlane = 400f });
+        obj.AddComponent(new CameraBrain());
+        var rig = new SceneObject("CM Fight");
+        rig.AddComponent(new VirtualCamera
+        {
+            Priority = 10,
+            Follow = player.Transform,
+            LookAt = player.Transform,
+            AimOffset = new Vec3(0f, 1.2f, 3f),
+            FollowOffset = design.CameraOffset,
+            FollowSpace = FollowSpace.World,
+            Lens = new LensSettings(55f, 0.3f, 400f),
+        });
+        return camera;
+    }
+
+    private static BrawlerPlayer ArmHero(FighterArenaDesign design, SceneObject player, Transform camera)
+    {
+        // The arena hero plays the fighters' controller: his city moves and their events have no place here.
+        player.GetComponent<Animator>()!.Controller = HumanoidController.BuildFighter();
+        var charges = player.AddComponent<FighterSpecialCharges>();
+        var hero = player.AddComponent(new BrawlerPlayer
+        {
+            maxHealth = design.HeroHealth,
+            currentHealth = design.HeroHealth,
+            cameraTransform = camera,
+            charges = charges,
+            hitMask = LayerMask.GetMask("Character"),
+            knockDownState = FighterStates.KnockDown,
+            groundedState = FighterStates.KnockedDown,
+            getUpState = FighterStates.GetUp,
+            hitState = HumanoidStates.HitReaction,
+            locomotionState = HumanoidStates.Grounded,
+        });
+        FighterBodies.ArmHero(hero);
+        hero.onHit.AddListener(FighterHitHook.OnFighterHit);
+        hero.onPlayerDied.AddListener(GameManager.Instance.RaisePlayerDied);
+        return hero;
+    }
+
+    private static FighterLevelDetail BuildArena(FighterArenaDesign design, int index, BrawlerPlayer hero, Camera camera)
+    {
+        var layout = design.Arenas[index];
+        var root = new SceneObject($"Arena_{index}_{layout.Name}");
+        var half = layout.Size * 0.5f;
+        var floor = Material(layout.Name + " Floor", layout.Floor);
+        var wall = Material(layout.Name + " Wall", layout.Wall);
+
+        float t = design.WallThickness, h = layout.WallHeight, low = design.NearBarrierHeight;
+        var ground = Part("Floor", root, Vec3.Zero, GameLayers.Ground);
+        ground.AddComponent(new ShapeRenderer { Shape = ShapeKind.Plane, Size = new Vec3(layout.Size.X, 0f, layout.Size.Y), Material = floor, CastShadows = false });
+        ground.AddComponent(new BoxCollider { Size = new Vec3(layout.Size.X + 2f * t, 2f, layout.Size.Y + 2f * t), Center = new Vec3(0f, -1f, 0f) });
+        foreach (var (name, centre, size) in new[]
+                 {
+                     ("Wall_N", new Vec3(0f, h * 0.5f, half.Y + t * 0.5f), new Vec3(layout.Size.X + 2f * t, h, t)),
+                     ("Wall_S", new Vec3(0f, low * 0.5f, -half.Y - t * 0.5f), new Vec3(layout.Size.X + 2f * t, low, t)),
+                     ("Wall_E", new Vec3(half.X + t * 0.5f, h * 0.5f, 0f), new Vec3(t, h, layout.Size.Y)),
+                     ("Wall_W", new Vec3(-half.X - t * 0.5f, h * 0.5f, 0f), new Vec3(t, h, layout.Size.Y)),
+                 })
+        {
+            Block(root, name, centre, size, wall, GameLayers.Buildings);
+        }
+        // The near barrier keeps fighters in where the low wall lets the camera look over.
+        var fence = Part("NearFence", root, new Vec3(0f, 1.5f, -half.Y - t * 0.5f), GameLayers.Buildings);
+        fence.AddComponent(new BoxCollider { Size = new Vec3(layout.Size.X + 2f * t, 3f, t) });
+        for (int i = 0; i < layout.Blocks.Length; i++)
+        {
+            var (at, size, color) = layout.Blocks[i];
+            Block(root, "Block_" + i, new Vec3(at.X * half.X, size.Y * 0.5f, at.Y * half.Y), size, Material(layout.Name + " Block " + i, color), GameLayers.Props);
+        }
+        var pole = Material(layout.Name + " Pole", new Color(0.25f, 0.26f, 0.28f));
+        var glow = new Material(layout.Name + " Lamp") { Color = layout.LampColor, Emission = layout.LampColor * 0.8f };
+        foreach (var at in layout.Lamps)
+        {
+            var lamp = Part("Floodlight", root, new Vec3(at.X * (half.X - 0.6f), 0f, at.Y * (half.Y - 0.6f)), GameLayers.Props);
+            lamp.AddComponent(new ShapeRenderer { Shape = ShapeKind.Cylinder, Radius = 0.12f, Height = 6f, Offset = new Vec3(0f, 3f, 0f), Material = pole });
+            lamp.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vec3(0.7f, 0.35f, 0.7f), Offset = new Vec3(0f, 6.1f, 0f), Material = glow, CastShadows = false });
+            lamp.AddComponent(new BoxCollider { Size = new Vec3(0.3f, 6f, 0.3f), Center = new Vec3(0f, 3f, 0f) });
+        }
+        var sun = new SceneObject("Sun", root.Transform);
+        sun.Transform.Rotation = MathEx.Euler(layout.SunEuler);
+        sun.AddComponent(new Light { Color = layout.SunColor, Intensity = layout.SunIntensity });
+
+        var spawn = Part(PlayerSpawnName, root, new Vec3(layout.Spawn.X * half.X, 0f, layout.Spawn.Y * half.Y), Layers.Default);
+        var enemies = new SceneObject(EnemiesName, root.Transform);
+        var roster = enemies.AddComponent(new EnemyHandler { player = hero.Transform, camera = camera });
+        var waves = enemies.AddComponent<BrawlerWaves>();
+        var roles = ArenaWaves.For(index);
+        for (int w = 0; w < roles.Length; w++)
+        {
+            var wave = new BrawlerWaves.Wave();
+            for (int m = 0; m < roles[w].Length; m++)
+            {
+                var role = roles[w][m];
+                var look = role switch { GangRole.Bat => layout.Bat, GangRole.Gunman => layout.Gunman, _ => layout.Fists };
+                var enemy = FighterBodies.GangMember(role, look, index, enemies.Transform, Entrance(layout, w, m), roster, hero.Transform);
+                enemy.SceneObject.SetActive(w == 0);
+                wave.members.Add(enemy);
+            }
+            waves.waves.Add(wave);
+        }
+
+        root.AddComponent(new ArenaSetup { hero = hero, roster = roster, mainCamera = camera, ambient = layout.Ambient, sky = layout.Sky, fog = layout.Fog });
+        var detail = root.AddComponent(new FighterLevelDetail { player = hero.Transform, playerSpawnPoint = spawn.Transform });
+        root.SetActive(false);
+        return detail;
+    }
+
+    // Members of a wave take the entrances in turn; a second one at the same entrance stands a little further in.
+    private static Vec3 Entrance(ArenaLayout layout, int wave, int member)
+    {
+        var half = layout.Size * 0.5f;
+        var at = layout.Entrances[(member + wave) % layout.Entrances.Length];
+        var position = new Vec3(at.X * half.X, 0f, at.Y * half.Y);
+        int row = member / layout.Entrances.Length;
+        return position + MathEx.SafeNormalize(-position) * (1.2f * row);
+    }
+
+    /// <summary>The towers round the yards, shown by the HUD when the fight starts.</summary>
+    private static SceneObject BuildCity(FighterArenaDesign design)
+    {
+        var city = new SceneObject("City");
+        var random = new Random(11);
+        var facades = new[] { new Color(0.42f, 0.44f, 0.5f), new Color(0.5f, 0.45f, 0.4f), new Color(0.36f, 0.4f, 0.44f), new Color(0.55f, 0.52f, 0.48f) }
+            .Select((c, i) => Material("City Facade " + i, c)).ToArray();
+        float reach = design.Arenas.Max(a => MathF.Max(a.Size.X, a.Size.Y)) * 0.5f + 10f;
+        for (int i = 0; i < 28; i++)
+        {
+            float angle = i / 28f * MathF.Tau;
+            float distance = reach + 6f + (float)random.NextDouble() * 25f;
+            float height = 14f + (float)random.NextDouble() * 45f;
+            var size = new Vec3(10f + (float)random.NextDouble() * 8f, height, 10f + (float)random.NextDouble() * 8f);
+            var tower = new SceneObject("Tower_" + i, city.Transform) { Layer = GameLayers.Buildings };
+            tower.Transform.Position = new Vec3(MathF.Sin(angle) * distance, height * 0.5f, MathF.Cos(angle) * distance);
+            tower.Transform.Rotation = MathEx.Euler(0f, angle * 180f / MathF.PI, 0f);
+            tower.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = size, Material = facades[i % facades.Length] });
+        }
+        city.SetActive(false);
+        return city;
+    }
+
+    private static void Block(SceneObject root, string name, Vec3 centre, Vec3 size, Material material, int layer)
+    {
+        var obj = Part(name, root, centre, layer);
+        obj.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = size, Material = material });
+        obj.AddComponent(new BoxCollider { Size = size });
+    }
+
+    private static Material Material(string name, Color color) => new(name) { Color = color };
 
     private static SceneObject Part(string name, SceneObject arena, Vec3 position, int layer)
     {

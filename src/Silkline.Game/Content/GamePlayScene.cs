@@ -61,10 +61,12 @@ public static class GamePlayScene
         var ui = HudWiring.Build(hud, player, camera, layout);
         AdBreakWiring.Build(hud.Transform);
         CombatWiring.Wire(player);
+        VehicleWiring.Wire(player, city);
         PlayerWiring.LinkAbilities(player, ui);
         PoliceWiring.Build();
         CrowdWiring.Wire(player);
         GuideWiring.Build(player, ui);
+        LevelWiring.Build(layout, ui, hud.Transform);
     }
 
     /// <summary>

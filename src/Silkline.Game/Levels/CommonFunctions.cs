@@ -1,5 +1,6 @@
 using Silkline.Engine;
 using Silkline.Game.Core;
+using Silkline.Game.Navigation;
 using Silkline.Game.Player;
 using Silkline.Game.Population;
 
@@ -18,11 +19,15 @@ public sealed class CommonFunctions : Component
 
     public void ToggleFightingCamera(bool v) => Hud?.SwitchBtwControls(v);
 
-    /// <summary>Pauses the guide to the current goal.</summary>
-    public void StopNavMeshPath() => GoalMarker.StopGuidance();
+    public void StopNavMeshPath()
+    {
+        if (NavmeshPathDraw.Instance.Exists()) NavmeshPathDraw.Instance.Stop();
+    }
 
-    /// <summary>Resumes the guide to the current goal.</summary>
-    public void ResumeNavMeshPath() => GoalMarker.ContinueGuidance();
+    public void ResumeNavMeshPath()
+    {
+        if (NavmeshPathDraw.Instance.Exists()) NavmeshPathDraw.Instance.ContinuePath();
+    }
 
     public void LevelComplete()
     {

@@ -1,91 +1,70 @@
 using Silkline.Engine;
+using Silkline.Game.Navigation;
 using Silkline.Game.Player;
-using Silkline.Kits.Minimap;
 
 namespace Silkline.Game.Levels;
 
-/// <summary>
-/// Marks the mission's current goal while its object is active: a beacon of light over it, its item highlighted on the
-/// minimap and the minimap route drawn to it.
-/// </summary>
+/// <summary>Makes a mission goal the destination of the guide line and the minimap route while its object is active, with a beacon over it.</summary>
 public sealed class GoalMarker : Component
 {
     /// <summary>The light column over the goal, seen from across the city.</summary>
     public SceneObject? beacon;
 
-    private static GoalMarker? s_current;
-    private static bool s_stopped;
+    private static readonly List<GoalMarker> s_active = new();
 
-    /// <summary>The goal being guided to, or null.</summary>
-    public static GoalMarker? Current => s_current.Exists() ? s_current : null;
-
-    /// <summary>True while guidance is paused by the level.</summary>
-    public static bool Stopped => s_stopped;
+    /// <summary>The goal the guide leads to: the latest of the active goals, or null.</summary>
+    public static GoalMarker? Current => s_active.Count > 0 ? s_active[^1] : null;
 
     protected override void OnEnable()
     {
-        s_current = this;
-        Highlight(true);
-        Guide(!s_stopped);
+        s_active.Remove(this);
+        s_active.Add(this);
+        Lead();
     }
 
     protected override void OnDisable()
     {
-        Highlight(false);
-        if (s_current == this)
+        bool wasCurrent = Current == this;
+        s_active.Remove(this);
+        if (beacon.Exists()) beacon.SetActive(false);
+        if (!wasCurrent) return;
+        if (Current != null)
         {
-            Guide(false);
-            var routes = UIController.Instance?.minimapRoutes;
-            if (routes.Exists() && routes.destinationPoint == Transform) routes.destinationPoint = null;
-            s_current = null;
+            Current.Lead();
+            return;
+        }
+        var guide = NavmeshPathDraw.Instance;
+        if (guide.Exists() && guide.destination == Transform)
+        {
+            guide.Stop();
+            guide.destination = null;
+        }
+        var routes = UIController.Instance?.minimapRoutes;
+        if (routes.Exists() && routes.destinationPoint == Transform)
+        {
+            routes.destinationPoint = null;
+            routes.Enabled = false;
         }
     }
 
-    protected override void OnDestroy()
-    {
-        if (s_current == this) s_current = null;
-    }
+    protected override void OnDestroy() => s_active.Remove(this);
 
-    /// <summary>Hides the route and the beacon of the current goal until <see cref="ContinueGuidance"/>.</summary>
-    public static void StopGuidance()
-    {
-        s_stopped = true;
-        Current?.Guide(false);
-    }
+    /// <summary>Forgets the goals of a city that is gone.</summary>
+    public static void Reset() => s_active.Clear();
 
-    public static void ContinueGuidance()
+    private void Lead()
     {
-        s_stopped = false;
-        Current?.Guide(true);
-    }
-
-    /// <summary>Forgets the paused flag and the goal (a new city starts with guidance on).</summary>
-    public static void ResetGuidance()
-    {
-        s_stopped = false;
-        s_current = null;
-    }
-
-    private void Guide(bool on)
-    {
-        if (beacon.Exists()) beacon.SetActive(on);
+        if (beacon.Exists()) beacon.SetActive(true);
+        var guide = NavmeshPathDraw.Instance;
+        if (guide.Exists())
+        {
+            guide.SetDestinationPoint(Transform);
+            guide.Draw();
+        }
         var routes = UIController.Instance?.minimapRoutes;
         if (routes.IsMissing()) return;
-        if (on)
-        {
-            routes.destinationPoint = Transform;
-            routes.Replan();
-        }
-        routes.Enabled = on;
-    }
-
-    private void Highlight(bool on)
-    {
-        var map = UIController.Instance?.minimapRenderer;
-        var item = GetComponent<MinimapItem>();
-        if (map.IsMissing() || item == null) return;
-        var list = map.minimapItemsToHightlight;
-        if (on && !list.Contains(item)) list.Add(item);
-        if (!on) list.Remove(item);
+        routes.destinationPoint = Transform;
+        routes.Replan();
+        routes.Enabled = true;
     }
 }

@@ -121,7 +121,8 @@ public sealed class WantedSystem : Component
     /// <summary>Counts an officer who left his car to go after the hero.</summary>
     public void OfficerReleased() => OfficersOut++;
 
-    private void RaiseTo(int level)
+    /// <summary>Sets the wanted level at once (crimes, or a story event such as being framed) and restarts the quiet period.</summary>
+    public void RaiseTo(int level)
     {
         currentWantedLevel = level;
         deadPedesterianCount = 0;

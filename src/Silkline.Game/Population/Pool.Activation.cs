@@ -117,7 +117,8 @@ public sealed partial class Pool
             foreach (var copy in list)
             {
                 var recycler = copy.Exists() ? copy.GetComponent<PooledObjectRecycler>() : null;
-                if (recycler == null || recycler.IsSeen) continue;
+                // A character whose recycler is off sits at a car's wheel: the car decides when he goes back.
+                if (recycler == null || !recycler.Enabled || recycler.IsSeen) continue;
                 recycler.ManualHide();
                 return copy;
             }

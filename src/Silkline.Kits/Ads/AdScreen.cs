@@ -19,6 +19,9 @@ public sealed class FullScreenShow
 
     /// <summary>The ad left the screen.</summary>
     public Action? Closed { get; init; }
+
+    /// <summary>The player tapped the ad itself.</summary>
+    public Action? Clicked { get; init; }
 }
 
 /// <summary>
@@ -31,6 +34,9 @@ public sealed class AdScreen : Component
     /// <summary>The name of the close button, for scripts ("click AdCloseBtn").</summary>
     public const string CloseButtonName = "AdCloseBtn";
 
+    /// <summary>The input button that closes a closable ad.</summary>
+    public const string CloseButton = "Submit";
+
     /// <summary>Draws above every game canvas.</summary>
     public const int SortOrder = 1000;
 
@@ -38,6 +44,8 @@ public sealed class AdScreen : Component
     private static readonly Color CardColor = new(0.13f, 0.45f, 0.5f, 1f);
     private static readonly Color StripColor = new(0.1f, 0.12f, 0.16f, 0.94f);
     private static readonly Color AccentColor = new(0.62f, 0.86f, 0.86f, 1f);
+
+    private static AdScreen? _current;
 
     private SceneObject _panel = null!;
     private Text _label = null!;
@@ -60,15 +68,19 @@ public sealed class AdScreen : Component
     /// <summary>The screen of the current world, built on first use.</summary>
     public static AdScreen Current()
     {
-        var existing = World.FindObjectOfType<AdScreen>(includeInactive: true);
-        if (existing != null) return existing;
+        var existing = _current;
+        if (existing.Exists() && existing.Engine == GameEngine.Current) return existing;
         var obj = new SceneObject("AdScreen");
         SceneLoader.DontDestroyOnLoad(obj);
         obj.AddComponent(new Canvas { SortOrder = SortOrder });
         var screen = obj.AddComponent<AdScreen>();
         screen.Build();
+        _current = screen;
         return screen;
     }
+
+    /// <summary>True while the world's ad screen shows a full-screen ad (the window frees the pointer for its close button).</summary>
+    public static bool IsFullScreenAdOn(GameEngine engine) => _current.Exists() && _current.Engine == engine && _current.IsShowingFullScreen;
 
     /// <summary>Puts a full-screen ad on screen; false when another one is already showing.</summary>
     public bool Present(FullScreenShow show)
@@ -81,6 +93,8 @@ public sealed class AdScreen : Component
         _label.Content = show.Label;
         _close.Interactable = _remaining <= 0;
         UpdateCountdown();
+        // Over every banner strip, whenever it was added.
+        _panel.Transform.SetAsLastSibling();
         _panel.SetActive(true);
         return true;
     }
@@ -93,20 +107,26 @@ public sealed class AdScreen : Component
         return true;
     }
 
-    /// <summary>Adds a banner strip, hidden until shown.</summary>
-    public SceneObject AddBanner(string label, BannerSize size, BannerPosition position)
+    /// <summary>Adds a banner strip, hidden until shown; a tap on it runs <paramref name="clicked"/>.</summary>
+    public SceneObject AddBanner(string label, BannerSize size, BannerPosition position, Action clicked)
     {
         var strip = new SceneObject("AdBanner", Transform);
         var layout = strip.AddComponent<RectLayout>();
-        var canvasSize = new Vec2(1280f, 720f);
-        float width = size.Width == BannerSize.FullWidth ? canvasSize.X : size.Width;
-        var dims = new Vec2(width, size.Height);
-        switch (position)
+        if (size.Width == BannerSize.FullWidth)
         {
-            case BannerPosition.BottomLeft: layout.Pin(new Vec2(0f, 0f), dims, Vec2.Zero); break;
-            default: layout.Pin(new Vec2(0.5f, 1f), dims, Vec2.Zero); break;
+            layout.AnchorMin = new Vec2(0f, 1f);
+            layout.AnchorMax = new Vec2(1f, 1f);
+            layout.Pivot = new Vec2(0.5f, 1f);
+            layout.AnchoredPosition = Vec2.Zero;
+            layout.SizeDelta = new Vec2(0f, size.Height);
         }
-        strip.AddComponent(new Image { Color = StripColor, RaycastTarget = false });
+        else
+        {
+            var corner = position == BannerPosition.BottomLeft ? Vec2.Zero : new Vec2(0.5f, 1f);
+            layout.Pin(corner, new Vec2(size.Width, size.Height), Vec2.Zero);
+        }
+        var face = strip.AddComponent(new Image { Color = StripColor });
+        strip.AddComponent(new Button { TargetGraphic = face }).OnClick.AddListener(clicked);
         var border = new SceneObject("Accent", strip.Transform);
         border.AddComponent<RectLayout>().Pin(new Vec2(0f, 0f), new Vec2(6f, size.Height), Vec2.Zero);
         border.AddComponent(new Image { Color = AccentColor, RaycastTarget = false });
@@ -138,6 +158,12 @@ public sealed class AdScreen : Component
             }
             return;
         }
+        // Keyboard and gamepad players close it with Submit (Enter, or the pad's Start) once it can be closed.
+        if (Input.GetButtonDown(CloseButton))
+        {
+            Finish();
+            return;
+        }
         if (_autoCloseLeft is { } left)
         {
             left -= dt;
@@ -153,6 +179,7 @@ public sealed class AdScreen : Component
     {
         // The world is ending: the ad on screen leaves with it, without callbacks into a world that is going away.
         _show = null;
+        if (_current == this) _current = null;
     }
 
     private void Finish()
@@ -168,7 +195,7 @@ public sealed class AdScreen : Component
         int second = (int)Math.Ceiling(_remaining - 1e-6);
         if (second == _shownSecond) return;
         _shownSecond = second;
-        _countdown.Content = second > 0 ? $"Ad ends in {second}" : "You can close the ad";
+        _countdown.Content = second > 0 ? $"Ad ends in {second}" : "Close with X or Enter";
     }
 
     private void Build()
@@ -179,7 +206,8 @@ public sealed class AdScreen : Component
 
         var card = new SceneObject("AdCard", _panel.Transform);
         card.AddComponent<RectLayout>().Pin(new Vec2(0.5f, 0.5f), new Vec2(760f, 400f), new Vec2(0f, 10f));
-        card.AddComponent(new Image { Color = CardColor, RaycastTarget = false });
+        var cardFace = card.AddComponent(new Image { Color = CardColor });
+        card.AddComponent(new Button { TargetGraphic = cardFace }).OnClick.AddListener(() => _show?.Clicked?.Invoke());
 
         var badge = new SceneObject("AdBadge", card.Transform);
         badge.AddComponent<RectLayout>().Pin(new Vec2(0f, 1f), new Vec2(160f, 44f), new Vec2(16f, -16f));

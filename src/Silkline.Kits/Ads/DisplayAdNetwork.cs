@@ -43,7 +43,9 @@ public sealed class SimulatedDisplayAdNetwork : EngineSystem, IDisplayAdNetwork
     private RandomSource? _rolls;
     private bool _initialised;
     private bool _initialising;
+    private bool _initReported;
     private readonly List<Action<NetworkStatus?>> _waiting = new();
+    private readonly List<Action> _afterInit = new();
 
     /// <summary>The knobs, read from the data folder on first use (tests may replace them).</summary>
     public AdsSettings Settings
@@ -100,12 +102,23 @@ public sealed class SimulatedDisplayAdNetwork : EngineSystem, IDisplayAdNetwork
         Callbacks.Post(Settings.initDelaySeconds, () =>
         {
             _initialising = false;
+            _initReported = true;
             _initialised = !Settings.initFails;
             var status = _initialised ? new NetworkStatus("ready") : null;
             var waiting = _waiting.ToArray();
             _waiting.Clear();
             foreach (var callback in waiting) callback(status);
+            var deferred = _afterInit.ToArray();
+            _afterInit.Clear();
+            foreach (var load in deferred) load();
         });
+    }
+
+    /// <summary>Runs the work now once initialisation has been reported, or when it is (a banner asked for during start-up loads then).</summary>
+    internal void AfterInitialisation(Action work)
+    {
+        if (_initialised || (_initReported && !_initialising)) work();
+        else _afterInit.Add(work);
     }
 
     public DisplayBanner CreateBanner(string unitId, BannerSize size, BannerPosition position) => new(this, unitId, size, position);

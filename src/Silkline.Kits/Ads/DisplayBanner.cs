@@ -41,11 +41,18 @@ public sealed class DisplayBanner
     public event Action? FullScreenOpened;
     public event Action? FullScreenClosed;
 
+    /// <summary>Loads an ad into the view; asked for before the network has started, the load waits for it.</summary>
     public void Load(AdRequest request)
     {
         ArgumentNullException.ThrowIfNull(request);
         if (IsDestroyed) return;
         int ticket = ++_loadTicket;
+        _network.AfterInitialisation(() => StartLoad(ticket));
+    }
+
+    private void StartLoad(int ticket)
+    {
+        if (IsDestroyed || ticket != _loadTicket) return;
         var outcome = _network.RollLoad(UnitId);
         _network.Callbacks.Post(_network.Settings.loadDelaySeconds, () =>
         {
@@ -102,7 +109,7 @@ public sealed class DisplayBanner
     private void UpdateStrip()
     {
         if (!HasAd) return;
-        if (!_strip.Exists()) _strip = AdScreen.Current().AddBanner($"Test banner · {UnitId}", Size, Position);
+        if (!_strip.Exists()) _strip = AdScreen.Current().AddBanner($"Test banner {Size.Width}×{Size.Height}\n{UnitId}", Size, Position, Click);
         _strip!.SetActive(!_hidden);
     }
 }

@@ -55,6 +55,7 @@ public sealed class FullScreenAd
             AutoCloseSeconds = s.testMode ? s.autoCloseSeconds : null,
             Watched = onReward == null ? null : () => onReward(new AdReward(s.rewardAmount, s.rewardType)),
             Closed = () => FullScreenClosed?.Invoke(),
+            Clicked = Click,
         };
         callbacks.Post(0, () =>
         {

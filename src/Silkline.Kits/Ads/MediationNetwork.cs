@@ -202,7 +202,7 @@ public sealed class SimulatedMediationNetwork : EngineSystem, IMediationNetwork
                 BannerLoadFailed?.Invoke(adUnitId, new MediationErrorInfo(204, "No fill"));
                 return;
             }
-            if (!b.Strip.Exists()) b.Strip = AdScreen.Current().AddBanner($"Test banner · {info.NetworkName}", BannerSize.Standard, b.Position);
+            if (!b.Strip.Exists()) b.Strip = AdScreen.Current().AddBanner($"Test banner · {info.NetworkName}", BannerSize.Standard, b.Position, () => ClickBanner(adUnitId));
             b.Loaded = true;
             b.Strip!.SetActive(b.Visible);
             _banners[adUnitId] = b;
@@ -259,6 +259,7 @@ public sealed class SimulatedMediationNetwork : EngineSystem, IMediationNetwork
                     ? () => RewardedReceivedReward?.Invoke(adUnitId, new MediationReward(s.rewardType, s.rewardAmount), info)
                     : null,
                 Closed = () => Hidden(adUnitId, kind, info),
+                Clicked = () => ClickFullScreen(adUnitId),
             };
             if (fails || !screen.Present(show))
             {

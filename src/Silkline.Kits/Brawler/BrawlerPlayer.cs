@@ -9,8 +9,11 @@ namespace Silkline.Kits.Brawler;
 /// </summary>
 public sealed class BrawlerPlayer : BrawlerUnit
 {
-    /// <summary>A special move: its name (the charge it spends), its key and its blow.</summary>
-    public sealed record SpecialMove(string Name, KeyCode Key, BrawlerAttack Attack);
+    /// <summary>A special move: its name (the charge it spends), its key (and a second one, for a gamepad) and its blow.</summary>
+    public sealed record SpecialMove(string Name, KeyCode Key, BrawlerAttack Attack, KeyCode? AlternateKey = null)
+    {
+        internal bool Pressed() => Input.GetKeyDown(Key) || (AlternateKey is { } other && Input.GetKeyDown(other));
+    }
 
     private enum Press
     {
@@ -37,6 +40,9 @@ public sealed class BrawlerPlayer : BrawlerUnit
     public KeyCode punchKey = KeyCode.F;
     public KeyCode kickKey = KeyCode.G;
     public KeyCode heavyKey = KeyCode.H;
+
+    /// <summary>A named button that also throws the heavy blow (the melee button on mouse and gamepad).</summary>
+    public string? heavyButton = "Fire3";
 
     /// <summary>Held: run at the targeted enemy until within striking distance.</summary>
     public KeyCode closeInKey = KeyCode.Y;
@@ -85,10 +91,10 @@ public sealed class BrawlerPlayer : BrawlerUnit
 
         var stick = new Vec3(Input.GetAxis("Horizontal"), 0f, Input.GetAxis("Vertical"));
         var move = Live(cameraTransform) ? Flat(cameraTransform!.Forward) * stick.Z + Flat(cameraTransform!.Right) * stick.X : stick;
-        if (Input.GetKey(closeInKey) && target.Exists() && !target.IsDead)
+        if (ClosingIn())
         {
-            var to = target.Transform.Position - Transform.Position;
-            move = FlatDistance(target.Transform.Position, Transform.Position) > closeInDistance ? Flat(to) : Vec3.Zero;
+            var at = target!.Transform.Position;
+            move = FlatDistance(at, Transform.Position) > closeInDistance ? Flat(at - Transform.Position) : Vec3.Zero;
         }
         if (move.LengthSquared() > 1e-4f)
         {
@@ -136,6 +142,8 @@ public sealed class BrawlerPlayer : BrawlerUnit
         onPlayerDied.Invoke();
     }
 
+    private bool ClosingIn() => Input.GetKey(closeInKey) && target.Exists() && !target.IsDead;
+
     /// <summary>Lets <paramref name="enemy"/> throw melee blows if fewer than <see cref="maxMeleeAttackers"/> others are.</summary>
     public bool TryClaimMeleeSlot(BrawlerEnemy enemy)
     {
@@ -152,16 +160,19 @@ public sealed class BrawlerPlayer : BrawlerUnit
     // Presses are read every frame and kept until the fighter can act on them, so a press during a blow chains the next.
     private void ReadPresses()
     {
-        if (IsDead || IsDown || State == UnitState.Hit) return;
+        // Paused or down, presses are not kept for later.
+        if (IsDead || IsDown || State == UnitState.Hit || Time.DeltaTime <= 0f) return;
         if (Input.GetKeyDown(punchKey)) _queued = Press.Punch;
         else if (Input.GetKeyDown(kickKey)) _queued = Press.Kick;
-        else if (Input.GetKeyDown(heavyKey)) _queued = Press.Heavy;
+        else if (Input.GetKeyDown(heavyKey) || (heavyButton != null && Input.GetButtonDown(heavyButton))) _queued = Press.Heavy;
         foreach (var special in specialMoves)
         {
-            if (!Input.GetKeyDown(special.Key)) continue;
+            if (!special.Pressed()) continue;
             _queued = Press.Special;
             _queuedSpecial = special;
         }
+        // Running in at the target, a press only counts once he is within reach: blows thrown at the air would stop the run.
+        if (ClosingIn() && FlatDistance(target!.Transform.Position, Transform.Position) > lockOnRange) _queued = Press.None;
         if (State == UnitState.Attack && CurrentAttack is { } attack && AttackTime >= attack.ComboAt && _queued != Press.None) StartQueued();
     }
 

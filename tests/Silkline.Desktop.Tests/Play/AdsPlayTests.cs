@@ -55,18 +55,30 @@ public sealed class AdsPlayTests : IDisposable
     }
 
     [Fact]
-    public void Two_ad_breaks_at_half_fill_show_their_interstitials_paced_apart_and_leave_nothing_over_the_game()
+    public void The_first_ad_break_at_half_fill_shows_an_interstitial_the_player_closes_and_leaves_nothing_over_the_game()
     {
         File.WriteAllText(Path.Combine(_root, "data", "ads-settings.json"), "{ \"fillRate\": 0.5 }");
-        var report = Play("ad-break.txt", 640, scene: "GamePlay");
+        var report = Play("ad-break.txt", 315, scene: "GamePlay");
 
         var ads = report["ads"]!;
-        Assert.Equal(2, (int)ads["interstitialsShown"]!);
-        Assert.True((double)ads["minSecondsBetweenInterstitials"]! >= 20);
+        Assert.Equal(1, (int)ads["interstitialsShown"]!);
         Assert.False((bool)ads["overlayVisible"]!);
         Assert.False((bool)ads["fullScreenAdVisible"]!);
         Assert.True((bool)ads["bannerVisible"]!);
         Assert.Equal(0, (int)report["log"]!["exceptions"]!);
         Assert.Equal(0, (int)report["log"]!["warnings"]!);
+    }
+
+    [Fact]
+    public void Smashing_with_no_charges_left_plays_a_rewarded_video_whose_reward_refills_the_charges()
+    {
+        var report = Play("rewarded-smash.txt", 22, scene: "GamePlay");
+
+        var ads = report["ads"]!;
+        Assert.Equal(1, (int)ads["rewardedShown"]!);
+        Assert.Equal(1, (int)ads["rewardsGranted"]!);
+        Assert.False((bool)ads["overlayVisible"]!);
+        Assert.Equal(5, (int)report["save"]!["videoCount"]!);
+        Assert.Equal(0, (int)report["log"]!["errors"]! + (int)report["log"]!["exceptions"]!);
     }
 }

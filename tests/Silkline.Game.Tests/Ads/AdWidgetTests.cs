@@ -47,6 +47,19 @@ public sealed class AdWidgetTests
     }
 
     [Fact]
+    public void Over_half_an_hour_at_half_fill_every_ad_break_brings_an_interstitial_paced_well_apart_and_nothing_stays_on_screen()
+    {
+        using var f = new AdsFixture("{ \"fillRate\": 0.5 }");
+        var adBreak = BuildAdBreak(f);
+        f.Run(1800);
+
+        Assert.True(f.Ads.Record.InterstitialsShown >= 5, $"{f.Ads.Record.InterstitialsShown} shown");
+        Assert.True(f.Ads.Record.MinSecondsBetweenInterstitials >= 20);
+        Assert.False(AdsFixture.Shown(adBreak.adLoadingWindow) || AdsFixture.Shown(f.Ads.adLoadingImage) || f.Screen.IsShowingFullScreen);
+        Assert.DoesNotContain(f.Log.Entries, e => e.Level == LogLevel.Exception);
+    }
+
+    [Fact]
     public void An_ad_break_with_no_interstitial_ready_takes_its_window_down_and_counts_a_new_period()
     {
         using var f = new AdsFixture("{ \"fillRate\": 0 }");
@@ -62,6 +75,32 @@ public sealed class AdWidgetTests
         f.Run(1.5);
         Assert.True(AdsFixture.Shown(adBreak.adLoadingWindow));
         Assert.Equal(0, f.Ads.Record.InterstitialsShown);
+    }
+
+    [Fact]
+    public void An_ad_that_fails_to_open_counts_as_closed_for_the_overlay_and_reloads_but_grants_nothing_and_the_break_starts_over()
+    {
+        using var f = new AdsFixture("{ \"showFailRate\": 1 }");
+        var adBreak = BuildAdBreak(f);
+        int closes = 0, rewards = 0;
+        f.Run(8);
+        f.Ads.onFullScreenAdClosed += () => closes++;
+        f.Ads.onRewardedVideoAdCompleted = () => rewards++;
+        f.Ads.ShowRewardedAd();
+        f.Run(0.5);
+        Assert.Equal(1, closes);
+        Assert.Equal(0, rewards);
+        Assert.False(AdsFixture.Shown(f.Ads.adLoadingImage));
+
+        f.Run(300);
+        Assert.Equal(2, closes);
+        Assert.True(f.Log.Contains("Interstitial ad failed to open full screen content with error : ", LogLevel.Error));
+        f.Run(2.5);
+        Assert.False(AdsFixture.Shown(adBreak.adLoadingWindow));
+        Assert.False(adBreak.timeCounterStart);
+        Assert.Equal(0, f.Ads.Record.InterstitialsShown);
+        f.Run(1.5);
+        Assert.True(f.Google.IsInterstitialLoaded());
     }
 
     [Fact]
@@ -146,6 +185,32 @@ public sealed class AdWidgetTests
         Assert.Equal(ad.adDetails[ad.currentAd].appUrl, opened.Single().AbsoluteUri);
         var events = File.ReadAllLines(Path.Combine(f.DataPath, "analytics.jsonl"));
         Assert.Contains("\"name\":\"cp_ad_" + ad.adDetails[ad.currentAd].appName + "\"", events.Single());
+    }
+
+    [Fact]
+    public void A_menu_panel_with_ads_shows_the_rectangle_banner_while_it_is_up_and_its_promotion_tile_opens_the_shown_game()
+    {
+        using var f = new AdsFixture();
+        var opened = new List<Uri>();
+        Device.WebPageOpener = opened.Add;
+        f.RunPastStartUp();
+        var canvas = new SceneObject("Menu");
+        canvas.AddComponent(new Canvas());
+        var panel = HudWidgets.Panel(canvas.Transform, "PausePanel", "PAUSED");
+        AdPanelWiring.Attach(panel);
+
+        panel.SetActive(true);
+        f.Run(1.1);
+        var view = f.Google.rectangularBannerView;
+        Assert.True(view != null && view.IsVisible);
+        var tile = panel.GetComponentInChildren<OfflineIconAd>()!;
+        Assert.Equal(3, tile.adDetails.Count);
+        Assert.True(f.Engine.GetSystem<UISystem>().Click("CrossPromoTile"));
+        Assert.Equal(tile.adDetails[tile.currentAd].appUrl, opened.Single().AbsoluteUri);
+
+        panel.SetActive(false);
+        Assert.Null(f.Google.rectangularBannerView);
+        Assert.True(view!.IsDestroyed);
     }
 
     [Fact]

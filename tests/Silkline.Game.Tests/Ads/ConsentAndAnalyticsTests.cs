@@ -115,7 +115,7 @@ public sealed class ConsentAndAnalyticsTests : IDisposable
         f.Run(1.5);
         Assert.True(analytics.isFirebaseReady);
         Assert.NotNull(analytics.app);
-        analytics.LogEvent("lvl_comp_0");
+        AnalyticsEvents.Instance!.LogEvent("lvl_comp_0");
         f.Ads.LogEvent("video_ad_watch");
         var lines = File.ReadAllLines(path);
         Assert.Equal(2, lines.Length);

@@ -58,6 +58,7 @@ public sealed class NetworkControllerTests
 
         f.Google.ShowInterstitialAd();
         f.RunUntil(() => f.Screen.IsShowingFullScreen, 1);
+        Assert.True(f.Engine.GetSystem<UISystem>().Click("AdCard"));
         Assert.False(f.Screen.CanClose);
         Assert.False(f.Screen.Close());
         f.RunUntil(() => f.Screen.CanClose, 6);
@@ -68,7 +69,7 @@ public sealed class NetworkControllerTests
         Assert.Equal(
         [
             "Interstitial ad full screen content opened.", "Interstitial ad recorded an impression.", "Interstitial ad paid 1500 USD.",
-            "Interstitial ad full screen content closed.",
+            "Interstitial ad was clicked.", "Interstitial ad full screen content closed.",
         ], lines);
         Assert.Equal("complete", order[0]);
         Assert.Equal("closed", order[1]);
@@ -86,6 +87,8 @@ public sealed class NetworkControllerTests
         Assert.NotNull(view);
         f.Run(1.1);
         Assert.True(f.Google.rectangularAdLoaded && view!.IsVisible);
+        Assert.True(f.Engine.GetSystem<UISystem>().Click("AdBanner"));
+        Assert.True(f.Log.Contains("Banner view was clicked."));
         Assert.Equal(BannerPosition.BottomLeft, view.Position);
         Assert.Equal(BannerSize.MediumRectangle, view.Size);
 

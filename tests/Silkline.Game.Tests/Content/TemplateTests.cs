@@ -117,7 +117,7 @@ public sealed class TemplateTests() : GamePlayWorld(seed: 9)
             Assert.NotNull(car.GetComponent<RigidBody>());
             foreach (var part in new[] { VehicleTemplates.DoorName, VehicleTemplates.SitPointName, VehicleTemplates.HandleTriggerName })
             {
-                Assert.NotNull(car.Transform.Find(part));
+                Assert.NotNull(car.Transform.FindDeep(part));
             }
             Assert.True(car.Transform.Find(VehicleTemplates.HandleTriggerName)!.SceneObject.GetComponent<BoxCollider>()!.IsTrigger);
         }

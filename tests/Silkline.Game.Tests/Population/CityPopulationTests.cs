@@ -2,6 +2,7 @@ using Silkline.Engine;
 using Silkline.Game.City;
 using Silkline.Game.Combat;
 using Silkline.Game.Content;
+using Silkline.Game.Content.Templates;
 using Silkline.Game.Population;
 using Silkline.Game.Tests.Content;
 
@@ -23,7 +24,10 @@ public sealed class CityPopulationTests() : GamePlayWorld(seed: 3)
 
         Assert.InRange(pool.spawnedCharacters.Count, 3, pool.maxNumberOfAiCharacters);
         int walk = NavMeshAreas.GetMask(CityAreas.PedesterianWalk);
-        foreach (var pedestrian in pool.spawnedCharacters)
+        // The live list also holds the drivers seated in the traffic.
+        var walkers = pool.spawnedCharacters.Where(c => c.Transform.Parent?.SceneObject.Name != VehicleTemplates.SitPointName).ToList();
+        Assert.True(walkers.Count < pool.spawnedCharacters.Count, "the traffic has its drivers");
+        foreach (var pedestrian in walkers)
         {
             var at = pedestrian.Transform.Position;
             Assert.True(NavMesh.SamplePosition(at, out var hit, 1f, walk), $"{pedestrian.Name} at {at} is off the sidewalk");

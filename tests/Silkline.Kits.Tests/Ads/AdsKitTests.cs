@@ -71,6 +71,27 @@ public sealed class AdsKitTests : IDisposable
     }
 
     [Fact]
+    public void A_banner_asked_for_before_the_network_has_started_loads_once_it_has_while_a_full_screen_load_then_fails()
+    {
+        var network = _engine.GetSystem<SimulatedDisplayAdNetwork>();
+        network.Settings = new AdsSettings { initDelaySeconds = 0.5, loadDelaySeconds = 0.2 };
+        var banner = network.CreateBanner("unit", BannerSize.MediumRectangle, BannerPosition.BottomLeft);
+        int loaded = 0;
+        AdError? failed = null;
+        banner.Loaded += () => loaded++;
+        banner.Load(new AdRequest());
+        network.LoadFullScreen(AdFormat.Interstitial, "unit", new AdRequest(), (_, e) => failed = e);
+        for (int i = 0; i < 30; i++) _engine.RunFrame(1f / 60f);
+        Assert.Equal(0, loaded);
+        Assert.NotNull(failed);
+
+        network.Initialize(_ => { });
+        for (int i = 0; i < 60; i++) _engine.RunFrame(1f / 60f);
+        Assert.Equal(1, loaded);
+        Assert.True(banner.IsVisible);
+    }
+
+    [Fact]
     public void A_full_screen_ad_counts_down_in_real_time_closes_only_after_and_by_itself_in_test_mode()
     {
         var network = _engine.GetSystem<SimulatedDisplayAdNetwork>();
@@ -105,5 +126,41 @@ public sealed class AdsKitTests : IDisposable
             Time.TimeScale = 1f;
         }
         Assert.Equal(["opened", "impression", "paid", "reward 1", "closed"], events);
+    }
+
+    [Fact]
+    public void A_mouse_click_on_the_close_button_closes_the_ad_once_it_can_be_closed()
+    {
+        var screen = AdScreen.Current();
+        int closed = 0;
+        screen.Present(new FullScreenShow { Label = "Interstitial", WatchSeconds = 0.5, Closed = () => closed++ });
+        for (int i = 0; i < 40; i++) _engine.RunFrame(1f / 60f);
+        Assert.True(screen.CanClose);
+        _engine.Input.PointerPosition = new Vec2(1220f, 660f);
+        _engine.Input.SetKey(KeyCode.Mouse0, true);
+        _engine.RunFrame(1f / 60f);
+        _engine.Input.SetKey(KeyCode.Mouse0, false);
+        _engine.RunFrame(1f / 60f);
+        Assert.Equal(1, closed);
+        Assert.False(screen.IsShowingFullScreen);
+    }
+
+    [Fact]
+    public void Submit_closes_a_full_screen_ad_once_its_countdown_has_run_out()
+    {
+        var screen = AdScreen.Current();
+        int closed = 0;
+        screen.Present(new FullScreenShow { Label = "Interstitial", WatchSeconds = 1, Closed = () => closed++ });
+        _engine.RunFrame(1f / 60f);
+        _engine.Input.SetButton("Submit", true);
+        _engine.RunFrame(1f / 60f);
+        _engine.Input.SetButton("Submit", false);
+        _engine.RunFrame(1f / 60f);
+        Assert.True(screen.IsShowingFullScreen);
+        for (int i = 0; i < 60; i++) _engine.RunFrame(1f / 60f);
+        _engine.Input.SetButton("Submit", true);
+        _engine.RunFrame(1f / 60f);
+        Assert.False(screen.IsShowingFullScreen);
+        Assert.Equal(1, closed);
     }
 }

@@ -23,10 +23,11 @@ public sealed record CharacterLook(
     Color? Trim = null,
     SuitMarks? Suit = null)
 {
-    private static readonly Color Pale = new(0.93f, 0.78f, 0.66f);
-    private static readonly Color Tan = new(0.78f, 0.58f, 0.42f);
-    private static readonly Color Brown = new(0.50f, 0.34f, 0.24f);
-    private static readonly Color Dark = new(0.32f, 0.22f, 0.16f);
+    /// <summary>Skin tones the game's people share.</summary>
+    internal static readonly Color Pale = new(0.93f, 0.78f, 0.66f);
+    internal static readonly Color Tan = new(0.78f, 0.58f, 0.42f);
+    internal static readonly Color Brown = new(0.50f, 0.34f, 0.24f);
+    internal static readonly Color Dark = new(0.32f, 0.22f, 0.16f);
 
     private static readonly Color DeepTeal = new(0.05f, 0.31f, 0.34f);
     private static readonly Color Graphite = new(0.16f, 0.17f, 0.19f);

@@ -53,7 +53,7 @@ public static class AdsTemplate
         var appOpen = new SceneObject("AppOpenSafeArea", t);
         appOpen.AddComponent<RectLayout>().Stretch();
         appOpen.AddComponent(new Image { Color = Backdrop });
-        var title = HudWidgets.Label(appOpen.Transform, "Title", "SILKLINE", new Vec2(0.5f, 0.5f), new Vec2(0f, 40f), 72, new Vec2(800f, 100f));
+        var title = HudWidgets.Label(appOpen.Transform, "Title", "SILKLINE", new Vec2(0.5f, 0.5f), new Vec2(0f, 120f), 72, new Vec2(800f, 100f));
         title.Color = Accent;
         appOpen.SetActive(false);
 

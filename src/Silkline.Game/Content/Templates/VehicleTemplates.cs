@@ -13,7 +13,6 @@ public static class VehicleTemplates
     public const string HandleTriggerName = "HandleTrigger";
 
     private static readonly Vec3 BodySize = new(1.8f, 1.45f, 4.4f);
-    private const float WheelRadius = 0.38f;
 
     private static readonly Color[] Paints =
     [
@@ -51,13 +50,18 @@ public static class VehicleTemplates
     }
 
     /// <summary>A burnt-out car: loose pieces, each a body of its own, so an explosion throws them apart.</summary>
-    public static SceneObject CarWreck()
+    public static SceneObject CarWreck() => Wreck("CarWreck", Rust);
+
+    /// <summary>What a police car leaves: the same loose pieces with the white of its doors still showing.</summary>
+    public static SceneObject PoliceCarWreck() => Wreck("PoliceCarWreck", PoliceWhite);
+
+    private static SceneObject Wreck(string name, Material skin)
     {
-        var root = new SceneObject("CarWreck") { Layer = GameLayers.Vehicle, Tag = GameTags.Vehicle };
+        var root = new SceneObject(name) { Layer = GameLayers.Vehicle, Tag = GameTags.Vehicle };
         Piece(root, "Chassis", Charred, new Vec3(1.8f, 0.55f, 4.2f), new Vec3(0f, 0.45f, 0f), 700f);
         Piece(root, "Cabin", Charred, new Vec3(1.5f, 0.4f, 1.9f), new Vec3(0f, 0.93f, -0.2f), 150f);
-        Piece(root, "Hood", Rust, new Vec3(1.6f, 0.08f, 1.1f), new Vec3(0.1f, 0.8f, 1.5f), 40f);
-        Piece(root, "Door_L", Rust, new Vec3(0.08f, 0.6f, 1.0f), new Vec3(-1.0f, 0.55f, 0.3f), 30f);
+        Piece(root, "Hood", skin, new Vec3(1.6f, 0.08f, 1.1f), new Vec3(0.1f, 0.8f, 1.5f), 40f);
+        Piece(root, "Door_L", skin, new Vec3(0.08f, 0.6f, 1.0f), new Vec3(-1.0f, 0.55f, 0.3f), 30f);
         Piece(root, "Door_R", Charred, new Vec3(0.08f, 0.6f, 1.0f), new Vec3(1.0f, 0.55f, -0.5f), 30f);
         foreach (var (x, z) in new[] { (-0.85f, 1.35f), (0.85f, 1.35f), (-0.85f, -1.35f) })
         {
@@ -89,33 +93,88 @@ public static class VehicleTemplates
         return root;
     }
 
+    /// <summary>Names of the drawn body (leaned by the car physics) and the two wheel sets.</summary>
+    public const string BodyName = "Body";
+    public const string DetailsName = "Details";
+    public static readonly string[] TireGroupNames = ["Tyres_Steel", "Tyres_Sport"];
+
+    /// <summary>The wheels' radius and where they rest, in the car's frame.</summary>
+    public const float WheelRadius = 0.36f;
+    public const float WheelX = 0.8f;
+    public const float WheelZ = 1.4f;
+
+    /// <summary>The driver's door swings out by this much about its hinge.</summary>
+    public static readonly Vec3 OpenDoorRot = new(0f, -70f, 0f);
+
+    private static readonly Material Glass = new("Glass") { Color = new Color(0.16f, 0.21f, 0.27f) };
+    private static readonly Material Chrome = new("Chrome") { Color = new Color(0.72f, 0.73f, 0.76f) };
+    private static readonly Material SportRim = new("SportRim") { Color = new Color(0.78f, 0.62f, 0.2f) };
+    private static readonly Material Interior = new("Interior") { Color = new Color(0.12f, 0.11f, 0.11f) };
+
     private static SceneObject Car(string name, Material lower, Material upper)
     {
         var root = new SceneObject(name) { Layer = GameLayers.Vehicle, Tag = GameTags.Vehicle };
-        root.AddComponent(new RigidBody { Mass = Mass, Drag = 0.1f, AngularDrag = 1f });
-        root.AddComponent(new BoxCollider { Size = BodySize, Center = new Vec3(0f, BodySize.Y * 0.5f, 0f) });
-        // One body box: the renderer draws it as a car with its glass cabin and wheels.
-        root.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = BodySize, Offset = new Vec3(0f, BodySize.Y * 0.5f, 0f), Material = lower });
+        root.AddComponent(new RigidBody { Mass = Mass, Drag = 0.05f, AngularDrag = 1.5f });
+        // The box rides above the wheels: only the tyres touch the road.
+        root.AddComponent(new BoxCollider { Size = BodySize with { Y = 1.15f }, Center = new Vec3(0f, 0.35f + 0.575f, 0f) });
+
+        var body = Part(root.Transform, BodyName, Vec3.Zero);
+        body.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(BodySize.X, 0.62f, BodySize.Z)), Offset = new Vec3(0f, 0.72f, 0f), Material = lower });
+        body.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(1.62f, 0.5f, 2.2f)), Offset = new Vec3(0f, 1.28f, -0.25f), Material = Glass });
+        body.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(1.66f, 0.07f, 2.0f)), Offset = new Vec3(0f, 1.55f, -0.3f), Material = upper });
+
+        var details = Part(body.Transform, DetailsName, Vec3.Zero);
         foreach (float x in new[] { -0.62f, 0.62f })
         {
-            root.AddComponent(new ShapeRenderer { Shape = ShapeKind.Sphere, Radius = 0.12f, Offset = new Vec3(x, 0.62f, BodySize.Z * 0.5f - 0.05f), Material = Headlight, CastShadows = false });
-            root.AddComponent(new ShapeRenderer { Shape = ShapeKind.Sphere, Radius = 0.1f, Offset = new Vec3(x, 0.72f, -BodySize.Z * 0.5f + 0.05f), Material = Taillight, CastShadows = false });
+            details.AddComponent(new ShapeRenderer { Shape = ShapeKind.Sphere, Radius = 0.12f, Offset = new Vec3(x, 0.78f, BodySize.Z * 0.5f - 0.02f), Material = Headlight, CastShadows = false });
+            details.AddComponent(new ShapeRenderer { Shape = ShapeKind.Sphere, Radius = 0.1f, Offset = new Vec3(x, 0.85f, -BodySize.Z * 0.5f + 0.02f), Material = Taillight, CastShadows = false });
         }
-        // Wheel places for the car physics; the renderer draws the tyres itself.
-        foreach (var (x, z, wheelName) in new[] { (-0.8f, 1.4f, "Wheel_FL"), (0.8f, 1.4f, "Wheel_FR"), (-0.8f, -1.4f, "Wheel_RL"), (0.8f, -1.4f, "Wheel_RR") })
+        foreach (float x in new[] { -1f, 1f })
         {
-            new SceneObject(wheelName, root.Transform) { Layer = GameLayers.Vehicle }.Transform.LocalPosition = new Vec3(x, WheelRadius, z);
+            details.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(0.18f, 0.1f, 0.08f)), Offset = new Vec3(x * 0.98f, 1.08f, 0.85f), Material = upper, CastShadows = false });
         }
+        details.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(0.5f, 0.12f, 0.02f)), Offset = new Vec3(0f, 0.55f, -BodySize.Z * 0.5f - 0.01f), Material = Chrome, CastShadows = false });
+        details.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(1.5f, 0.35f, 0.3f)), Offset = new Vec3(0f, 1.2f, 0.45f), Material = Interior, CastShadows = false });
+
         // The driver's door hinges at its front edge on the left side.
-        var door = new SceneObject(DoorName, root.Transform) { Layer = GameLayers.Vehicle };
-        door.Transform.LocalPosition = new Vec3(-BodySize.X * 0.5f - 0.01f, 0f, 0.75f);
-        door.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(0.05f, 0.55f, 1.1f)), Offset = new Vec3(0f, 0.75f, -0.55f), Material = upper });
-        var seat = new SceneObject(SitPointName, root.Transform) { Layer = GameLayers.Vehicle };
-        seat.Transform.LocalPosition = new Vec3(-0.4f, 0.45f, -0.1f);
-        var handle = new SceneObject(HandleTriggerName, root.Transform) { Layer = GameLayers.Vehicle };
-        handle.Transform.LocalPosition = new Vec3(-BodySize.X * 0.5f - 0.6f, 0.9f, 0.2f);
-        handle.AddComponent(new BoxCollider { Size = new Vec3(1.2f, 1.8f, 1.4f), IsTrigger = true });
+        var door = Part(body.Transform, DoorName, new Vec3(-BodySize.X * 0.5f - 0.02f, 0f, 0.75f));
+        door.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(0.05f, 0.6f, 1.1f)), Offset = new Vec3(0f, 0.78f, -0.55f), Material = upper });
+        Part(body.Transform, SitPointName, new Vec3(-0.4f, 0.3f, -0.1f));
+        // The hero stands at the handle with his shoulder to the door, facing along the car's side.
+        var handle = Part(root.Transform, HandleTriggerName, new Vec3(-BodySize.X * 0.5f - 0.5f, 0f, 0.2f));
+        handle.Transform.LocalRotation = MathEx.Euler(0f, 90f, 0f);
+        // The handle's zone runs along the whole driver's side: a hero sent to the car starts getting in once he is beside it.
+        handle.AddComponent(new BoxCollider { Size = new Vec3(4.6f, 1.8f, 1.7f), Center = new Vec3(0.2f, 0.9f, 0.15f), IsTrigger = true });
+
+        TireGroup(root.Transform, TireGroupNames[0], 0.24f, Chrome);
+        TireGroup(root.Transform, TireGroupNames[1], 0.27f, SportRim).SetActive(false);
         return root;
+    }
+
+    /// <summary>One wheel set: at each corner a rest point whose child is the drawn wheel the car physics turns and spins.</summary>
+    private static SceneObject TireGroup(Transform root, string name, float rimRadius, Material rim)
+    {
+        var group = Part(root, name, Vec3.Zero);
+        foreach (var (x, z, wheelName) in new[] { (-WheelX, WheelZ, "Wheel_FL"), (WheelX, WheelZ, "Wheel_FR"), (-WheelX, -WheelZ, "Wheel_RL"), (WheelX, -WheelZ, "Wheel_RR") })
+        {
+            var rest = Part(group.Transform, wheelName, new Vec3(x, WheelRadius, z));
+            var drawn = Part(rest.Transform, "Model", Vec3.Zero);
+            var tyre = Part(drawn.Transform, "Tyre", Vec3.Zero);
+            // A cylinder stands on its Y axis; the wheel's axle is the car's X.
+            tyre.Transform.LocalRotation = MathEx.Euler(0f, 0f, 90f);
+            tyre.AddComponent(new ShapeRenderer { Shape = ShapeKind.Cylinder, Radius = WheelRadius, Height = 0.24f, Material = Tyre });
+            tyre.AddComponent(new ShapeRenderer { Shape = ShapeKind.Cylinder, Radius = rimRadius, Height = 0.26f, Material = rim, CastShadows = false });
+            // A spoke across the rim shows the wheel turning.
+            drawn.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(0.27f, 0.07f, rimRadius * 1.9f)), Material = Tyre, CastShadows = false });
+        }
+        return group;
+    }
+
+    private static SceneObject Part(Transform parent, string name, Vec3 localPosition)
+    {
+        var part = new SceneObject(name, parent) { Layer = GameLayers.Vehicle };
+        part.Transform.LocalPosition = localPosition;
+        return part;
     }
 
     private static SceneObject Piece(SceneObject root, string name, Material material, Vec3 size, Vec3 position, float mass)

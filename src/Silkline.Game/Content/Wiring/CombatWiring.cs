@@ -39,8 +39,6 @@ public static class CombatWiring
     private static readonly Template PooledPedestrian = new(GameTemplates.Pedestrian.Name, () => Person(CharacterTemplates.Pedestrian(), police: false));
     private static readonly Template PooledOfficer = new(GameTemplates.PoliceOfficer.Name, () => Person(CharacterTemplates.PoliceOfficer(), police: true));
     private static readonly Template PooledDeadBody = new(GameTemplates.DeadBody.Name, () => DeadBody(CharacterTemplates.DeadBody()));
-    private static readonly Template PooledCar = new(GameTemplates.CivilianCar.Name, () => Vehicle(VehicleTemplates.CivilianCar(), police: false));
-    private static readonly Template PooledPoliceCar = new(GameTemplates.PoliceCar.Name, () => Vehicle(VehicleTemplates.PoliceCar(), police: true));
 
     /// <summary>The population values the next wiring uses (benchmarks raise them).</summary>
     public static PopulationDesign Population { get; set; } = PopulationDesign.Default;
@@ -108,9 +106,9 @@ public static class CombatWiring
             maxNumberOfPoliceCars = design.MaxPoliceCars,
             aiCharacters = [Entry(PooledPedestrian, design.Pedestrians), Entry(PooledDeadBody, design.DeadBodies)],
             aiPoliceCharacters = [Entry(PooledOfficer, design.PoliceOfficers)],
-            aiCars = [Entry(PooledCar, design.CivilianCars)],
-            destroyedCars = [Entry(GameTemplates.CarWreck, design.Wrecks)],
-            policeCars = [Entry(PooledPoliceCar, design.PoliceCars)],
+            aiCars = [Entry(VehicleWiring.PooledCar, design.CivilianCars)],
+            destroyedCars = [Entry(VehicleWiring.PooledPoliceWreck, design.PoliceWrecks), Entry(VehicleWiring.PooledWreck, design.Wrecks)],
+            policeCars = [Entry(VehicleWiring.PooledPoliceCar, design.PoliceCars)],
             particles = particles,
         });
         obj.AddComponent<PoolRunRecord>();
@@ -126,6 +124,9 @@ public static class CombatWiring
         return fists;
     }
 
+    /// <summary>A city pedestrian built outside the pool (a story level's own people).</summary>
+    internal static SceneObject CityPerson(SceneObject root) => Person(root, police: false);
+
     /// <summary>A pedestrian or officer: health that drives its temper, fists for the player, a weapon slot, a dead body to leave and its recycler.</summary>
     private static SceneObject Person(SceneObject root, bool police)
     {
@@ -138,6 +139,7 @@ public static class CombatWiring
         root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = WornBody(root), human = true, isForPolice = police });
         root.AddComponent<SafetyNet>();
         if (!police) CrowdWiring.Pedestrian(root);
+        VehicleWiring.MakeSeatable(root);
         return root;
     }
 
@@ -148,13 +150,6 @@ public static class CombatWiring
         root.AddComponent(new RagdollController { ragDoll = ragdoll, rb = ragdoll.SceneObject.GetComponentInChildren<RigidBody>(includeInactive: true) });
         root.AddComponent(new CrimeReporter { reportWhenLaidDown = true });
         root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = WornBody(root), human = true });
-        return root;
-    }
-
-    private static SceneObject Vehicle(SceneObject root, bool police)
-    {
-        root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = root.GetComponent<Renderer>(), vehicle = true, isForPolice = police });
-        root.AddComponent(new SafetyNet { vehicle = true });
         return root;
     }
 

@@ -58,6 +58,7 @@ public static class HudWiring
         HudWidgets.Button(ui.weaponWheel.Transform, "Close", "X", Middle, Vec2.Zero, new Vec2(90f, 90f), () => ui.ShowOrHideWeaponWheel(false));
 
         ui.pausePanel = HudWidgets.Panel(root, "PausePanel", "PAUSED");
+        AdPanelWiring.Attach(ui.pausePanel);
         MenuButtons(ui.pausePanel.Transform, ("Resume", ui.OnClickResume), ("Restart", ui.OnClickRestart), ("Home", ui.OnClickHome));
 
         ui.failPanel = HudWidgets.Panel(root, "FailPanel", "MISSION FAILED", new Color(0.25f, 0.02f, 0.04f, 0.85f));
@@ -98,6 +99,7 @@ public static class HudWiring
         TouchControlFactory.Stick(set.Transform, BottomLeft, new Vec2(160f, 160f), name: "Steering");
         var exit = TouchControlFactory.Button(set.Transform, KeyCode.T, "EXIT", BottomRight, new Vec2(-90f, 90f), 100f);
         ui.vehicleControlCarInteractionButton = exit.SceneObject;
+        VehicleWiring.AddPedals(set.Transform);
         return set;
     }
 

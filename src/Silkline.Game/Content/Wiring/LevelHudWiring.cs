@@ -1,0 +1,130 @@
+using Silkline.Engine;
+using Silkline.Game.Levels;
+using Silkline.Game.Player;
+using Silkline.Game.Progression;
+
+namespace Silkline.Game.Content.Wiring;
+
+/// <summary>The story level's HUD windows on the city canvas: quest, dialogue, phone call, level offer, timer and the complete panel's rewards and buttons.</summary>
+public static class LevelHudWiring
+{
+    /// <summary>The silver-teal accent of the HUD's headings.</summary>
+    public static readonly Color Accent = new(0.55f, 0.9f, 0.88f);
+
+    private static readonly Color WindowColor = new(0.03f, 0.05f, 0.09f, 0.86f);
+    private static readonly Color AttendColor = new(0.12f, 0.62f, 0.32f, 0.95f);
+    private static readonly Color TealButton = new(0.1f, 0.5f, 0.52f, 0.95f);
+    private static readonly Vec2 TopCenter = new(0.5f, 1f);
+    private static readonly Vec2 BottomCenter = new(0.5f, 0f);
+    private static readonly Vec2 Middle = new(0.5f, 0.5f);
+    private static readonly Vec2 Right = new(1f, 0.5f);
+
+    /// <summary>What the level content needs from the windows beyond the HUD's own fields.</summary>
+    public sealed record LevelHud(LevelOfferPanel Offer, Text Timer, CompletePanel Complete);
+
+    public static LevelHud Build(UIController ui, Transform root)
+    {
+        ui.questWindow = BuildQuestWindow(root);
+        ui.dialogWindow = BuildDialogWindow(root);
+        ui.mobilePanel = BuildMobilePanel(root);
+        var timer = HudWidgets.Label(root, "MissionTimer", "0:00", TopCenter, new Vec2(0f, -128f), 30, new Vec2(160f, 40f));
+        timer.Color = new Color(1f, 0.85f, 0.3f);
+        timer.SceneObject.SetActive(false);
+        var offer = BuildOfferPanel(root);
+        var complete = BuildCompletePanel(ui);
+        return new LevelHud(offer, timer, complete);
+    }
+
+    private static QuestWindow BuildQuestWindow(Transform root)
+    {
+        var window = HudWidgets.Box(root, "QuestWindow", TopCenter, new Vec2(0f, -20f), new Vec2(560f, 92f), WindowColor).SceneObject;
+        var t = window.Transform;
+        var status = HudWidgets.Label(t, "QuestStatus", QuestWindow.NewQuestStatus, TopCenter, new Vec2(0f, -8f), 18, new Vec2(520f, 24f));
+        status.Color = Accent;
+        var objective = HudWidgets.Label(t, "QuestText", string.Empty, TopCenter, new Vec2(0f, -36f), 22, new Vec2(520f, 50f));
+        var start = HudWidgets.Box(t, "QuestStart", new Vec2(0f, 0.5f), new Vec2(4f, 0f), new Vec2(8f, 80f), Accent).SceneObject;
+        var done = HudWidgets.Box(t, "QuestComplete", new Vec2(0f, 0.5f), new Vec2(4f, 0f), new Vec2(8f, 80f), new Color(0.3f, 0.9f, 0.4f)).SceneObject;
+        done.SetActive(false);
+        var quest = window.AddComponent(new QuestWindow { questStatusText = status, questDialogueTxt = objective, questStart = start, questComplete = done });
+        window.SetActive(false);
+        return quest;
+    }
+
+    private static DialogWindow BuildDialogWindow(Transform root)
+    {
+        var holder = HudWidgets.Group(root, "Dialogue");
+        var window = HudWidgets.Box(holder.Transform, "DialogWindow", BottomCenter, new Vec2(0f, 40f), new Vec2(900f, 190f), WindowColor).SceneObject;
+        window.GetComponent<Image>()!.RaycastTarget = true;
+        var t = window.Transform;
+        var text = HudWidgets.Label(t, "DialogText", string.Empty, Middle, new Vec2(0f, 24f), 24, new Vec2(840f, 110f));
+        text.Alignment = TextAlignment.UpperLeft;
+        text.Bold = false;
+        var typing = window.AddComponent(new TypingText { DlgBar_Text = text });
+        var dialog = holder.AddComponent(new DialogWindow { dlgText = text, dlgWindow = window, typingText = typing });
+        var next = HudWidgets.Button(t, "DialogContinueBtn", "CONTINUE", new Vec2(1f, 0f), new Vec2(-120f, 34f), new Vec2(200f, 52f), dialog.OnClickContinueDialogue);
+        next.GetComponent<Image>()!.Color = TealButton;
+        window.SetActive(false);
+        return dialog;
+    }
+
+    private static MobilePanel BuildMobilePanel(Transform root)
+    {
+        var holder = HudWidgets.Group(root, "Phone");
+        var window = HudWidgets.Box(holder.Transform, "MobileWindow", Right, new Vec2(-170f, 40f), new Vec2(260f, 420f), new Color(0.02f, 0.03f, 0.06f, 0.95f)).SceneObject;
+        window.GetComponent<Image>()!.RaycastTarget = true;
+        var t = window.Transform;
+        HudWidgets.Label(t, "CallTitle", "INCOMING CALL", TopCenter, new Vec2(0f, -40f), 22, new Vec2(240f, 30f)).Color = Accent;
+        HudWidgets.Label(t, "Caller", "DISPATCH", Middle, new Vec2(0f, 60f), 30, new Vec2(240f, 40f));
+        var phone = holder.AddComponent(new MobilePanel { mobileWindow = window });
+        var attend = HudWidgets.Button(t, "AttendCallBtn", "ANSWER", BottomCenter, new Vec2(0f, 130f), new Vec2(200f, 60f), phone.OnClickAttend);
+        attend.GetComponent<Image>()!.Color = AttendColor;
+        HudWidgets.Button(t, "RejectCallBtn", "REJECT", BottomCenter, new Vec2(0f, 50f), new Vec2(200f, 60f), phone.OnClickReject);
+        window.SetActive(false);
+        return phone;
+    }
+
+    private static LevelOfferPanel BuildOfferPanel(Transform root)
+    {
+        var holder = HudWidgets.Group(root, "LevelOffer");
+        var panel = HudWidgets.Box(holder.Transform, "LevelOfferPanel", Middle, new Vec2(0f, 40f), new Vec2(620f, 300f), WindowColor).SceneObject;
+        panel.GetComponent<Image>()!.RaycastTarget = true;
+        var t = panel.Transform;
+        HudWidgets.Label(t, "OfferTitle", "ARENA", TopCenter, new Vec2(0f, -30f), 26, new Vec2(580f, 34f)).Color = Accent;
+        var description = HudWidgets.Label(t, "OfferText", string.Empty, Middle, new Vec2(0f, 30f), 24, new Vec2(580f, 70f));
+        var offer = holder.AddComponent(new LevelOfferPanel { lvlOfferPanel = panel, lvlDescriptionTxt = description });
+        offer.normalBtn = HudWidgets.Button(t, "OfferPlayBtn", "PLAY", BottomCenter, new Vec2(-140f, 50f), new Vec2(220f, 60f), offer.YesPlayLevel).SceneObject;
+        offer.videoBtn = HudWidgets.Button(t, "OfferVideoBtn", "WATCH VIDEO", BottomCenter, new Vec2(-140f, 50f), new Vec2(220f, 60f), offer.VideoToPlayLevel).SceneObject;
+        HudWidgets.Button(t, "OfferNoBtn", "NO", BottomCenter, new Vec2(140f, 50f), new Vec2(220f, 60f), offer.No);
+        panel.SetActive(false);
+        return offer;
+    }
+
+    private static CompletePanel BuildCompletePanel(UIController ui)
+    {
+        var panel = ui.lvlCompletePanel ?? throw new InvalidOperationException("The HUD has no level-complete panel.");
+        var t = panel.Transform;
+        var complete = panel.AddComponent(new CompletePanel { loadingScreen = ui.loadingScreen });
+        complete.lvlRewardScoreAnimator = ScoreRow(t, "LevelReward", "LEVEL REWARD", 60f);
+        complete.timeRewardScoreAnimator = ScoreRow(t, "TimeReward", "TIME BONUS", 15f);
+        complete.totalRewardScoreAnimator = ScoreRow(t, "TotalReward", "TOTAL COINS", -35f);
+        float y = -140f;
+        HudWidgets.Button(t, "CompleteNextBtn", "NEXT", Middle, new Vec2(-330f, y), new Vec2(200f, 64f), complete.OnClickNext).GetComponent<Image>()!.Color = TealButton;
+        HudWidgets.Button(t, "CompleteRestartBtn", "RESTART", Middle, new Vec2(-110f, y), new Vec2(200f, 64f), complete.OnClickRestart);
+        HudWidgets.Button(t, "CompleteHomeBtn", "HOME", Middle, new Vec2(110f, y), new Vec2(200f, 64f), complete.OnClickHome);
+        HudWidgets.Button(t, "CompleteSkipBtn", "SKIP", Middle, new Vec2(330f, y), new Vec2(200f, 64f), complete.OnClickSkip);
+        complete.doubleRewardBtn = HudWidgets.Button(t, "DoubleRewardBtn", "2X REWARD", Middle, new Vec2(0f, -230f), new Vec2(300f, 64f), complete.OnClick2xReward).SceneObject;
+        complete.doubleRewardBtn.GetComponent<Image>()!.Color = AttendColor;
+        return complete;
+    }
+
+    /// <summary>A captioned number on a panel that counts up to its score.</summary>
+    internal static ScoreTextAnimator ScoreRow(Transform panel, string name, string caption, float y)
+    {
+        var label = HudWidgets.Label(panel, name + "Label", caption, Middle, new Vec2(-120f, y), 26, new Vec2(300f, 40f));
+        label.Alignment = TextAlignment.MiddleLeft;
+        label.Color = Accent;
+        var value = HudWidgets.Label(panel, name + "Value", "0", Middle, new Vec2(170f, y), 32, new Vec2(200f, 40f));
+        value.Alignment = TextAlignment.MiddleRight;
+        return value.SceneObject.AddComponent(new ScoreTextAnimator { scoreText = value });
+    }
+}

@@ -1,0 +1,154 @@
+using Silkline.Engine;
+using Silkline.Kits.Traffic;
+
+namespace Silkline.Kits.Tests.Vehicles;
+
+public sealed class TrafficDriverTests
+{
+    /// <summary>A street south to north into a junction at z = 100 with exits west, north and east.</summary>
+    private static (Transform[] Street, Junction Junction, Transform West, Transform North, Transform East) Crossroads(CarWorld world)
+    {
+        using (world.Engine.Construct())
+        {
+            var street = new Transform[4];
+            for (int i = 0; i < street.Length; i++)
+            {
+                street[i] = new SceneObject("Node" + i).Transform;
+                street[i].Position = new Vec3(0f, 1f, i * 20f);
+            }
+            var junctionObject = new SceneObject("Junction");
+            junctionObject.Transform.Position = new Vec3(0f, 1f, 100f);
+            var junction = junctionObject.AddComponent<Junction>();
+            var west = Node("West", new Vec3(-20f, 1f, 100f), junction.Transform, new Vec3(-40f, 1f, 100f));
+            var north = Node("North", new Vec3(0f, 1f, 120f), junction.Transform, new Vec3(0f, 1f, 140f));
+            var east = Node("East", new Vec3(20f, 1f, 100f), junction.Transform, new Vec3(40f, 1f, 100f));
+            for (int i = 0; i < street.Length; i++)
+            {
+                street[i].SceneObject.AddComponent(new WaypointNode
+                {
+                    Previous = i > 0 ? street[i - 1] : null,
+                    Next = i < street.Length - 1 ? street[i + 1] : junction.Transform,
+                });
+            }
+            junction.AddExit(street[^1]);
+            junction.AddExit(west);
+            junction.AddExit(north);
+            junction.AddExit(east);
+            return (street, junction, west, north, east);
+        }
+    }
+
+    private static Transform Node(string name, Vec3 at, Transform previous, Vec3 beyond)
+    {
+        var node = new SceneObject(name).Transform;
+        node.Position = at;
+        var end = new SceneObject(name + "End").Transform;
+        end.Position = beyond;
+        node.SceneObject.AddComponent(new WaypointNode { Previous = previous, Next = end });
+        end.SceneObject.AddComponent(new WaypointNode { Previous = node });
+        return node;
+    }
+
+    [Theory]
+    [InlineData("West")]
+    [InlineData("North")]
+    [InlineData("East")]
+    public void The_driver_follows_its_lane_and_takes_the_planned_exit_at_the_junction(string exitName)
+    {
+        using var world = new CarWorld();
+        var (street, _, west, north, east) = Crossroads(world);
+        var exit = exitName switch { "West" => west, "North" => north, _ => east };
+        var car = world.Car(new Vec3(-3f, 0.3f, 0f), status: VehicleStatus.AI);
+        var driver = car.GetComponent<TrafficDriver>()!;
+        driver.plannedExits.Add(exit);
+        driver.StartOnLane(TrafficLane.Left, ITrafficDriver.NextPoint, street[0], street[1]);
+        Assert.Equal(-3f, car.Transform.Position.X, 2);
+
+        float closest = float.PositiveInfinity;
+        for (int i = 0; i < 60 * 30 && driver.CurrentNode != exit; i++)
+        {
+            world.Engine.RunFrame(CarWorld.Frame);
+            // Keeping to the left of the way it goes: west of the street's centre line.
+            if (car.Transform.Position.Z < 85f) Assert.InRange(car.Transform.Position.X, -4.5f, -1.5f);
+            closest = MathF.Min(closest, Vec3.Distance(car.Transform.Position, exit.Position));
+        }
+        Assert.Equal(exit, driver.CurrentNode);
+        Assert.True(closest < 8f, $"came within {closest} m of the exit");
+        Assert.Empty(driver.plannedExits);
+        Assert.True(driver.MetersDriven > 90f);
+    }
+
+    [Fact]
+    public void A_brake_request_holds_the_car_only_while_it_is_renewed_and_a_forced_brake_until_cleared()
+    {
+        using var world = new CarWorld();
+        var (street, _, _, _, _) = Crossroads(world);
+        var car = world.Car(new Vec3(-3f, 0.3f, 0f), status: VehicleStatus.AI);
+        var driver = car.GetComponent<TrafficDriver>()!;
+        driver.StartOnLane(TrafficLane.Left, ITrafficDriver.NextPoint, street[0], street[1]);
+        world.Run(2f);
+        Assert.True(car.ForwardSpeed > 3f);
+
+        for (int i = 0; i < 180; i++)
+        {
+            driver.brake = true;
+            world.Engine.RunFrame(CarWorld.Frame);
+        }
+        Assert.True(driver.IsBraking);
+        Assert.True(car.ForwardSpeed < 0.3f, $"speed {car.ForwardSpeed}");
+        world.Run(0.1f);
+        Assert.False(driver.IsBraking);
+        world.Run(1.5f);
+        Assert.True(car.ForwardSpeed > 2f, "resumes by itself");
+
+        driver.forcedBrake = true;
+        world.Run(3f);
+        Assert.True(car.ForwardSpeed < 0.3f);
+        driver.forcedBrake = false;
+        world.Run(1.5f);
+        Assert.True(car.ForwardSpeed > 2f);
+    }
+
+    [Fact]
+    public void The_forward_probe_keeps_a_gap_to_a_stopped_car_ahead_and_follows_when_it_goes()
+    {
+        using var world = new CarWorld();
+        var (street, _, _, _, _) = Crossroads(world);
+        var ahead = world.Car(new Vec3(-3f, 0.3f, 30f), status: VehicleStatus.EmptyOff);
+        var car = world.Car(new Vec3(-3f, 0.3f, 0f), status: VehicleStatus.AI);
+        var driver = car.GetComponent<TrafficDriver>()!;
+        driver.StartOnLane(TrafficLane.Left, ITrafficDriver.NextPoint, street[0], street[1]);
+        world.Run(8f);
+        float gap = ahead.Transform.Position.Z - car.Transform.Position.Z;
+        Assert.InRange(gap, 4.6f, 9f);
+        Assert.True(car.ForwardSpeed < 0.3f);
+        Assert.True(ahead.GetComponent<RigidBody>()!.Velocity.Length() < 0.1f, "no shunt");
+
+        ahead.SceneObject.SetActive(false);
+        world.Run(2f);
+        Assert.True(car.ForwardSpeed > 3f);
+    }
+
+    [Fact]
+    public void A_junction_lets_in_one_street_at_a_time_hands_over_to_a_waiting_street_and_forgets_a_car_that_never_leaves()
+    {
+        using var world = new CarWorld();
+        var (street, junction, west, north, _) = Crossroads(world);
+        var south = street[^1];
+        Assert.True(junction.TryEnter(south, 0f));
+        Assert.True(junction.TryEnter(south, 1f), "the same street follows on");
+        // A car from the west asks at every step while it waits.
+        float now = 1f;
+        for (; now < 1f + Junction.TurnSeconds * 0.5f; now += 0.02f) Assert.False(junction.TryEnter(west, now));
+        Assert.Equal(2, junction.CarsInside);
+        Assert.True(junction.TryEnter(south, now), "the south keeps the junction until the west has waited its turn");
+        for (; now < 1.2f + Junction.TurnSeconds; now += 0.02f) Assert.False(junction.TryEnter(west, now));
+        Assert.False(junction.TryEnter(south, now), "the west's turn: no more cars from the south");
+        junction.Leave();
+        junction.Leave();
+        junction.Leave();
+        Assert.True(junction.TryEnter(west, now));
+        Assert.False(junction.TryEnter(north, now + 1f));
+        Assert.True(junction.TryEnter(north, now + Junction.HoldLimitSeconds + 1f), "a car stuck inside keeps nobody out for ever");
+    }
+}
