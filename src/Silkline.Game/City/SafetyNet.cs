@@ -14,6 +14,9 @@ public sealed class SafetyNet : Component
     /// <summary>How far from where it fell the net looks for somewhere to put it back.</summary>
     public const float SearchRadius = 5000f;
 
+    /// <summary>A car is set down this far above the road, so its wheels settle onto it instead of starting inside it.</summary>
+    public const float CarLift = 0.5f;
+
     /// <summary>Put back on a road rather than on a walk area.</summary>
     public bool vehicle;
 
@@ -44,7 +47,7 @@ public sealed class SafetyNet : Component
             body.Velocity = Vec3.Zero;
             body.AngularVelocity = Vec3.Zero;
         }
-        Transform.Position = hit.Position;
+        Transform.Position = vehicle ? hit.Position + Vec3.UnitY * CarLift : hit.Position;
         rescues++;
         EngineLog.Info("Safety net: " + Name + " put back on the " + (vehicle ? "road" : "walk"));
     }

@@ -1,5 +1,6 @@
 using Silkline.Engine;
 using Silkline.Game.Content;
+using Silkline.Game.Core;
 
 namespace Silkline.Game.Tests.Content;
 
@@ -8,6 +9,8 @@ public abstract class GamePlayWorld : IDisposable
 {
     protected GamePlayWorld(int seed)
     {
+        // Progress as a first start has it, so what an earlier test left (the selected level, say) cannot leak in.
+        SaveData.Instance = new SaveData();
         Engine = new GameEngine(new EngineOptions { Seed = seed, DataPath = Path.GetTempPath() });
         GameContent.Register(Engine);
         Engine.Scenes.LoadNow(GamePlayScene.Name);
@@ -15,5 +18,9 @@ public abstract class GamePlayWorld : IDisposable
 
     protected GameEngine Engine { get; }
 
-    public void Dispose() => Engine.Dispose();
+    public void Dispose()
+    {
+        Engine.Dispose();
+        SaveData.Instance = null;
+    }
 }

@@ -121,7 +121,9 @@ public sealed class ShippedCityTests() : GamePlayWorld(seed: 0)
         var view = Camera.Main!.Transform;
         var car = Pool.Instance!.ActivateVehicle(0, view.Position + MathEx.FlatDirection(view.Forward) * 20f - Vec3.UnitY * 12f, Quaternion.Identity);
         Run(0.5f);
-        Assert.True(NavMesh.SamplePosition(car.Transform.Position, out _, 0.5f, NavMeshAreas.GetMask(CityAreas.Road)), $"car at {car.Transform.Position} active {car.ActiveSelf} rescues {car.GetComponent<SafetyNet>()?.rescues}");
+        var carGround = new Vec3(car.Transform.Position.X, 0f, car.Transform.Position.Z);
+        Assert.InRange(car.Transform.Position.Y, -0.5f, 3f);
+        Assert.True(NavMesh.SamplePosition(carGround, out _, 0.5f, NavMeshAreas.GetMask(CityAreas.Road)), $"car at {car.Transform.Position} active {car.ActiveSelf} rescues {car.GetComponent<SafetyNet>()?.rescues}");
     }
 
     [Fact]
