@@ -64,6 +64,7 @@ public static class GamePlayScene
         VehicleWiring.Wire(player, city);
         PlayerWiring.LinkAbilities(player, ui);
         PoliceWiring.Build();
+        LaserWiring.Attach(player, ui);
         CrowdWiring.Wire(player);
         GuideWiring.Build(player, ui);
         LevelWiring.Build(layout, ui, hud.Transform);

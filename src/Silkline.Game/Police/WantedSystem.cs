@@ -37,7 +37,7 @@ public sealed class WantedSystem : Component
     /// <summary>Times the hero was forgiven.</summary>
     public int TimesForgiven { get; private set; }
 
-    /// <summary>Police cars taken from the pool for him.</summary>
+    /// <summary>Police cars sent after him along a planned route (a car with no route to him goes straight back and is not counted).</summary>
     public int PoliceCarsDispatched { get; private set; }
 
     /// <summary>Officers who got out of their cars to fight him.</summary>
@@ -105,7 +105,6 @@ public sealed class WantedSystem : Component
         // A scene whose pool holds no police cars has nobody to send.
         if (pool.policeVehiclePool.Length == 0 || pool.policeVehiclePool[0].Count == 0) return;
         pool.ActivatePoliceVehicle(0, Vec3.Zero, Quaternion.Identity);
-        PoliceCarsDispatched++;
     }
 
     /// <summary>Lowers the level by <paramref name="forgiveStars"/> and restarts the quiet period.</summary>
@@ -117,6 +116,9 @@ public sealed class WantedSystem : Component
         TimesForgiven++;
         UpdateWantedLevelUI();
     }
+
+    /// <summary>Counts a police car that set off along its route to the hero.</summary>
+    public void PoliceCarSent() => PoliceCarsDispatched++;
 
     /// <summary>Counts an officer who left his car to go after the hero.</summary>
     public void OfficerReleased() => OfficersOut++;

@@ -120,10 +120,13 @@ public sealed class ShippedCityTests() : GamePlayWorld(seed: 0)
         // Under the street in front of the camera, where the pool keeps it in play.
         var view = Camera.Main!.Transform;
         var car = Pool.Instance!.ActivateVehicle(0, view.Position + MathEx.FlatDirection(view.Forward) * 20f - Vec3.UnitY * 12f, Quaternion.Identity);
-        Run(0.5f);
+        var carNet = car.GetComponent<SafetyNet>()!;
+        for (int frame = 0; frame < 30 && carNet.rescues == 0; frame++) Run(1f / 60f);
+        // Judged the moment it is set down, before its driver takes it anywhere.
         var carGround = new Vec3(car.Transform.Position.X, 0f, car.Transform.Position.Z);
-        Assert.InRange(car.Transform.Position.Y, -0.5f, 3f);
-        Assert.True(NavMesh.SamplePosition(carGround, out _, 0.5f, NavMeshAreas.GetMask(CityAreas.Road)), $"car at {car.Transform.Position} active {car.ActiveSelf} rescues {car.GetComponent<SafetyNet>()?.rescues}");
+        Assert.Equal(1, carNet.rescues);
+        Assert.InRange(car.Transform.Position.Y, 0f, SafetyNet.CarLift + 0.1f);
+        Assert.True(NavMesh.SamplePosition(carGround, out _, 0.5f, NavMeshAreas.GetMask(CityAreas.Road)), $"car at {car.Transform.Position}");
     }
 
     [Fact]

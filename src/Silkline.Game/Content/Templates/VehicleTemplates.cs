@@ -11,6 +11,7 @@ public static class VehicleTemplates
     public const string DoorName = "Door";
     public const string SitPointName = "SitPoint";
     public const string HandleTriggerName = "HandleTrigger";
+    public const string LightBarName = "LightBar";
 
     private static readonly Vec3 BodySize = new(1.8f, 1.45f, 4.4f);
 
@@ -42,7 +43,7 @@ public static class VehicleTemplates
     public static SceneObject PoliceCar()
     {
         var car = Car("PoliceCar", PoliceBlack, PoliceWhite);
-        var bar = new SceneObject("LightBar", car.Transform) { Layer = GameLayers.Vehicle };
+        var bar = new SceneObject(LightBarName, car.Transform) { Layer = GameLayers.Vehicle };
         bar.Transform.LocalPosition = new Vec3(0f, 1.5f, -0.3f);
         bar.AddComponent(new ShapeRenderer { Shape = ShapeKind.Sphere, Radius = 0.16f, Offset = new Vec3(-0.3f, 0f, 0f), Material = SirenRed, CastShadows = false });
         bar.AddComponent(new ShapeRenderer { Shape = ShapeKind.Sphere, Radius = 0.16f, Offset = new Vec3(0.3f, 0f, 0f), Material = SirenBlue, CastShadows = false });

@@ -132,10 +132,10 @@ public static class CombatWiring
     {
         var behaviour = root.AddComponent(new AIBehaviour());
         root.AddComponent(new HealthManager { animator = root.GetComponent<Animator>(), aIBehaviour = behaviour });
-        root.AddComponent(new CrimeReporter());
         root.AddComponent(Fists(PedestrianComboWait, LayerMask.FromLayer(GameLayers.Player), MeleeCombatSystem.DefaultDamage));
         root.AddComponent(new WeaponCombat());
         root.AddComponent(new DestroyedCharacter());
+        root.AddComponent(new CrimeReporter { reportAssault = !police });
         root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = WornBody(root), human = true, isForPolice = police });
         root.AddComponent<SafetyNet>();
         if (!police) CrowdWiring.Pedestrian(root);
@@ -148,7 +148,6 @@ public static class CombatWiring
         // The fall is on the animator rather than in joints, so the animator keeps playing while the body goes loose.
         var ragdoll = root.Transform.Find(CharacterTemplates.RagdollName) ?? root.Transform;
         root.AddComponent(new RagdollController { ragDoll = ragdoll, rb = ragdoll.SceneObject.GetComponentInChildren<RigidBody>(includeInactive: true) });
-        root.AddComponent(new CrimeReporter { reportWhenLaidDown = true });
         root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = WornBody(root), human = true });
         return root;
     }

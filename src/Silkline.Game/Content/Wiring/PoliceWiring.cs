@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using Silkline.Game.Content.Templates;
 using Silkline.Game.Navigation;
 using Silkline.Game.Police;
 
@@ -28,5 +29,17 @@ public static class PoliceWiring
             pathLength = RouteSteps,
             nodeLayer = LayerMask.FromLayer(GameLayers.Node),
         });
+    }
+
+    /// <summary>Gives a police car its pursuit and its flashing light bar; added after the car's own components, so its officer is seated first.</summary>
+    public static void EquipPoliceCar(SceneObject car)
+    {
+        car.AddComponent(new CopVehicleAI());
+        var bar = car.Transform.Find(VehicleTemplates.LightBarName);
+        if (bar == null) return;
+        var lamps = new List<ShapeRenderer>(2);
+        bar.SceneObject.GetComponents(lamps);
+        if (lamps.Count < 2) return;
+        car.AddComponent(new SirenLights { red = lamps[0], blue = lamps[1] });
     }
 }

@@ -3,6 +3,7 @@ using Silkline.Game.City;
 using Silkline.Game.Content.Templates;
 using Silkline.Game.Navigation;
 using Silkline.Game.Player;
+using Silkline.Game.Police;
 using Silkline.Game.Population;
 using Silkline.Game.Vehicles;
 using Silkline.Kits.CarPhysics;
@@ -138,9 +139,11 @@ public static class VehicleWiring
         var details = body.Find(VehicleTemplates.DetailsName);
         if (details != null) car.objectMeshesToHideBasedOnDistance.Add(details.SceneObject);
         root.AddComponent(new CarHealth { destroyedCarIndexFromPool = police ? PoliceWreckKind : CivilianWreckKind });
+        root.AddComponent<WreckReporter>();
         root.AddComponent<CarHits>();
         root.AddComponent(new PooledObjectRecycler { myRoot = root, myBody = bodyRenderer, vehicle = true, isForPolice = police });
         root.AddComponent(new SafetyNet { vehicle = true });
+        if (police) PoliceWiring.EquipPoliceCar(root);
         return root;
     }
 
