@@ -3,6 +3,7 @@ using System.Globalization;
 using Silkline.Engine;
 using Silkline.Game.Content;
 using Silkline.Game.Population;
+using Silkline.Game.Vehicles;
 using Silkline.Kits.Traffic;
 
 namespace Silkline.Bench;
@@ -38,8 +39,10 @@ public sealed class CityBenchmark : IBenchmark
         var (frameUs, allocated) = BenchStreet.Measure(engine, MeasuredFrames);
         int pedestrians = World.FindObjectsWithTag(GameTags.Enemy).Count;
         int cars = World.FindObjectsWithTag(GameTags.Vehicle).Count;
-        // A car drives when its traffic driver has it and it moved during the measured frames (waiting at a junction included).
-        int driving = drivers.Where((d, i) => d.IsActiveAndEnabled && d.vehicleStatus == VehicleStatus.AI && d.MetersDriven - metersBefore[i] > 2f).Count();
+        // Cars in play driven by their traffic driver with a driver at the wheel, and those of them that moved on
+        // during the measured frames (the rest were queued at a junction or behind another car).
+        int driving = drivers.Count(d => d.IsActiveAndEnabled && d.vehicleStatus == VehicleStatus.AI && d.GetComponent<CarComponents>()?.driver != null);
+        int moving = drivers.Where((d, i) => d.IsActiveAndEnabled && d.vehicleStatus == VehicleStatus.AI && d.MetersDriven - metersBefore[i] > 2f).Count();
         engine.Dispose();
 
         var inv = CultureInfo.InvariantCulture;
@@ -51,6 +54,7 @@ public sealed class CityBenchmark : IBenchmark
         output.WriteLine(string.Create(inv, $"city.pedestrians={pedestrians}"));
         output.WriteLine(string.Create(inv, $"city.cars={cars}"));
         output.WriteLine(string.Create(inv, $"city.drivingCars={driving}"));
+        output.WriteLine(string.Create(inv, $"city.movingCars={moving}"));
         output.WriteLine(string.Create(inv, $"city.allocBytesPerFrame={allocated:0}"));
     }
 }

@@ -19,6 +19,6 @@ if (!parsed.Ok)
 var options = parsed.Options!;
 if (options.Headless) return HeadlessRunner.Run(options);
 
-// Only a played game opens web pages; headless runs just log the address.
-Device.WebPageOpener = Device.OpenInSystemBrowser;
+// Only a person's game opens web pages; headless runs and bots just log the address.
+if (options.Bot == null) Device.WebPageOpener = Device.OpenInSystemBrowser;
 return WindowedGame.Run(options);

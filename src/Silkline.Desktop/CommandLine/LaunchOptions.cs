@@ -26,6 +26,12 @@ public sealed record LaunchOptions
     /// <summary>An input script to drive the run.</summary>
     public string? Script { get; init; }
 
+    /// <summary>A bot that plays the run ("random"); null for none.</summary>
+    public string? Bot { get; init; }
+
+    /// <summary>Where to write every input the run receives, as an input script.</summary>
+    public string? Record { get; init; }
+
     /// <summary>Where to write the JSON run report.</summary>
     public string? Report { get; init; }
 

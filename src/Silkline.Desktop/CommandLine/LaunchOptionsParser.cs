@@ -1,4 +1,5 @@
 using System.Globalization;
+using Silkline.Desktop.Headless;
 
 namespace Silkline.Desktop.CommandLine;
 
@@ -22,7 +23,9 @@ public static class LaunchOptionsParser
           --scene NAME          the first scene
           --level N             play level N (from 0): sets the selected level before the first scene
           --script FILE         drive the input from a script
-          --report FILE         write a JSON report of the run (headless)
+          --report FILE         write a JSON report of the run
+          --bot random          let a seeded random player play (same --seed, same run)
+          --record FILE         write every input the run receives as an input script
           --screenshot-at N     take a screenshot after N seconds, then exit (window)
           --screenshot FILE     the screenshot file
           --vsync, --no-vsync   wait for the display's refresh (default on)
@@ -41,7 +44,7 @@ public static class LaunchOptionsParser
 
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
-        "--seconds", "--frames", "--seed", "--data-dir", "--scene", "--level", "--script", "--report",
+        "--seconds", "--frames", "--seed", "--data-dir", "--scene", "--level", "--script", "--report", "--bot", "--record",
         "--screenshot-at", "--screenshot", "--fps-cap", "--width", "--height",
     };
 
@@ -135,6 +138,11 @@ public static class LaunchOptionsParser
                 break;
             case "--script": o = o with { Script = value }; break;
             case "--report": o = o with { Report = value }; break;
+            case "--record": o = o with { Record = value }; break;
+            case "--bot":
+                if (value != RandomBot.RandomName) error = $"'{value}' is not a bot (bots: {RandomBot.RandomName})";
+                o = o with { Bot = value };
+                break;
             case "--screenshot": o = o with { Screenshot = value }; break;
         }
         return error;

@@ -13,9 +13,12 @@ public sealed class DesktopDevices
     private bool _pointerDown;
     private Vec2 _lastPointer;
 
-    public DesktopDevices(InputBindings bindings)
+    private readonly KeyPressLatch _presses;
+
+    public DesktopDevices(InputBindings bindings, KeyPressLatch presses)
     {
         _bindings = bindings;
+        _presses = presses;
         _keys = bindings.Keys.Select(kv => (kv.Key, kv.Value)).ToList();
     }
 
@@ -158,7 +161,7 @@ public sealed class DesktopDevices
             if (IsPointerClick(s)) continue;
             if (s.Kind switch
                 {
-                    InputSourceKind.Key => Raylib.IsKeyPressed((KeyboardKey)s.Code),
+                    InputSourceKind.Key => _presses.WasPressed((KeyboardKey)s.Code),
                     InputSourceKind.MouseButton => Raylib.IsMouseButtonPressed((MouseButton)s.Code),
                     _ => pad >= 0 && Raylib.IsGamepadButtonPressed(pad, (GamepadButton)s.Code),
                 }) return true;

@@ -22,15 +22,15 @@ public static class HeadlessRunner
         long frameLimit = FrameLimit(options);
         while (session.Frames < frameLimit && !session.ShouldStop)
         {
-            double now = session.Frames * FrameSeconds;
+            double now = session.Clock.Now;
             session.ApplyScript(now, engine.ScreenWidth, engine.ScreenHeight);
             long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
             long started = Stopwatch.GetTimestamp();
-            session.Host.RunFrame(FrameDelta);
+            session.Host.RunFrame(session.FrameDelta);
             double ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
             session.EndFrame(now, ms, GC.GetAllocatedBytesForCurrentThread() - bytesBefore);
         }
-        return session.Finish(session.Frames * FrameSeconds);
+        return session.Finish(session.Clock.Now);
     }
 
     /// <summary>The number of frames --frames and --seconds allow (the smaller of the two); unlimited when neither is given.</summary>

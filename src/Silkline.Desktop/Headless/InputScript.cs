@@ -18,6 +18,10 @@ public enum ScriptVerb
     Click,
     /// <summary>Moves the pointer.</summary>
     Pointer,
+    /// <summary>A finger on the screen for this frame: its id, phase and position.</summary>
+    Touch,
+    /// <summary>From this frame on, each headless frame lasts this many seconds (a recorded window's frame times).</summary>
+    Delta,
 }
 
 /// <summary>One command of an input script, due at a time in seconds of simulated time from the start.</summary>
@@ -29,12 +33,16 @@ public sealed class InputScriptException(string message) : Exception(message);
 
 /// <summary>An input script: one command a line, "#" starts a comment, commands sorted by time (file order among equal times).</summary>
 /// <remarks>
-/// Lines: "T axis NAME VALUE", "T down NAME", "T up NAME", "T tap NAME", "T click WIDGETNAME", "T pointer X Y".
+/// Lines: "T axis NAME VALUE", "T down NAME", "T up NAME", "T tap NAME", "T click WIDGETNAME", "T pointer X Y",
+/// "T touch ID PHASE X Y", "T delta SECONDS".
 /// NAME is a button ("Jump", "Fire1", "Fire2", "Fire3", "Submit", "Cancel") or a key ("E", "Space", "F3", "Mouse0", ...).
 /// Pointer positions are pixels of a 1280x720 screen with the origin at the bottom left, scaled to the real screen.
 /// </remarks>
 public sealed class InputScript
 {
+    /// <summary>The longest frame a "delta" line may ask for, in seconds.</summary>
+    public const float LongestDelta = 1f;
+
     /// <summary>The screen size pointer positions are written for.</summary>
     public static readonly Vec2 ReferenceScreen = new(1280, 720);
 
@@ -119,16 +127,38 @@ public sealed class InputScript
             case "pointer":
             {
                 if (args.Length != 2) throw new FormatException("pointer needs x and y");
-                var point = new Vec2(Number(args[0], "x"), Number(args[1], "y"));
-                if (point.X < 0 || point.Y < 0 || point.X > ReferenceScreen.X || point.Y > ReferenceScreen.Y)
+                return new ScriptCommand(time, ScriptVerb.Pointer, string.Empty, KeyCode.None, 0f, ScreenPoint(args[0], args[1]), line);
+            }
+            case "touch":
+            {
+                if (args.Length != 4) throw new FormatException("touch needs a finger id, a phase and x and y");
+                if (!int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var finger)) throw new FormatException($"'{args[0]}' is not a finger id (0 or more)");
+                if (!Enum.TryParse<TouchPhase>(args[1], ignoreCase: false, out var phase) || !char.IsLetter(args[1][0]))
                 {
-                    throw new FormatException($"pointer {point.X} {point.Y} is off the {ReferenceScreen.X}x{ReferenceScreen.Y} screen");
+                    throw new FormatException($"unknown touch phase '{args[1]}' (phases: {string.Join(", ", Enum.GetNames<TouchPhase>())})");
                 }
-                return new ScriptCommand(time, ScriptVerb.Pointer, string.Empty, KeyCode.None, 0f, point, line);
+                return new ScriptCommand(time, ScriptVerb.Touch, phase.ToString(), KeyCode.None, finger, ScreenPoint(args[2], args[3]), line);
+            }
+            case "delta":
+            {
+                if (args.Length != 1) throw new FormatException("delta needs a frame length in seconds");
+                float delta = Number(args[0], "frame length");
+                if (delta <= 0 || delta > LongestDelta) throw new FormatException($"a frame length must be more than 0 and at most {LongestDelta} s");
+                return new ScriptCommand(time, ScriptVerb.Delta, string.Empty, KeyCode.None, delta, default, line);
             }
             default:
-                throw new FormatException($"unknown verb '{words[1]}' (verbs: axis, down, up, tap, click, pointer)");
+                throw new FormatException($"unknown verb '{words[1]}' (verbs: axis, down, up, tap, click, pointer, touch, delta)");
         }
+    }
+
+    private static Vec2 ScreenPoint(string x, string y)
+    {
+        var point = new Vec2(Number(x, "x"), Number(y, "y"));
+        if (point.X < 0 || point.Y < 0 || point.X > ReferenceScreen.X || point.Y > ReferenceScreen.Y)
+        {
+            throw new FormatException($"point {point.X} {point.Y} is off the {ReferenceScreen.X}x{ReferenceScreen.Y} screen");
+        }
+        return point;
     }
 
     private static float Number(string text, string what)

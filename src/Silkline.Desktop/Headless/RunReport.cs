@@ -18,6 +18,9 @@ public sealed class RunReport
     public required int Exceptions { get; init; }
     public required FrameStats FrameCost { get; init; }
 
+    /// <summary>SHA-256 of the world, the pool counters and the save as play ended (see <see cref="Headless.StateHash"/>).</summary>
+    public string? StateHash { get; init; }
+
     /// <summary>Each game section already rendered as one JSON value.</summary>
     public required IReadOnlyList<(string Key, byte[] Json)> Sections { get; init; }
 
@@ -76,6 +79,7 @@ public sealed class RunReport
             w.WriteNumber("frames", Frames);
             w.WriteNumber("simSeconds", SimSeconds);
             w.WriteNumber("wallSeconds", WallSeconds);
+            if (StateHash != null) w.WriteString("stateHash", StateHash);
             w.WriteStartObject("log");
             w.WriteNumber("errors", Errors);
             w.WriteNumber("warnings", Warnings);

@@ -27,9 +27,12 @@ public sealed class RunSession : IDisposable
     private readonly int _errorsBefore, _warningsBefore, _exceptionsBefore;
     private readonly Stopwatch _wall = Stopwatch.StartNew();
     private readonly List<ulong> _digests = new(64);
+    private readonly MemoryWatch _memory = new();
+    private readonly SoakWatch _soak = new();
+    private readonly InputRecorder? _recorder;
     private bool _finished;
 
-    private RunSession(LaunchOptions options, TextWriter errors, ScriptPlayer? script, StopSignals stop, GameHost host, int errorsBefore, int warningsBefore, int exceptionsBefore)
+    private RunSession(LaunchOptions options, TextWriter errors, ScriptPlayer? script, InputRecorder? recorder, StopSignals stop, GameHost host, int errorsBefore, int warningsBefore, int exceptionsBefore)
     {
         _options = options;
         _errors = errors;
@@ -40,7 +43,29 @@ public sealed class RunSession : IDisposable
         _exceptionsBefore = exceptionsBefore;
         Stop = stop;
         host.Engine.GetSystem<ReportSections>().Add("world", WriteWorld);
+        host.Engine.GetSystem<ReportSections>().Add("memory", _memory.Write);
+        host.Engine.GetSystem<ReportSections>().Add("soak", _soak.Write);
+        if (options.Bot != null)
+        {
+            Bot = new RandomBot(options.Seed);
+            host.Engine.GetSystem<ReportSections>().Add("bot", Bot.Write);
+        }
+        _recorder = recorder;
+        if (script != null) script.FrameDeltaRequested = delta => FrameDelta = delta;
+        if (script != null && recorder != null) script.Presser = new RecordedPresser(script.Presser, recorder);
     }
+
+    /// <summary>The bot playing the run, if any.</summary>
+    public RandomBot? Bot { get; }
+
+    /// <summary>True while a script or a bot owns the input, so a window leaves its devices unread.</summary>
+    public bool InputDriven => Script is { Finished: false } || Bot != null;
+
+    /// <summary>When each frame starts, as scripts and recordings count it.</summary>
+    public FrameClock Clock { get; } = new();
+
+    /// <summary>The length of the next headless frame: the standard one unless the script asks for another.</summary>
+    public float FrameDelta { get; private set; } = HeadlessRunner.FrameDelta;
 
     public GameHost Host { get; }
     public GameEngine Engine => Host.Engine;
@@ -82,6 +107,21 @@ public sealed class RunSession : IDisposable
             }
         }
 
+        InputRecorder? recorder = null;
+        if (options.Record != null)
+        {
+            try
+            {
+                recorder = InputRecorder.Create(options.Record, ReplayFlags(options));
+            }
+            catch (IOException e)
+            {
+                errors.WriteLine($"error: cannot write the recording '{options.Record}': {e.Message}");
+                exitCode = UsageError;
+                return null;
+            }
+        }
+
         var engineOptions = new EngineOptions
         {
             Seed = options.Seed,
@@ -95,11 +135,12 @@ public sealed class RunSession : IDisposable
         try
         {
             var host = GameHost.Start(engineOptions, options.Scene, logToConsole, options.Level);
-            return new RunSession(options, errors, script, stop, host, errorsBefore, warningsBefore, exceptionsBefore);
+            return new RunSession(options, errors, script, recorder, stop, host, errorsBefore, warningsBefore, exceptionsBefore);
         }
         catch (UnknownSceneException e)
         {
             stop.Dispose();
+            recorder?.Dispose();
             errors.WriteLine("error: " + e.Message);
             exitCode = UsageError;
             return null;
@@ -107,14 +148,22 @@ public sealed class RunSession : IDisposable
     }
 
     /// <summary>Plays the script commands due at <paramref name="seconds"/> into this frame's input.</summary>
-    public void ApplyScript(double seconds, int screenWidth, int screenHeight) =>
+    public void ApplyScript(double seconds, int screenWidth, int screenHeight)
+    {
         Script?.Apply(seconds, Engine.Input, screenWidth, screenHeight);
+        Bot?.Act(Engine, seconds);
+        _recorder?.Capture(Engine.Input, screenWidth, screenHeight);
+    }
 
     /// <summary>Counts a finished frame; its cost joins the figures once <paramref name="seconds"/> is past the warm-up.</summary>
     public void EndFrame(double seconds, double milliseconds, long allocatedBytes)
     {
         if (seconds >= WarmUpSeconds) FrameCost.Add(milliseconds, allocatedBytes);
         Frames++;
+        _recorder?.EndFrame(Clock.Now, Engine.Time.UnscaledDeltaTime);
+        Clock.Advance(Engine.Time.UnscaledDeltaTime);
+        _memory.AfterFrame(Clock.Now);
+        _soak.AfterFrame(Engine);
         if (Frames % DigestIntervalFrames == 0) _digests.Add(WorldDigest.Compute(Engine));
     }
 
@@ -124,12 +173,15 @@ public sealed class RunSession : IDisposable
     {
         if (_finished) return 0;
         _finished = true;
+        _recorder?.Finish(Frames);
         if (Stop.Signal is { } signal) EngineLog.Info($"Stopping on {signal}: saving and closing.");
         if (_options.Report == null)
         {
             Engine.Quit();
             return 0;
         }
+        _memory.AtEnd(simSeconds);
+        var (sections, stateHash) = StateHash.RenderAroundQuit(Engine);
         var report = new RunReport
         {
             Scene = SceneLoader.ActiveSceneName,
@@ -141,7 +193,8 @@ public sealed class RunSession : IDisposable
             Warnings = EngineLog.WarningCount - _warningsBefore,
             Exceptions = EngineLog.ExceptionCount - _exceptionsBefore,
             FrameCost = FrameCost,
-            Sections = RunReport.RenderAroundQuit(Engine),
+            Sections = sections,
+            StateHash = stateHash,
         };
         try
         {
@@ -153,6 +206,15 @@ public sealed class RunSession : IDisposable
             _errors.WriteLine($"error: cannot write the report '{_options.Report}': {e.Message}");
             return 1;
         }
+    }
+
+    /// <summary>The flags a headless replay of this run needs besides the script.</summary>
+    private static string ReplayFlags(LaunchOptions o)
+    {
+        var flags = $"--seed {o.Seed} --width {o.Width} --height {o.Height}";
+        if (o.Scene != null) flags += " --scene " + o.Scene;
+        if (o.Level != null) flags += " --level " + o.Level;
+        return flags;
     }
 
     private void WriteWorld(Utf8JsonWriter writer)
@@ -169,6 +231,7 @@ public sealed class RunSession : IDisposable
     /// <summary>Quits if play was not finished (progress saves), then releases the world and the signal handlers.</summary>
     public void Dispose()
     {
+        _recorder?.Dispose();
         Stop.Dispose();
         Host.Dispose();
     }

@@ -7,7 +7,9 @@ namespace Silkline.Desktop.Headless;
 public sealed class ScriptPlayer
 {
     private readonly IReadOnlyList<ScriptCommand> _commands;
+    private readonly Dictionary<int, Vec2> _lastTouch = new();
     private int _next;
+    private bool _touchedThisFrame;
 
     public ScriptPlayer(InputScript script, IWidgetPresser? presser = null)
     {
@@ -18,6 +20,9 @@ public sealed class ScriptPlayer
     /// <summary>Presses widgets for "click" commands.</summary>
     public IWidgetPresser Presser { get; set; }
 
+    /// <summary>Takes the frame length a "delta" line asks for; headless runs honour it, a window keeps real time.</summary>
+    public Action<float>? FrameDeltaRequested { get; set; }
+
     /// <summary>True once every command has been applied.</summary>
     public bool Finished => _next >= _commands.Count;
 
@@ -25,6 +30,9 @@ public sealed class ScriptPlayer
     public void Apply(double seconds, InputState input, int screenWidth, int screenHeight)
     {
         const double tolerance = 1e-9;
+        // A scripted touch lasts one frame, as a device lists its fingers afresh every frame.
+        if (_touchedThisFrame) input.ClearTouches();
+        _touchedThisFrame = false;
         while (_next < _commands.Count && _commands[_next].Time <= seconds + tolerance)
         {
             Run(_commands[_next++], input, screenWidth, screenHeight);
@@ -50,13 +58,31 @@ public sealed class ScriptPlayer
                 else input.TapButton(c.Name);
                 break;
             case ScriptVerb.Pointer:
-                input.PointerPosition = new Vec2(
-                    c.Point.X * screenWidth / InputScript.ReferenceScreen.X,
-                    c.Point.Y * screenHeight / InputScript.ReferenceScreen.Y);
+                input.PointerPosition = OnScreen(c.Point, screenWidth, screenHeight);
+                break;
+            case ScriptVerb.Touch:
+                AddTouch(c, input, OnScreen(c.Point, screenWidth, screenHeight));
+                break;
+            case ScriptVerb.Delta:
+                FrameDeltaRequested?.Invoke(c.Value);
                 break;
             case ScriptVerb.Click:
                 if (!Presser.Press(c.Name)) EngineLog.Warning($"Script line {c.Line}: no on-screen widget named '{c.Name}' to click.");
                 break;
         }
     }
+
+    private void AddTouch(ScriptCommand c, InputState input, Vec2 position)
+    {
+        int finger = (int)c.Value;
+        var phase = Enum.Parse<TouchPhase>(c.Name);
+        var delta = phase != TouchPhase.Began && _lastTouch.TryGetValue(finger, out var last) ? position - last : Vec2.Zero;
+        _lastTouch[finger] = position;
+        input.AddTouch(new Touch(finger, position, delta, phase));
+        _touchedThisFrame = true;
+    }
+
+    private static Vec2 OnScreen(Vec2 reference, int screenWidth, int screenHeight) => new(
+        reference.X * screenWidth / InputScript.ReferenceScreen.X,
+        reference.Y * screenHeight / InputScript.ReferenceScreen.Y);
 }

@@ -34,12 +34,14 @@ public sealed class CharacterPainter
     /// </summary>
     public const float FarDetailDistance = 20f;
 
+    /// <summary>The full-detail distance in use: the quality level's crowd detail, <see cref="FarDetailDistance"/> until one is set.</summary>
+    public float DetailDistance { get; set; } = FarDetailDistance;
+
     private readonly ShapeTemplate _nearCapsule = ShapeTemplate.Of(ShapeKind.Capsule)!;
     private readonly ShapeTemplate _nearSphere = ShapeTemplate.Of(ShapeKind.Sphere)!;
     private readonly ShapeTemplate _farCapsule = ShapeTemplate.FarOf(ShapeKind.Capsule)!;
     private readonly ShapeTemplate _farSphere = ShapeTemplate.FarOf(ShapeKind.Sphere)!;
     private readonly ShapeTemplate _box = ShapeTemplate.Of(ShapeKind.Box)!;
-    private readonly ShapeTemplate _cylinder = ShapeTemplate.Of(ShapeKind.Cylinder)!;
     private readonly Dictionary<HumanoidRig, bool> _bare = new(ReferenceEqualityComparer.Instance);
 
     private DynamicBatch _batch = null!;
@@ -54,7 +56,7 @@ public sealed class CharacterPainter
     public void Paint(HumanoidRig rig, DynamicBatch batch, ShadowPainter shadows, float stepFraction, Vec3 eye)
     {
         _batch = batch;
-        bool far = Vec3.DistanceSquared(rig.Transform.Position, eye) > FarDetailDistance * FarDetailDistance;
+        bool far = Vec3.DistanceSquared(rig.Transform.Position, eye) > DetailDistance * DetailDistance;
         _capsule = far ? _farCapsule : _nearCapsule;
         _sphere = far ? _farSphere : _nearSphere;
         BodyInterpolation.TryCorrection(rig.Transform, stepFraction, out _correction);
@@ -104,7 +106,7 @@ public sealed class CharacterPainter
         if (head != null) PaintHead(head, scale);
     }
 
-    /// <summary>Forgets every character's look, when the scene they lived in is gone.</summary>
+    /// <summary>Forgets which rigs were bare, when the scene they lived in is gone.</summary>
     public void ForgetAll() => _bare.Clear();
 
     private void Place(ShapeTemplate shape, in Matrix4x4 world, Color color) => _batch.Add(shape, world * _correction, color);

@@ -76,6 +76,8 @@ public sealed class SceneRenderer : IDisposable
         var quality = engine.GetSystem<QualitySettings>().Current;
         var view = _view;
         view.Update(camera, _atmosphere.FogEnd, quality.DrawDistance, width, height);
+        _shadows.Limit(view.Position, quality.ShadowDistance);
+        _characters.DetailDistance = quality.CrowdDetailDistance;
 
         var renderers = engine.GetSystem<VisibilitySystem>().Renderers;
         SortRenderers(renderers);

@@ -10,11 +10,22 @@ public sealed class ShadowPainter
     private static readonly Color Shade = new(0, 0, 0, 110);
     private readonly DynamicBatch _batch;
 
+    private Vec3 _eye;
+    private float _reachSquared = float.PositiveInfinity;
+
     public ShadowPainter(DynamicBatch batch) => _batch = batch;
+
+    /// <summary>Draws this frame's blobs only within <paramref name="distance"/> metres of the eye (the quality level's shadow distance; 0 draws none).</summary>
+    public void Limit(Vec3 eye, float distance)
+    {
+        _eye = eye;
+        _reachSquared = distance * distance;
+    }
 
     /// <summary>A blob centred on a ground point, slightly lifted so it never fights the road for depth.</summary>
     public void Add(Vec3 groundPoint, float diameter)
     {
+        if (Vec3.DistanceSquared(groundPoint, _eye) >= _reachSquared) return;
         var place = Matrix4x4.CreateScale(diameter, 1f, diameter) * Matrix4x4.CreateTranslation(groundPoint + new Vec3(0f, 0.04f, 0f));
         _batch.Add(ShapeTemplate.Quad, place, Shade);
     }

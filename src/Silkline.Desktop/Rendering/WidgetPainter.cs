@@ -154,8 +154,22 @@ public sealed class WidgetPainter
             _ => screen.Y + screen.Height - measured.Y,
         };
         var at = new Vec2(MathF.Round(x), MathF.Round(y));
+        if (text.Outline.A > 0f) PaintOutline(content, at, size, text.Bold, RenderColors.ToBytes(text.Outline with { A = text.Outline.A * tint.A / 255f }));
         Raylib.DrawTextEx(_font.Font, content, at, size, 0f, tint);
         if (text.Bold) Raylib.DrawTextEx(_font.Font, content, at + new Vec2(MathF.Max(1f, size / 24f), 0f), size, 0f, tint);
+    }
+
+    /// <summary>The text drawn in the outline colour at the four diagonal points round its place, a pixel or two out.</summary>
+    private void PaintOutline(string content, Vec2 at, float size, bool bold, Color color)
+    {
+        float r = MathF.Max(1f, MathF.Round(size / 18f));
+        float wide = bold ? MathF.Max(1f, size / 24f) : 0f;
+        for (int i = 0; i < 4; i++)
+        {
+            var offset = new Vec2(i < 2 ? -r : r, i % 2 == 0 ? -r : r);
+            Raylib.DrawTextEx(_font.Font, content, at + offset, size, 0f, color);
+            if (wide > 0f) Raylib.DrawTextEx(_font.Font, content, at + offset + new Vec2(wide, 0f), size, 0f, color);
+        }
     }
 
     /// <summary>The text broken into lines that fit its rectangle; kept until the text, width or size change.</summary>

@@ -27,6 +27,8 @@ public sealed class FrameLoop
     private readonly PerfStats _stats = new();
     private readonly PerfOverlay _overlay = new();
     private readonly PointerCapturePolicy _pointer = new();
+    private readonly KeyPressLatch _presses;
+    private readonly NativeCaptureTrap _nativeCaptures;
     private readonly Stopwatch _clock = new();
     private readonly Action _draw;
     private string? _captureTo;
@@ -37,8 +39,10 @@ public sealed class FrameLoop
     private float _swapMs;
     private bool _focused = true;
 
-    public FrameLoop(GameWindow window, RunSession session, SceneRenderer renderer, DesktopDevices devices, UiFont font, RunLimits limits, string dataPath)
+    public FrameLoop(GameWindow window, RunSession session, SceneRenderer renderer, DesktopDevices devices, KeyPressLatch presses, UiFont font, RunLimits limits, string dataPath)
     {
+        _presses = presses;
+        _nativeCaptures = window.NativeCaptures;
         _window = window;
         _session = session;
         _host = session.Host;
@@ -65,15 +69,17 @@ public sealed class FrameLoop
             float dt = (float)(now - last);
             last = now;
 
+            _presses.Collect();
             HandleWindowKeys();
             UpdateFocus(engine);
             engine.ScreenWidth = _window.Width;
             engine.ScreenHeight = _window.Height;
             engine.ScreenDpi = 96f * Raylib.GetWindowScaleDPI().X;
             _window.FollowFrameRateWish(engine.TargetFrameRate);
+            if (!_devices.PointerCaptured && Raylib.IsMouseButtonPressed(MouseButton.Left)) _pointer.OnClick(OverWidget(engine));
             _devices.SetPointerCaptured(_pointer.ShouldCapture(engine.ActiveScene?.Name, engine.Time.TimeScale, _focused) && !AdScreen.IsFullScreenAdOn(engine));
-            // A playing script owns the input: polling the idle keyboard would release what it holds every frame.
-            if (_focused && (_session.Script == null || _session.Script.Finished)) _devices.Poll(engine.Input, _window.Height);
+            // A playing script or a bot owns the input: polling the idle keyboard would release what it holds every frame.
+            if (_focused && !_session.InputDriven) _devices.Poll(engine.Input, _window.Height);
             _session.ApplyScript(engine.Time.UnscaledTime, _window.Width, _window.Height);
 
             if (_limits.ScreenshotAt is { } at && !_scriptedCaptureDone && now >= at && _framesDrawn >= FramesBeforeCapture)
@@ -121,17 +127,28 @@ public sealed class FrameLoop
             _drawMs = (float)Stopwatch.GetElapsedTime(start, beforePresent).TotalMilliseconds;
             Raylib.EndDrawing();
             _swapMs = (float)Stopwatch.GetElapsedTime(beforePresent).TotalMilliseconds;
+            _nativeCaptures.Sweep();
             _framesDrawn++;
         }
     }
 
+    /// <summary>Escape is the game's own (the pause menu, which frees the pointer while it is open).</summary>
     private void HandleWindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _window.ToggleFullscreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) _captureTo = ScreenshotWriter.NextPathIn(_dataPath, DateTime.Now);
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) _pointer.FreedByPlayer = !_pointer.FreedByPlayer;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) _pointer.FreedByPlayer = true;
+        if (_presses.WasPressed(KeyboardKey.F3)) _overlay.Visible = !_overlay.Visible;
+        if (_presses.WasPressed(KeyboardKey.F11)) _window.ToggleFullscreen();
+        if (_presses.WasPressed(KeyboardKey.F12))
+        {
+            _captureTo = ScreenshotWriter.NextPathIn(_dataPath, DateTime.Now);
+            _nativeCaptures.SweepAfterFrame();
+        }
+        if (_presses.WasPressed(KeyboardKey.Tab)) _pointer.FreedByPlayer = !_pointer.FreedByPlayer;
+    }
+
+    private bool OverWidget(GameEngine engine)
+    {
+        var mouse = Raylib.GetMousePosition();
+        return engine.FindSystem<UISystem>()?.IsPointerOverUI(new Vec2(mouse.X, _window.Height - mouse.Y)) ?? false;
     }
 
     private void UpdateFocus(GameEngine engine)

@@ -23,8 +23,13 @@ public sealed unsafe class GameWindow : IDisposable
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (config.Vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(config.Width, config.Height, WindowConfig.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 driver?).");
+        NativeCaptures = NativeCaptureTrap.Create();
+        NativeCaptures.OpenInside(() => Raylib.InitWindow(config.Width, config.Height, WindowConfig.Title));
+        if (!Raylib.IsWindowReady())
+        {
+            NativeCaptures.Dispose();
+            throw new InvalidOperationException("The window could not be opened (no usable OpenGL 3.3 driver?).");
+        }
         // Escape belongs to the game (pause, back), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 240);
@@ -34,6 +39,9 @@ public sealed unsafe class GameWindow : IDisposable
         Raylib.SetTargetFPS(DefaultTargetFps);
         if (config.Fullscreen) ToggleFullscreen();
     }
+
+    /// <summary>Where the window library's own key-triggered captures go, and are removed from.</summary>
+    public NativeCaptureTrap NativeCaptures { get; }
 
     /// <summary>Width in the units widgets and the pointer use (logical pixels on high-DPI screens).</summary>
     public int Width => Raylib.GetScreenWidth();
@@ -69,5 +77,6 @@ public sealed unsafe class GameWindow : IDisposable
         Rlgl.UnloadRenderBatch(*_batch);
         NativeMemory.Free(_batch);
         Raylib.CloseWindow();
+        NativeCaptures.Dispose();
     }
 }

@@ -16,9 +16,12 @@ public sealed class PerfOverlay
     private string _shown = "";
     private double _lastRefresh = double.MinValue;
 
+    /// <summary>The overlay's top, as a share of the screen's height: under the HUD's top row (minimap, bars) and the pause panel's title on a 1280×720 layout.</summary>
+    public const float BelowHudShare = 280f / 720f;
+
     public bool Visible { get; set; }
 
-    /// <summary>Draws the overlay in the top-left corner; the text is rebuilt a few times a second, not every frame.</summary>
+    /// <summary>Draws the overlay on the left under the HUD's top row; the text is rebuilt a few times a second, not every frame.</summary>
     public void Draw(UiFont font, PerfStats stats, GameEngine engine, RenderCounts counts, double now)
     {
         if (!Visible) return;
@@ -27,7 +30,9 @@ public sealed class PerfOverlay
             _lastRefresh = now;
             _shown = Describe(stats, engine, counts);
         }
-        const int x = 8, y = 8, width = PerfStats.History * 2 + 16;
+        // Below the minimap and the sprint bar, left of the pause panel's title: it never covers what the player reads.
+        const int x = 8, width = PerfStats.History * 2 + 16;
+        int y = (int)(Raylib.GetScreenHeight() * BelowHudShare);
         var size = Raylib.MeasureTextEx(font.Font, _shown, 16, 1);
         int height = (int)size.Y + GraphHeight + 28;
         Raylib.DrawRectangle(x, y, Math.Max(width, (int)size.X + 16), height, new Color(0, 0, 0, 170));

@@ -52,9 +52,10 @@ public static class WindowedGame
                 options.Frames,
                 options.ScreenshotAt ?? (options.Screenshot != null ? 0 : null),
                 options.Screenshot ?? ScreenshotWriter.NextPathIn(dataPath, DateTime.Now));
-            var loop = new FrameLoop(window, session, renderer, new DesktopDevices(settings.Bindings), font, limits, dataPath) { Sound = sound };
+            var presses = new KeyPressLatch();
+            var loop = new FrameLoop(window, session, renderer, new DesktopDevices(settings.Bindings, presses), presses, font, limits, dataPath) { Sound = sound };
             int loopCode = loop.Run();
-            int finishCode = session.Finish(host.Engine.Time.UnscaledTime);
+            int finishCode = session.Finish(session.Clock.Now);
             return loopCode != 0 ? loopCode : finishCode;
         }
         finally

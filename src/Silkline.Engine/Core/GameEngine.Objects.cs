@@ -224,6 +224,8 @@ public sealed partial class GameEngine
         switch (target)
         {
             case SceneObject o:
+                // Marked while its tree is switched off, so a component can tell being destroyed from being put away.
+                o.IsDestroyPending = true;
                 if (o.ActiveInHierarchyCache) DeactivateTree(o);
                 DestroyTree(o);
                 var parent = o.Transform.Parent;

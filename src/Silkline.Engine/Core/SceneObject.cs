@@ -52,6 +52,7 @@ public sealed class SceneObject : EngineObject
     {
         if (_activeSelf == active || IsDestroyed) return;
         _activeSelf = active;
+        if (active) Transform.CatchUpOnActivation();
         Engine.RefreshActivation(this);
     }
 

@@ -11,6 +11,7 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
+    private bool _childrenStale;
     private ITransformWatcher[]? _watchers;
     private int _watcherCount;
     // Watchers on this transform and all below it: marking a change only walks into subtrees that have some.
@@ -313,12 +314,27 @@ public sealed class Transform
         for (int i = 0; i < _watcherCount; i++) _watchers![i].TransformChanged();
         bool wasDirty = _worldDirty;
         _worldDirty = true;
+        if (!SceneObject.ActiveSelf && _parent != null)
+        {
+            // Nothing below a switched-off child is simulated, drawn or looked at: it catches up when switched on.
+            _childrenStale = _children.Count > 0;
+            return;
+        }
         if (wasDirty && _subtreeWatchers == _watcherCount) return;
         for (int i = 0; i < _children.Count; i++)
         {
             var c = _children[i];
             if (!wasDirty || c._subtreeWatchers > 0) c.MarkWorldDirty();
         }
+    }
+
+    /// <summary>Brings the tree below this transform up to date after it was moved while switched off.</summary>
+    internal void CatchUpOnActivation()
+    {
+        if (!_childrenStale) return;
+        _childrenStale = false;
+        // The versions below already include every move (they add up the ancestors'); only the poses are behind.
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkWorldDirty();
     }
 
     private void Refresh()

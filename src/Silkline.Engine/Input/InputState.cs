@@ -84,6 +84,15 @@ public sealed class InputState
     public void ClearTouches() => _touches.Clear();
     public Touch GetTouch(int index) => _touches[index];
 
+    /// <summary>What the devices, a script or a bot hold of a button, leaving out the on-screen controls' share.</summary>
+    public DeviceHold GetDeviceHold(string button) => _buttons.TryGetValue(button, out var b) ? b.DeviceHold : DeviceHold.Released;
+
+    /// <summary>What the devices, a script or a bot hold of a key, leaving out the on-screen controls' share.</summary>
+    public DeviceHold GetDeviceHold(KeyCode key) => _keys[(int)key].DeviceHold;
+
+    /// <summary>The devices' value of an axis, leaving out the on-screen controls' share; unknown axes read 0.</summary>
+    public float GetDeviceAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+
     /// <summary>Releases everything held (focus lost, scene change in tests).</summary>
     public void ReleaseAll()
     {
@@ -127,6 +136,8 @@ public sealed class InputState
         private bool _virtual;
         private bool _releaseAtEndOfFrame;
 
+        public DeviceHold DeviceHold => !_device ? DeviceHold.Released : _releaseAtEndOfFrame ? DeviceHold.Tapped : DeviceHold.Held;
+
         public void Set(bool held)
         {
             _device = held;
@@ -168,6 +179,15 @@ public sealed class InputState
             Held = held;
         }
     }
+}
+
+/// <summary>How a device holds a button or key this frame.</summary>
+public enum DeviceHold
+{
+    Released,
+    Held,
+    /// <summary>Pressed and released within this frame: it reads held until the frame ends.</summary>
+    Tapped,
 }
 
 /// <summary>The current world's input, as the game's components read it.</summary>

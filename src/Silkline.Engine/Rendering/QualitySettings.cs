@@ -1,7 +1,8 @@
 namespace Silkline.Engine;
 
-/// <summary>What one quality level asks of the renderer.</summary>
-public sealed record QualityLevel(string Name, float ShadowDistance, float DrawDistance, int MaxParticles, int Antialiasing);
+/// <summary>What one quality level asks of the renderer: how far shadows, the city and full-detail people are drawn.</summary>
+/// <param name="CrowdDetailDistance">Metres from the eye within which people are drawn in full detail; beyond, coarser.</param>
+public sealed record QualityLevel(string Name, float ShadowDistance, float DrawDistance, int MaxParticles, int Antialiasing, float CrowdDetailDistance);
 
 /// <summary>The quality levels 0 (lowest) to 4 (highest) and the level in use, chosen at start-up from the device.</summary>
 public sealed class QualitySettings : EngineSystem
@@ -9,11 +10,11 @@ public sealed class QualitySettings : EngineSystem
     /// <summary>The levels, lowest first.</summary>
     public static readonly IReadOnlyList<QualityLevel> Levels = new[]
     {
-        new QualityLevel("Very Low", 0f, 250f, 100, 0),
-        new QualityLevel("Low", 40f, 350f, 250, 0),
-        new QualityLevel("Medium", 80f, 500f, 500, 2),
-        new QualityLevel("High", 120f, 700f, 1000, 4),
-        new QualityLevel("Very High", 200f, 1000f, 2000, 4),
+        new QualityLevel("Very Low", 0f, 250f, 100, 0, 8f),
+        new QualityLevel("Low", 40f, 350f, 250, 0, 14f),
+        new QualityLevel("Medium", 80f, 500f, 500, 2, 20f),
+        new QualityLevel("High", 120f, 700f, 1000, 4, 28f),
+        new QualityLevel("Very High", 200f, 1000f, 2000, 4, 40f),
     };
 
     /// <summary>The default level before anything chooses one.</summary>

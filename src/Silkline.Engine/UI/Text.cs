@@ -29,5 +29,8 @@ public sealed class Text : Widget
 
     public bool Bold { get; set; }
 
+    /// <summary>A ring drawn round every letter in this colour (its alpha 0: none), so the text reads over any background.</summary>
+    public Color Outline { get; set; } = new(0f, 0f, 0f, 0f);
+
     public Text() => RaycastTarget = false;
 }

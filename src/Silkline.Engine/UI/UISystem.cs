@@ -79,6 +79,23 @@ public sealed class UISystem : EngineSystem
         return false;
     }
 
+    /// <summary>
+    /// Appends every control a player could click now, with the point to click it at: interactable, drawn, its
+    /// middle on the screen and not covered there by another widget.
+    /// </summary>
+    public void CollectClickable(List<(Selectable Control, Vec2 Point)> clickable)
+    {
+        for (int i = 0; i < _selectables.Count; i++)
+        {
+            var s = _selectables[i];
+            if (!s.CanInteract || s.Graphic is not { IsDrawn: true } graphic) continue;
+            var rect = graphic.Layout.ScreenRect;
+            var middle = new Vec2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.5f);
+            if (middle.X < 0 || middle.Y < 0 || middle.X >= Engine.ScreenWidth || middle.Y >= Engine.ScreenHeight) continue;
+            if (ControlAt(middle) == s) clickable.Add((s, middle));
+        }
+    }
+
     protected internal override void OnAnimate(float deltaTime)
     {
         var input = Engine.Input;

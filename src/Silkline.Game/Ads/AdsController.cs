@@ -169,16 +169,17 @@ public sealed class AdsController : Component, IAdRequests
         yield return new WaitForSecondsRealtime(OverlayBeforeAd);
         bool gamReady = gamAds.Exists() && gamAds.IsInterstitialLoaded();
         bool mediationReady = applovinAd.Exists() && applovinAd.IsInterstitialLoaded();
-        switch (adPriority)
+        // A rewarded video or another interstitial that went up meanwhile keeps the screen; this one waits for the next chance.
+        if (Kits.Ads.AdScreen.IsFullScreenAdOn(Engine)) EngineLog.Info("Interstitial ad skipped: another full-screen ad is on screen.");
+        else if (adPriority == AdPriority.Applovin)
         {
-            case AdPriority.Applovin:
-                if (mediationReady) applovinAd!.ShowInterstitialAd();
-                else if (gamReady) gamAds!.ShowInterstitialAd();
-                break;
-            case AdPriority.GAM:
-                if (gamReady) gamAds!.ShowInterstitialAd();
-                else if (mediationReady) applovinAd!.ShowInterstitialAd();
-                break;
+            if (mediationReady) applovinAd!.ShowInterstitialAd();
+            else if (gamReady) gamAds!.ShowInterstitialAd();
+        }
+        else if (adPriority == AdPriority.GAM)
+        {
+            if (gamReady) gamAds!.ShowInterstitialAd();
+            else if (mediationReady) applovinAd!.ShowInterstitialAd();
         }
         yield return new WaitForSecondsRealtime(OverlayAfterAd);
         SetVisible(adLoadingImage, false);

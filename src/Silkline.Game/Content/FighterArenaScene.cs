@@ -101,9 +101,12 @@ public static class FighterArenaScene
         {
             maxHealth = design.HeroHealth,
             currentHealth = design.HeroHealth,
+            // He shakes a blow off quicker than the gang does, so two attackers cannot keep him reeling.
+            hitStunTime = 0.28f,
             cameraTransform = camera,
             charges = charges,
             hitMask = LayerMask.GetMask("Character"),
+            obstacleMask = LayerMask.GetMask("Buildings", "Props"),
             knockDownState = FighterStates.KnockDown,
             groundedState = FighterStates.KnockedDown,
             getUpState = FighterStates.GetUp,
@@ -112,7 +115,7 @@ public static class FighterArenaScene
         });
         FighterBodies.ArmHero(hero);
         hero.onHit.AddListener(FighterHitHook.OnFighterHit);
-        hero.onPlayerDied.AddListener(GameManager.Instance.RaisePlayerDied);
+        hero.onPlayerDied.AddListener(() => GameManager.Instance.RaisePlayerDied());
         return hero;
     }
 

@@ -14,6 +14,10 @@ public sealed class FighterHudStatus : Component
     public Text? enemiesText;
     public Text? waveText;
 
+    /// <summary>The big "WAVE n" message shown as a wave comes in; it hides itself.</summary>
+    public SceneObject? waveBanner;
+    public Text? waveBannerText;
+
     private EnemyHandler? _roster;
     private BrawlerWaves? _waves;
     private int _shownEnemies = -1;
@@ -29,7 +33,7 @@ public sealed class FighterHudStatus : Component
         }
         if (_roster.Exists() && enemiesText.Exists())
         {
-            int left = Living(_roster);
+            int left = _roster.LivingEnemies();
             // The texts change only when their numbers do, so a frame makes no new strings.
             if (left != _shownEnemies) enemiesText.Content = "ENEMIES  " + left.ToString(CultureInfo.InvariantCulture);
             _shownEnemies = left;
@@ -41,13 +45,13 @@ public sealed class FighterHudStatus : Component
         }
     }
 
-    private static int Living(EnemyHandler roster)
+    /// <summary>Announces the wave with index <paramref name="index"/> (from 0) across the screen.</summary>
+    public void AnnounceWave(int index)
     {
-        int alive = 0;
-        foreach (var enemy in roster.allEnemies)
-        {
-            if (enemy.Exists() && !enemy.isDead) alive++;
-        }
-        return alive;
+        if (waveBanner.IsMissing() || waveBannerText.IsMissing()) return;
+        int count = _waves.Exists() ? _waves.waves.Count : 0;
+        waveBannerText.Content = count > 0 && index == count - 1 ? "FINAL WAVE" : "WAVE " + (index + 1).ToString(CultureInfo.InvariantCulture);
+        waveBanner.SetActive(false);
+        waveBanner.SetActive(true);
     }
 }

@@ -5,7 +5,7 @@ using Silkline.Game.Core;
 
 namespace Silkline.Game.Fighter;
 
-/// <summary>Writes the "level" section of the run report for the fighting scene: which arena, how the fight ended, who is left and the coins.</summary>
+/// <summary>Writes the "level" section of the run report for the fighting scene: which arena, which end panel opened, who is left and the coins.</summary>
 public sealed class FighterLevelRecord : Component
 {
     public const string SectionKey = "level";
@@ -19,13 +19,7 @@ public sealed class FighterLevelRecord : Component
     public int EnemiesLeft()
     {
         var roster = levels.Exists() && levels.ActiveLevel.Exists() ? levels.ActiveLevel.GetComponentInChildren<EnemyHandler>() : null;
-        if (roster == null) return 0;
-        int alive = 0;
-        foreach (var enemy in roster.allEnemies)
-        {
-            if (enemy.Exists() && !enemy.isDead) alive++;
-        }
-        return alive;
+        return roster == null ? 0 : roster.LivingEnemies();
     }
 
     private void Write(Utf8JsonWriter writer)
@@ -38,8 +32,8 @@ public sealed class FighterLevelRecord : Component
         writer.WriteStartObject();
         writer.WriteString("scene", SceneLoader.ActiveSceneName);
         writer.WriteNumber("index", SaveData.Instance?.lastSelectedLevel ?? 0);
-        writer.WriteBoolean("completed", hud.Exists() && hud.FightWon);
-        writer.WriteBoolean("failed", hud.Exists() && hud.FightLost);
+        writer.WriteBoolean("completed", hud.Exists() && hud.CompleteShown);
+        writer.WriteBoolean("failed", hud.Exists() && hud.FailShown);
         writer.WriteNumber("enemiesLeft", EnemiesLeft());
         writer.WriteNumber("coins", SaveData.Instance?.coins ?? 0);
         writer.WriteEndObject();

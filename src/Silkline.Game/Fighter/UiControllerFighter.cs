@@ -37,12 +37,26 @@ public sealed class UiControllerFighter : Component
     /// <summary>The player fell.</summary>
     public bool FightLost { get; private set; }
 
+    /// <summary>The complete panel has been shown.</summary>
+    public bool CompleteShown { get; private set; }
+
+    /// <summary>The fail panel has been shown.</summary>
+    public bool FailShown { get; private set; }
+
     protected override void Start()
     {
         Show(city, true);
         AudioListener.Pause = false;
         Subscribe();
         ShowBanner();
+    }
+
+    // Esc (the pad's back button) pauses and resumes as the pause button and the panel's Resume do, while the fight is on.
+    protected override void Update()
+    {
+        if (!Input.GetButtonDown("Cancel")) return;
+        if (pausePanel.Exists() && pausePanel.ActiveSelf) OnClickResume();
+        else if (!FightWon && !FightLost && !(loadingScreen.Exists() && loadingScreen.ActiveSelf)) OnClickPauseBtn();
     }
 
     protected override void OnDisable() => Unsubscribe();
@@ -67,12 +81,14 @@ public sealed class UiControllerFighter : Component
 
     public void LevelComplete()
     {
+        CompleteShown = true;
         Show(completePanel, true);
         ShowInterstitial(false);
     }
 
     public void LevelFail()
     {
+        FailShown = true;
         Show(failPanel, true);
         ShowInterstitial(true);
     }

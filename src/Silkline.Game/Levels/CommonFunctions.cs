@@ -3,6 +3,7 @@ using Silkline.Game.Core;
 using Silkline.Game.Navigation;
 using Silkline.Game.Player;
 using Silkline.Game.Population;
+using Silkline.Game.Vehicles;
 
 namespace Silkline.Game.Levels;
 
@@ -28,6 +29,12 @@ public sealed class CommonFunctions : Component
     {
         if (NavmeshPathDraw.Instance.Exists()) NavmeshPathDraw.Instance.ContinuePath();
     }
+
+    public void GetOutFromCar() => Cars()?.GetOutFromCarForcely();
+
+    public void AddTargetVechiclesInList(SceneObject t) => Cars()?.AddTargett(t);
+
+    public void RemoveTarget(SceneObject t) => Cars()?.RemoveTargett(t);
 
     public void LevelComplete()
     {
@@ -70,6 +77,12 @@ public sealed class CommonFunctions : Component
         if (music.IsMissing()) return;
         if (status) music.PlayBGM();
         else music.StopBGM();
+    }
+
+    private static CarInteractionSystem? Cars()
+    {
+        var player = Hud?.player;
+        return player.Exists() ? player.GetComponent<CarInteractionSystem>() : null;
     }
 
     private static PlayerBehaviour? Behaviour()

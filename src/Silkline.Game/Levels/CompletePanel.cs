@@ -30,14 +30,9 @@ public sealed class CompletePanel : Component
     public SceneObject? loadingScreen;
     public SceneObject? doubleRewardBtn;
 
+    // Taken when the panel opens, so Next or Skip cannot change which level is rewarded; the reward is paid once.
     private int _completedLevel;
     private bool _paid;
-
-    /// <summary>The level this panel was opened for, taken when it opened so Next or Skip cannot change the reward.</summary>
-    public int CompletedLevel => _completedLevel;
-
-    /// <summary>True once the reward is in the coins; a level's panel pays once, however often it is opened.</summary>
-    public bool Paid => _paid;
 
     /// <summary>The level reward for a level index.</summary>
     public static int LevelReward(int level) => CoinsPerLevel * level;
@@ -46,7 +41,8 @@ public sealed class CompletePanel : Component
     {
         var save = SaveData.Instance;
         if (!_paid) _completedLevel = save?.lastSelectedLevel ?? 0;
-        AnalyticsEvents.Instance?.LogEvent(EventPrefix + _completedLevel.ToString(CultureInfo.InvariantCulture));
+        var analytics = FirebaseAnalytic.Instance;
+        if (analytics.Exists()) analytics.LogEvent(EventPrefix + _completedLevel.ToString(CultureInfo.InvariantCulture));
         if (save != null) LevelUnlocks.UnlockIfPresent(save.levelDatas, _completedLevel + 1);
         CancelInvoke(nameof(UpdateScoreDetails));
         Invoke(nameof(UpdateScoreDetails), ScoreDelay);

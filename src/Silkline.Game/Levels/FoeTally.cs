@@ -3,31 +3,38 @@ using Silkline.Game.Combat;
 
 namespace Silkline.Game.Levels;
 
-/// <summary>Counts a mission's foes into its counter as each one goes down, and takes down the marker over each.</summary>
+/// <summary>Counts a mission's foes into its counter as each one goes down; each foe stands on a spot that carries his minimap marker.</summary>
 public sealed class FoeTally : Component
 {
     public MissionCounter? counter;
-    public List<HealthManager> foes = new();
 
-    /// <summary>The marker over each foe, by the same index.</summary>
-    public List<SceneObject> markers = new();
+    /// <summary>The spots the foes hold; a spot's first child with health is its foe, its child "Marker" his marker.</summary>
+    public List<SceneObject> spots = new();
 
-    private readonly HashSet<HealthManager> _down = new();
+    private readonly List<HealthManager?> _foes = new();
+    private readonly HashSet<int> _down = new();
 
     protected override void OnEnable()
     {
-        foreach (var marker in markers) marker.SetActive(true);
+        _foes.Clear();
+        foreach (var spot in spots)
+        {
+            _foes.Add(spot.GetComponentInChildren<HealthManager>());
+            Marker(spot)?.SetActive(true);
+        }
     }
 
     protected override void Update()
     {
-        for (int i = 0; i < foes.Count; i++)
+        for (int i = 0; i < _foes.Count; i++)
         {
-            var foe = foes[i];
+            var foe = _foes[i];
             bool down = foe.IsMissing() || !foe.IsAlive() || !foe.SceneObject.ActiveInHierarchy;
-            if (!down || !_down.Add(foe)) continue;
-            if (i < markers.Count && markers[i].Exists()) markers[i].SetActive(false);
+            if (!down || !_down.Add(i)) continue;
+            Marker(spots[i])?.SetActive(false);
             if (counter.Exists()) counter.Add();
         }
     }
+
+    private static SceneObject? Marker(SceneObject spot) => spot.Transform.Find("Marker")?.SceneObject;
 }

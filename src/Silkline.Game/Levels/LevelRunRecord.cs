@@ -13,9 +13,6 @@ public sealed class LevelRunRecord : Component
     private bool _completed;
     private bool _failed;
 
-    public bool Completed => _completed;
-    public bool Failed => _failed;
-
     protected override void Start() => Engine.GetSystem<ReportSections>().Add("level", Write);
 
     protected override void LateUpdate()

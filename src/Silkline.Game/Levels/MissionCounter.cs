@@ -16,8 +16,6 @@ public sealed class MissionCounter : Component
 
     private int _count;
 
-    public int Count => _count;
-
     protected override void OnEnable() => ShowTally();
 
     /// <summary>Counts one; the event fires once, on the one that reaches <see cref="required"/>.</summary>

@@ -14,8 +14,6 @@ public sealed class MissionTimer : Component
     private int _shown = -1;
     private bool _running;
 
-    public float SecondsLeft => _left;
-
     protected override void OnEnable()
     {
         _left = seconds;

@@ -1,6 +1,8 @@
 using Silkline.Engine;
+using Silkline.Game.Core;
 using Silkline.Game.Player;
 using Silkline.Game.Population;
+using Silkline.Game.Vehicles;
 
 namespace Silkline.Game.Levels;
 
@@ -27,6 +29,17 @@ public sealed class StoryLevel : Component
         player.SetActive(true);
     }
 
+    /// <summary>
+    /// Makes this level the selected one again: an arena offered on the way (walking into its entry point selects the
+    /// arena, even when declined) must not decide which level the complete panel rewards and unlocks.
+    /// </summary>
+    public void SelectThisLevel()
+    {
+        var controller = GetComponentInParent<StoryModeLevelController>();
+        int index = controller.Exists() ? controller.storyLevels.IndexOf(this) : -1;
+        if (index >= 0 && SaveData.Instance != null) SaveData.Instance.lastSelectedLevel = index;
+    }
+
     /// <summary>Places the level's phone call; answering it raises <see cref="onClickCallAttendBtn"/>.</summary>
     public void ShowMobilePanel()
     {
@@ -39,6 +52,15 @@ public sealed class StoryLevel : Component
     public void ResumeAiSpawningAgain() => Pool.Instance?.ResumePedesterianAiAgain();
 
     public void ToggleFightingCamera(bool v) => UIController.Instance?.SwitchBtwControls(v);
+
+    /// <summary>Sends the hero into <paramref name="vehicle"/>: he walks to its door and gets in, and the joystick cannot stop him.</summary>
+    public void GetIntoCar(SceneObject vehicle)
+    {
+        var player = UIController.Instance?.player;
+        var cars = player.Exists() ? player.GetComponent<CarInteractionSystem>() : null;
+        var car = vehicle.GetComponent<CarComponents>();
+        if (cars.Exists() && car.Exists()) cars.SetTargetCarManually(car);
+    }
 
     public void ToggleNavigationMinimap(bool toggle)
     {

@@ -26,9 +26,6 @@ public sealed class TypingText : Component
     private Routine? _waiting;
     private Routine? _typing;
 
-    /// <summary>True while a message is waiting to be typed or being typed.</summary>
-    public bool IsTyping => (_waiting?.IsRunning ?? false) || (_typing?.IsRunning ?? false);
-
     /// <summary>Types <paramref name="messege"/> into <see cref="DlgBar_Text"/>, replacing any message still being typed.</summary>
     public void ShowDialogue(string messege)
     {

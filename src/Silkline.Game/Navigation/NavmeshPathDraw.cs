@@ -44,7 +44,8 @@ public sealed class NavmeshPathDraw : Component
             lr.UseWorldSpace = true;
             lr.Material ??= PathMaterial;
         }
-        if (!Instance.Exists()) Instance = this;
+        // First wins within a world; one left behind by an earlier world does not count.
+        if (!Instance.Exists() || Instance.Engine != Engine) Instance = this;
         Draw();
     }
 

@@ -20,7 +20,8 @@ public sealed class PathDrawer : Component
 
     protected override void Awake()
     {
-        if (!Instance.Exists()) Instance = this;
+        // First wins within a world; one left behind by an earlier world does not count.
+        if (!Instance.Exists() || Instance.Engine != Engine) Instance = this;
     }
 
     protected override void OnDestroy()

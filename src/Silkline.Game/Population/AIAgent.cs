@@ -56,7 +56,8 @@ public sealed class AIAgent : Component
         if (!player.Exists()) player = World.FindWithTag(GameTags.Player)?.Transform;
 
         Feel();
-        Transform.Rotate(new Vec3(0f, TurnDirection(frontRayHit, leftSideRayHit, rightSideRayHit) * turnSpeed * dt, 0f));
+        int turn = TurnDirection(frontRayHit, leftSideRayHit, rightSideRayHit);
+        if (turn != 0) Transform.Rotate(new Vec3(0f, turn * turnSpeed * dt, 0f));
 
         if (player.Exists())
         {
@@ -93,6 +94,12 @@ public sealed class AIAgent : Component
     private void Feel()
     {
         var origin = Transform.Position + MathEx.Up * RayHeight;
+        // Nothing within the longest feeler's reach means every feeler misses: one query instead of five rays.
+        if (!Physics.CheckSphere(origin, rayLength * FrontRayFactor, detectableLayers, QueryTriggerInteraction.Ignore))
+        {
+            frontRayHit = rightSideRayHit = leftSideRayHit = false;
+            return;
+        }
         frontRayHit = Physics.Raycast(origin, DirectionFormAngle(0f), out _, rayLength * FrontRayFactor, detectableLayers);
         rightSideRayHit = Side(origin, maxAngle);
         leftSideRayHit = Side(origin, -maxAngle);

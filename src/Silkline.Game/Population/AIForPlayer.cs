@@ -12,6 +12,9 @@ public sealed class AIForPlayer : Component
     private static readonly int AttackId = Animator.StringToHash("Attack");
     private static readonly int AttackTypeId = Animator.StringToHash("AttackType");
 
+    /// <summary>The way is planned again once the target has moved this far from where the walk is headed.</summary>
+    public const float RetargetDistance = 0.25f;
+
     public NavAgent? agent;
     public ThirdPersonUserControl? character;
     public Transform? target;
@@ -24,9 +27,6 @@ public sealed class AIForPlayer : Component
 
     /// <summary>Set when a walk to a car starts; cleared when the walk ends or is cancelled.</summary>
     public bool conditionalForDirectDriving;
-
-    /// <summary>The last target the walk reached (not one it was called off from).</summary>
-    public Transform? lastReached;
 
     protected override void Start()
     {
@@ -70,7 +70,9 @@ public sealed class AIForPlayer : Component
         if (!agent.Exists()) return true;
         if (agent.IsActiveAndEnabled)
         {
-            if (!agent.PathPending) agent.SetDestination(target.Position);
+            // Asked again only when the target has moved: a path asked for every frame would always be pending, and the walk would never end.
+            bool moved = !agent.HasPath || Vec3.DistanceSquared(agent.Destination, target.Position) > RetargetDistance * RetargetDistance;
+            if (!agent.PathPending && moved) agent.SetDestination(target.Position);
         }
         else conditionalForDirectDriving = false;
         return true;
@@ -95,9 +97,7 @@ public sealed class AIForPlayer : Component
             character.useAiInput = false;
             character.Move(Vec3.Zero, false, false, false);
         }
-        if (walker.PathPending) return;
-        lastReached = target;
-        target = null;
+        if (!walker.PathPending) target = null;
     }
 
     /// <summary>Touching the stick calls the walk off where the hero stands.</summary>

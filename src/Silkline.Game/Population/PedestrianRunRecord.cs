@@ -20,7 +20,11 @@ public sealed class PedestrianRunRecord : Component
     private Pool? _pool;
     private Vec3[] _last = [];
     private bool[] _tracked = [];
+    private bool[] _wentInsane = [];
     private int _walkMask;
+
+    /// <summary>How many pedestrians a hit has driven insane since the start (each time one is out counts once).</summary>
+    public int TurnedInsane { get; private set; }
 
     /// <summary>Metres walked by pedestrians on the sidewalks since the start (drivers in their seats do not count).</summary>
     public double MetersWalked { get; private set; }
@@ -40,6 +44,7 @@ public sealed class PedestrianRunRecord : Component
         {
             _last = new Vec3[walkers.Count];
             _tracked = new bool[walkers.Count];
+            _wentInsane = new bool[walkers.Count];
         }
         for (int i = 0; i < walkers.Count; i++)
         {
@@ -47,7 +52,13 @@ public sealed class PedestrianRunRecord : Component
             if (!IsWalking(walker))
             {
                 _tracked[i] = false;
+                _wentInsane[i] = false;
                 continue;
+            }
+            if (!_wentInsane[i] && walker.GetComponent<AIBehaviour>()?.agentCurrentState == AgentState.Insane)
+            {
+                _wentInsane[i] = true;
+                TurnedInsane++;
             }
             var at = walker.Transform.Position;
             if (_tracked[i])
@@ -114,6 +125,7 @@ public sealed class PedestrianRunRecord : Component
         writer.WriteNumber(nameof(AgentState.RunTowards), runTowards);
         writer.WriteNumber(nameof(AgentState.Insane), insane);
         writer.WriteEndObject();
+        writer.WriteNumber("turnedInsane", TurnedInsane);
         writer.WriteNumber("metersWalked", Math.Round(MetersWalked, 1));
         writer.WriteNumber("offWalkArea", CountOffWalkArea());
         writer.WriteEndObject();

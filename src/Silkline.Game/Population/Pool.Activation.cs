@@ -123,8 +123,27 @@ public sealed partial class Pool
                 return copy;
             }
         }
-        return pool.Length > 0 && pool[0].Count > 0 ? pool[0][GameRandom.Range(0, pool[0].Count)] : RandomCopy(pool);
+        return pool.Length > 0 && pool[0].Count > 0 ? RandomWalker(pool[0]) : RandomCopy(pool);
     }
+
+    /// <summary>A random copy of the list that is not seated at a car's wheel; any copy when every one is.</summary>
+    private static SceneObject RandomWalker(List<SceneObject> list)
+    {
+        int walkers = 0;
+        foreach (var copy in list)
+        {
+            if (IsWalker(copy)) walkers++;
+        }
+        if (walkers == 0) return list[GameRandom.Range(0, list.Count)];
+        int pick = GameRandom.Range(0, walkers);
+        foreach (var copy in list)
+        {
+            if (IsWalker(copy) && pick-- == 0) return copy;
+        }
+        return list[0];
+    }
+
+    private static bool IsWalker(SceneObject copy) => copy.Exists() && copy.GetComponent<PooledObjectRecycler>() is { Enabled: true };
 
     /// <summary>The first car of <paramref name="pool"/> that no camera sees, sent back to its pool; a random one when all are seen.</summary>
     public SceneObject GetCarWhichIsNotInRenderer(List<SceneObject>[] pool)

@@ -15,9 +15,6 @@ public sealed class ScoreTextAnimator : Component
 
     private IntTween? _count;
 
-    /// <summary>The count now running, if any.</summary>
-    public IntTween? Count => _count;
-
     /// <summary>Counts the shown number from 0 up to <paramref name="targetScore"/> over <see cref="animationDuration"/> scaled seconds.</summary>
     /// <remarks>A new count replaces one still running, so two counts never write over each other.</remarks>
     public void AnimateScoreCount(int targetScore)

@@ -86,6 +86,9 @@ public sealed class WallCrawlingSystem : Component
     internal Vec3 smoothMove;
     internal Vec3 colliderOriginalOffset;
 
+    /// <summary>He stood up at the foot of a wall and has not let go of the stick since: no new crawl starts on foot.</summary>
+    internal bool leftAtFoot;
+
     internal RigidBody? rb;
     internal ThirdPersonUserControl? thirdPersonControls;
     internal ThirdPersonCharacter? thirdPersonCharacter;
@@ -120,7 +123,8 @@ public sealed class WallCrawlingSystem : Component
 
         // A web line shot from the wall ends the crawl at once.
         if (onWebLine && wasCrawling) CancleCrawl();
-        if (canCrawl && move != Vec3.Zero) StartCrawling(false);
+        if (move == Vec3.Zero) leftAtFoot = false;
+        if (canCrawl && move != Vec3.Zero && !leftAtFoot) StartCrawling(false);
 
         if (isCrawling) Crawl();
         else if (wasCrawling) CancleCrawl();
@@ -177,6 +181,8 @@ public sealed class WallCrawlingSystem : Component
     {
         isCrawling = false;
         cancledWithJump = false;
+        // Still holding the stick that brought him down, he would stick to the same wall again at once.
+        leftAtFoot = true;
         Release();
         var heading = Transform.EulerAngles.Y;
         Transform.EulerAngles = new Vec3(0f, heading, 0f);
@@ -225,6 +231,8 @@ public sealed class WallCrawlingSystem : Component
         if (Physics.Raycast(origin, forward, out var hit, range, wallLayer) && CanReach(hit, wasGappling))
         {
             isCrawling = true;
+            // A new climb starts upright: the roll of the last one is not carried over.
+            smoothMove = Vec3.Zero;
             newPosition = hit.Point - forward * WallGap;
             newRotation = MathEx.FromToRotation(MathEx.Forward, -hit.Normal);
         }

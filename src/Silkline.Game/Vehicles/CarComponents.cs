@@ -80,6 +80,10 @@ public sealed class CarComponents : Component
     protected override void OnDisable()
     {
         _furious = null;
+        CancelInvoke(AddToLiveListName);
+        // Destroyed with its scene, the car takes hero and driver with it: moving them out now would leave them
+        // behind, outside every scene.
+        if (Transform.Root.SceneObject.IsDestroyPending) return;
         EjectPlayer();
         if (driver.Exists())
         {
@@ -103,7 +107,6 @@ public sealed class CarComponents : Component
             }
         }
         thisCarInRangeOfDetection = false;
-        CancelInvoke(AddToLiveListName);
     }
 
     /// <summary>Gets the hero out at once if he is in this car or climbing into it, before the car leaves play.</summary>

@@ -87,7 +87,7 @@ public sealed class BrawlerEnemy : BrawlerUnit
         {
             rangedAttack!.CancelAim();
             SetFreeState(UnitState.Approach);
-            Move(to, moveSpeed * 0.6f);
+            Move(AroundObstacles(to, _circleSign), moveSpeed * 0.6f);
             return;
         }
         Halt();
@@ -113,7 +113,7 @@ public sealed class BrawlerEnemy : BrawlerUnit
         if (ready || distance > circleDistance + 0.6f)
         {
             SetFreeState(UnitState.Approach);
-            Move(to, moveSpeed);
+            Move(AroundObstacles(to, _circleSign), moveSpeed);
             return;
         }
         // Waiting its turn: keep to the ring around the target, sidestepping round it while facing it.

@@ -56,6 +56,9 @@ public sealed class BrawlerPlayer : BrawlerUnit
     /// <summary>Where a close-in run stops short of the target.</summary>
     public float closeInDistance = 1.1f;
 
+    /// <summary>While closing in, presses count only with the target this near: his blows reach about this far.</summary>
+    public float strikeDistance = 2f;
+
     /// <summary>Seconds after a blow ends within which the next press still continues the combo.</summary>
     public float comboGrace = 0.5f;
 
@@ -94,7 +97,7 @@ public sealed class BrawlerPlayer : BrawlerUnit
         if (ClosingIn())
         {
             var at = target!.Transform.Position;
-            move = FlatDistance(at, Transform.Position) > closeInDistance ? Flat(at - Transform.Position) : Vec3.Zero;
+            move = FlatDistance(at, Transform.Position) > closeInDistance ? AroundObstacles(at - Transform.Position, 1f) : Vec3.Zero;
         }
         if (move.LengthSquared() > 1e-4f)
         {
@@ -172,7 +175,7 @@ public sealed class BrawlerPlayer : BrawlerUnit
             _queuedSpecial = special;
         }
         // Running in at the target, a press only counts once he is within reach: blows thrown at the air would stop the run.
-        if (ClosingIn() && FlatDistance(target!.Transform.Position, Transform.Position) > lockOnRange) _queued = Press.None;
+        if (ClosingIn() && FlatDistance(target!.Transform.Position, Transform.Position) > strikeDistance) _queued = Press.None;
         if (State == UnitState.Attack && CurrentAttack is { } attack && AttackTime >= attack.ComboAt && _queued != Press.None) StartQueued();
     }
 

@@ -11,6 +11,9 @@ public abstract class BrawlerUnit : Component
 {
     private const float TurnTolerance = 1e-4f;
 
+    /// <summary>Half the width of a fighter's body, for the probe that looks for something in his way.</summary>
+    private const float BodyRadius = 0.32f;
+
     public float maxHealth = 100f;
     public float currentHealth = 100f;
 
@@ -28,6 +31,12 @@ public abstract class BrawlerUnit : Component
 
     /// <summary>Speed a knock-down throws the fighter back with, metres per second, slowing to rest over the fall.</summary>
     public float knockBackSpeed = 4f;
+
+    /// <summary>Layers of what stands in the way (walls, crates); a fighter running at someone goes round them. None: straight lines.</summary>
+    public int obstacleMask;
+
+    /// <summary>How far ahead a running fighter looks for something in his way, metres.</summary>
+    public float lookAhead = 1.4f;
 
     /// <summary>The hit hook: raised with the point where a blow landed on this fighter.</summary>
     public DesignerEvent<Vec3> onHit = new();
@@ -48,6 +57,7 @@ public abstract class BrawlerUnit : Component
     private float _stateTimer;
     private Vec3 _slide;
     private float _slideTime;
+    private float _detourSign;
     private BrawlerAttack? _attack;
     private float _attackTime;
     private int _hitsDealt;
@@ -195,6 +205,29 @@ public abstract class BrawlerUnit : Component
         var face = faceTowards ?? flat;
         if (face.LengthSquared() > TurnTolerance) TurnTo(face, turnSpeed);
         SetForward(velocity.Length());
+    }
+
+    /// <summary>
+    /// The flat way towards <paramref name="to"/>, or, with something in the way ahead, along its face, keeping to the side
+    /// first taken (the side nearer the goal, else <paramref name="sideHint"/>) until the way is clear.
+    /// </summary>
+    protected Vec3 AroundObstacles(Vec3 to, float sideHint)
+    {
+        var ahead = Flat(to);
+        if (obstacleMask == 0 || ahead == Vec3.Zero) return ahead;
+        // A body-wide probe: a thin ray would clear a corner the shoulders still catch on.
+        if (!Physics.SphereCast(Transform.Position + MathEx.Up * 0.5f, BodyRadius, ahead, out var hit, MathF.Min(lookAhead, to.Length()), obstacleMask))
+        {
+            _detourSign = 0f;
+            return ahead;
+        }
+        var along = Flat(Vec3.Cross(MathEx.Up, hit.Normal));
+        if (_detourSign == 0f)
+        {
+            float side = Vec3.Dot(along, ahead);
+            _detourSign = MathF.Abs(side) < 0.3f ? MathF.Sign(sideHint == 0f ? 1f : sideHint) : MathF.Sign(side);
+        }
+        return along * _detourSign;
     }
 
     /// <summary>Stands still.</summary>

@@ -30,6 +30,18 @@ public sealed class CameraCollision : CameraExtension
     /// <summary>The world query used for the sweep (the world's physics unless set); without one the camera is not held back.</summary>
     public ICameraObstacleQuery? Query { get; set; } = PhysicsObstacleQuery.Instance;
 
+    /// <summary>
+    /// Whether a camera held closer than <see cref="CloseDistance"/> to its target rises over it, the view kept level, so
+    /// a wall behind the target does not leave the target filling the screen.
+    /// </summary>
+    public bool LiftWhenClose { get; set; }
+
+    /// <summary>Held closer than this to its target, a lifting camera starts to rise.</summary>
+    public float CloseDistance { get; set; } = 2.5f;
+
+    /// <summary>Metres a lifting camera rises for each metre it is held closer than <see cref="CloseDistance"/>.</summary>
+    public float LiftPerMetre { get; set; } = 0.3f;
+
     /// <summary>True when the camera was held in front of an obstacle this frame.</summary>
     public bool IsObstructed { get; private set; }
 
@@ -65,6 +77,17 @@ public sealed class CameraCollision : CameraExtension
                 : allowed;
             if (!IsObstructed && allowed - _distance < 1e-3f) _distance = float.PositiveInfinity;
         }
-        if (_distance < wanted) state.RawPosition = origin + direction * _distance;
+        if (_distance < wanted)
+        {
+            state.RawPosition = origin + direction * _distance;
+            if (LiftWhenClose && _distance < CloseDistance) Lift(ref state, (CloseDistance - _distance) * LiftPerMetre);
+        }
+    }
+
+    /// <summary>Raises the camera by up to <paramref name="height"/>, stopping under anything above it.</summary>
+    private void Lift(ref CameraState state, float height)
+    {
+        if (Query!.SphereCast(state.RawPosition, Radius, MathEx.Up, height, CollisionLayers, out float hit)) height = Math.Clamp(hit, 0f, height);
+        state.RawPosition += MathEx.Up * height;
     }
 }

@@ -18,6 +18,9 @@ public sealed class CarController : Component
 {
     public const int WheelCount = 4;
 
+    /// <summary>The fastest a spring is taken to close or open, metres per second, so one odd step cannot launch the car.</summary>
+    public const float MaxCompressionSpeed = 3f;
+
     /// <summary>Player axes (and on-screen pedal buttons) beyond the stick: a gamepad's right trigger pulls, its left trigger brakes.</summary>
     public const string ThrottleAxis = "Throttle";
     public const string BrakeAxis = "Brake";
@@ -191,9 +194,11 @@ public sealed class CarController : Component
                 continue;
             }
             grounded++;
+            bool wasGrounded = _compression[i] > 0f;
             _grounded[i] = true;
             float compression = length - hit.Distance;
-            float compressionSpeed = (compression - _compression[i]) / dt;
+            // A wheel touching down (or a car put down by code) starts from rest: no damper kick that throws it up.
+            float compressionSpeed = wasGrounded ? Math.Clamp((compression - _compression[i]) / dt, -MaxCompressionSpeed, MaxCompressionSpeed) : 0f;
             _compression[i] = compression;
             _drop[i] = suspensionTravel - (hit.Distance - wheelRadius);
             float load = MathF.Max(0f, springRate * compression + damperRate * compressionSpeed);

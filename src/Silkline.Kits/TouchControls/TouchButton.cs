@@ -14,11 +14,11 @@ public sealed class TouchButton : TouchControl
     /// <summary>The key held (F punch, T car, ...); None for none.</summary>
     public KeyCode Key { get; set; } = KeyCode.None;
 
-    /// <summary>The face's tint while the button is up.</summary>
-    public Color NormalColor { get; set; } = new(1f, 1f, 1f, 0.35f);
+    /// <summary>The face's tint while the button is up: dark and translucent, so the light label reads over sky and pavement alike.</summary>
+    public Color NormalColor { get; set; } = TouchControl.FaceColor;
 
     /// <summary>The face's tint while the button is held.</summary>
-    public Color HeldColor { get; set; } = new(1f, 1f, 1f, 0.75f);
+    public Color HeldColor { get; set; } = TouchControl.HeldFaceColor;
 
     /// <summary>True while the finger that pressed the button is on it.</summary>
     public bool IsHeld { get; private set; }
@@ -36,6 +36,9 @@ public sealed class TouchButton : TouchControl
                 obj.AddComponent<RectLayout>().Stretch();
                 _label = obj.AddComponent<Text>();
                 _label.FontSize = 20;
+                _label.Bold = true;
+                _label.Color = TouchControl.LabelColor;
+                _label.Outline = TouchControl.LabelOutline;
             }
             _label.Content = value;
         }

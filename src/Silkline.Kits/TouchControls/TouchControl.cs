@@ -11,6 +11,16 @@ namespace Silkline.Kits.TouchControls;
 /// </remarks>
 public abstract class TouchControl : Component
 {
+    /// <summary>A control's face at rest: a dark translucent disc of graphite that any background shows through.</summary>
+    public static readonly Color FaceColor = new(0.06f, 0.08f, 0.10f, 0.6f);
+
+    /// <summary>A held control's face: the silver-teal accent.</summary>
+    public static readonly Color HeldFaceColor = new(0.30f, 0.68f, 0.70f, 0.8f);
+
+    /// <summary>Labels: light, with a dark ring round each letter.</summary>
+    public static readonly Color LabelColor = new(0.93f, 0.97f, 0.97f);
+    public static readonly Color LabelOutline = new(0.02f, 0.03f, 0.04f, 0.9f);
+
     private int _pointerId;
 
     /// <summary>The control's rectangle (added to the object when missing).</summary>
@@ -39,7 +49,7 @@ public abstract class TouchControl : Component
     {
         if (GetComponent<Image>() is { } image) return image;
         image = SceneObject.AddComponent<Image>();
-        image.Color = new Color(1f, 1f, 1f, 0.35f);
+        image.Color = FaceColor;
         return image;
     }
 

@@ -36,7 +36,7 @@ public sealed class TouchStick : TouchControl
             var layout = obj.AddComponent<RectLayout>();
             layout.Pin(new Vec2(0.5f, 0.5f), new Vec2(Radius, Radius), Vec2.Zero);
             _knob = obj.AddComponent<Image>();
-            _knob.Color = new Color(1f, 1f, 1f, 0.7f);
+            _knob.Color = new Color(0.62f, 0.86f, 0.86f, 0.75f);
             return _knob;
         }
         set => _knob = value;

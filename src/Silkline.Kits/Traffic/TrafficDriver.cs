@@ -60,6 +60,9 @@ public sealed class TrafficDriver : Component, ITrafficDriver
     private float _side = -1f;
     private bool _brakeHeld;
     private Vec3 _lastPosition;
+
+    // How far ahead of the front bumper the probe found something this step (infinite for nothing).
+    private float _aheadDistance = float.PositiveInfinity;
     private bool _hasLastPosition;
 
     /// <summary>The node the car last passed (or was put on).</summary>
@@ -161,8 +164,9 @@ public sealed class TrafficDriver : Component, ITrafficDriver
         }
         Advance(position);
         if (_to == null) return;
+        float probe = ProbeLimit(position);
         float speed = PlanSpeed(position);
-        TargetSpeed = IsBraking ? 0f : MathF.Max(0f, MathF.Min(speed, ProbeLimit(position)));
+        TargetSpeed = IsBraking ? 0f : MathF.Max(0f, MathF.Min(speed, probe));
         Steer = SteerTowards(SteerPoint);
     }
 
@@ -285,7 +289,9 @@ public sealed class TrafficDriver : Component, ITrafficDriver
         if (turning) speed = MathF.Min(speed, turnSpeed + MathF.Max(0f, toCentre - stopLineDistance) * 0.35f);
         if (!_admitted)
         {
-            if (junction.TryEnter(_from, Time.TimeSinceStart))
+            // Only the first car of a queue asks: one behind another would be let in and then stand blocked inside.
+            bool firstInLine = _aheadDistance > toCentre - stopLineDistance - 1f;
+            if (firstInLine && junction.TryEnter(_from, Time.TimeSinceStart))
             {
                 _admitted = true;
                 _crossing = junction;
@@ -310,8 +316,10 @@ public sealed class TrafficDriver : Component, ITrafficDriver
         // Aim the probe along the way the car is turning, so a bend does not hide the car ahead.
         var aim = Flat(SteerPoint - origin);
         var direction = aim.LengthSquared() > 1f ? Vec3.Normalize(Vec3.Normalize(aim) + forward) : forward;
+        _aheadDistance = float.PositiveInfinity;
         if (!Physics.SphereCast(origin, probeRadius, direction, out var hit, length, obstacleMask)) return float.PositiveInfinity;
         if (hit.Transform != null && hit.Transform.Root == Transform) return float.PositiveInfinity;
+        _aheadDistance = hit.Distance;
         return MathF.Max(0f, (hit.Distance - stopGap) / headwaySeconds);
     }
 

@@ -9,17 +9,17 @@ public sealed class LaunchOptionsParserTests
     {
         var result = LaunchOptionsParser.Parse(new[]
         {
-            "--headless", "--seconds", "2.5", "--frames=90", "--seed", "-3", "--data-dir", "saves", "--scene", "Menu",
+            "--headless", "--seconds", "2.5", "--frames=90", "--seed", "-3", "--data-dir", "saves", "--scene", "Menu", "--level=4",
             "--script", "a.txt", "--report=r.json", "--screenshot-at", "0", "--screenshot", "shot.png", "--no-vsync",
-            "--fullscreen", "--fps-cap", "30", "--width", "800", "--height=600",
+            "--fullscreen", "--fps-cap", "30", "--width", "800", "--height=600", "--bot", "random", "--record=in.txt",
         });
 
         Assert.Null(result.Error);
         Assert.Equal(new LaunchOptions
         {
-            Headless = true, Seconds = 2.5, Frames = 90, Seed = -3, DataDir = Path.GetFullPath("saves"), Scene = "Menu",
+            Headless = true, Seconds = 2.5, Frames = 90, Seed = -3, DataDir = Path.GetFullPath("saves"), Scene = "Menu", Level = 4,
             Script = "a.txt", Report = "r.json", ScreenshotAt = 0, Screenshot = "shot.png", Vsync = false,
-            Fullscreen = true, FpsCap = 30, Width = 800, Height = 600,
+            Fullscreen = true, FpsCap = 30, Width = 800, Height = 600, Bot = "random", Record = "in.txt",
         }, result.Options);
     }
 
@@ -43,10 +43,14 @@ public sealed class LaunchOptionsParserTests
     [InlineData("not a whole number", "--frames", "1.5")]
     [InlineData("not a whole number", "--seed", "99999999999")]
     [InlineData("between", "--width", "-640")]
+    [InlineData("between", "--level", "-1")]
+    [InlineData("not a whole number", "--level", "two")]
     [InlineData("0 or more", "--screenshot-at", "-1")]
     [InlineData("takes no value", "--headless=yes")]
     [InlineData("given twice", "--seed", "1", "--seed", "2")]
     [InlineData("given twice", "--vsync", "--no-vsync")]
+    [InlineData("'idle' is not a bot (bots: random)", "--bot", "idle")]
+    [InlineData("needs a value", "--record")]
     public void Malformed_command_lines_are_refused_with_a_clear_message(string expected, params string[] args)
     {
         var result = LaunchOptionsParser.Parse(args);

@@ -71,6 +71,7 @@ public sealed class HeadlessRunnerTests : IDisposable
         {
             r.Remove("wallSeconds");
             r.Remove("frame");
+            r.Remove("memory");
             return r;
         }
         Assert.Equal(Stable(Report("a.json")).ToJsonString(), Stable(Report("b.json")).ToJsonString());

@@ -50,6 +50,14 @@ public sealed class InputScriptTests : IDisposable
     [InlineData("1.0 click", "needs a widget name")]
     [InlineData("1.0 pointer 640", "needs x and y")]
     [InlineData("1.0 pointer 2000 10", "off the 1280x720 screen")]
+    [InlineData("1.0 touch 0 Began 10", "needs a finger id, a phase and x and y")]
+    [InlineData("1.0 touch -1 Began 10 10", "'-1' is not a finger id")]
+    [InlineData("1.0 touch 0 Pressed 10 10", "unknown touch phase 'Pressed'")]
+    [InlineData("1.0 touch 0 1 10 10", "unknown touch phase '1'")]
+    [InlineData("1.0 touch 0 Moved 10 900", "off the 1280x720 screen")]
+    [InlineData("1.0 delta", "needs a frame length")]
+    [InlineData("1.0 delta 0", "more than 0 and at most 1 s")]
+    [InlineData("1.0 delta 2.5", "more than 0 and at most 1 s")]
     public void Malformed_lines_are_refused_naming_the_line(string line, string expected)
     {
         var error = Assert.Throws<InputScriptException>(() => InputScript.Parse("# ok\n" + line, "moves.txt"));
@@ -95,6 +103,28 @@ public sealed class InputScriptTests : IDisposable
         Assert.Equal(new Vec2(1280, 720), input.PointerPosition);
         Assert.Equal(new[] { "PauseBtn" }, presser.Pressed);
         Assert.True(player.Finished);
+    }
+
+    [Fact]
+    public void Touches_last_one_frame_with_their_movement_and_delta_lines_ask_for_a_frame_length()
+    {
+        var lengths = new List<float>();
+        var player = new ScriptPlayer(InputScript.Parse("""
+            0   delta 0.025
+            0   touch 3 Began 100 200
+            0.5 touch 3 Moved 110 190
+            1   delta 0.016666668
+            """)) { FrameDeltaRequested = lengths.Add };
+        var input = _engine.Input;
+
+        player.Apply(0, input, 1280, 720);
+        Assert.Equal(new Touch(3, new Vec2(100, 200), Vec2.Zero, TouchPhase.Began), Assert.Single(input.Touches));
+        player.Apply(0.25, input, 1280, 720);
+        Assert.Empty(input.Touches);
+        player.Apply(0.5, input, 1280, 720);
+        Assert.Equal(new Touch(3, new Vec2(110, 190), new Vec2(10, -10), TouchPhase.Moved), Assert.Single(input.Touches));
+        player.Apply(1, input, 1280, 720);
+        Assert.Equal(new[] { 0.025f, HeadlessRunner.FrameDelta }, lengths);
     }
 
     [Fact]

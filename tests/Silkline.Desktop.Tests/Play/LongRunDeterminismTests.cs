@@ -45,9 +45,10 @@ public sealed class LongRunDeterminismTests : IDisposable
         Assert.Equal(0, (int)played["log"]!["exceptions"]!);
         foreach (var report in reports)
         {
-            // Only clock readings and the runtime's own allocations may differ.
+            // Only clock readings and the runtime's own allocations and memory may differ.
             report.Remove("wallSeconds");
             report.Remove("frame");
+            report.Remove("memory");
         }
         Assert.Equal(reports[0].ToJsonString(), reports[1].ToJsonString());
     }

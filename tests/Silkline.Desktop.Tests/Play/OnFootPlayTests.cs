@@ -1,36 +1,16 @@
 using System.Text.Json.Nodes;
-using Silkline.Desktop.CommandLine;
-using Silkline.Desktop.Headless;
 using Silkline.Engine;
 
 namespace Silkline.Desktop.Tests.Play;
 
 /// <summary>Scripted runs of the city scene, read back from the run report as a player's session would be judged.</summary>
-public sealed class OnFootPlayTests : IDisposable
+public sealed class OnFootPlayTests : CityRunFolder
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "silkline-play", Guid.NewGuid().ToString("N"));
-
-    public OnFootPlayTests() => Directory.CreateDirectory(_root);
-
-    public void Dispose()
-    {
-        EngineLog.Reset();
-        try { Directory.Delete(_root, recursive: true); }
-        catch (IOException) { }
-    }
-
     private JsonObject Play(double seconds, params string[] script)
     {
-        var scriptPath = Path.Combine(_root, "script.txt");
+        var scriptPath = Path.Combine(Root, "script.txt");
         File.WriteAllLines(scriptPath, script);
-        var report = Path.Combine(_root, "report.json");
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(new LaunchOptions
-        {
-            Headless = true, Seconds = seconds, Scene = "GamePlay", DataDir = Path.Combine(_root, "data"), Script = scriptPath, Report = report,
-        }, errors, logToConsole: false);
-        Assert.True(code == 0, errors.ToString());
-        return JsonNode.Parse(File.ReadAllText(report))!.AsObject();
+        return RunCity(seconds, scriptPath);
     }
 
     private static Vec3 Position(JsonObject report)

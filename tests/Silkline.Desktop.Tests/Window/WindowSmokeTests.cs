@@ -50,7 +50,7 @@ public sealed class WindowSmokeTests : IDisposable
     private (int ExitCode, string Output) RunGame(params string[] arguments) => RunProgram(useScreen: true, arguments);
 
     /// <summary>Runs the built program, on its own virtual screen when asked (or the current display), with no display at all otherwise.</summary>
-    private static (int ExitCode, string Output) RunProgram(bool useScreen, params string[] arguments)
+    internal static (int ExitCode, string Output) RunProgram(bool useScreen, params string[] arguments)
     {
         string program = typeof(WindowedGame).Assembly.Location;
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

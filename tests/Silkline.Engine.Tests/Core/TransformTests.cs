@@ -28,6 +28,27 @@ public sealed class TransformTests : EngineFixture
     }
 
     [Fact]
+    public void A_tree_moved_while_switched_off_stands_where_it_belongs_once_switched_on()
+    {
+        var root = new SceneObject("Root").Transform;
+        var hidden = new SceneObject("Hidden", root).Transform;
+        hidden.LocalPosition = new Vec3(0, 1, 0);
+        var leaf = new SceneObject("Leaf", hidden).Transform;
+        leaf.LocalPosition = new Vec3(0, 0, 2);
+        Near(new Vec3(0, 1, 2), leaf.Position);
+        hidden.SceneObject.SetActive(false);
+        int version = leaf.Version;
+
+        root.Position = new Vec3(5, 0, 0);
+        root.EulerAngles = new Vec3(0, 90, 0);
+        Near(new Vec3(5, 1, 0), hidden.Position);
+
+        hidden.SceneObject.SetActive(true);
+        Assert.NotEqual(version, leaf.Version);
+        Near(new Vec3(7, 1, 0), leaf.Position);
+    }
+
+    [Fact]
     public void Reparenting_keeps_the_world_pose_or_the_local_pose_as_asked()
     {
         var parent = new SceneObject("Parent").Transform;

@@ -65,6 +65,13 @@ public sealed class AdsControllerTests
         f.Ads.ShowRewardedAd();
         f.RunUntil(() => f.Screen.IsShowingFullScreen, 3);
         Assert.Equal(0, rewards);
+        // An interstitial that comes due meanwhile keeps its turn: skipped, no error, still loaded.
+        f.Ads.ShowInterstitialAd(false, AdPriority.GAM);
+        f.Run(2.5);
+        Assert.True(f.Log.Contains("Interstitial ad skipped: another full-screen ad is on screen."));
+        Assert.False(f.Log.Contains("Interstitial ad failed to open full screen content", LogLevel.Error));
+        Assert.Equal(0, f.Ads.Record.InterstitialsShown);
+        Assert.True(f.Google.IsInterstitialLoaded());
         f.RunUntil(() => !f.Screen.IsShowingFullScreen, 20);
         Assert.Equal(1, rewards);
         Assert.False(f.Google.IsRewardedLoaded());

@@ -1,7 +1,7 @@
 using Silkline.Engine;
 using Silkline.Game.Combat;
 using Silkline.Game.Content;
-using Silkline.Game.Content.Characters;
+using Silkline.Game.Content.Templates;
 using Silkline.Game.Content.Wiring;
 using Silkline.Game.Player;
 using Silkline.Game.Population;
@@ -32,12 +32,9 @@ public sealed class PunchOutRunTests(ITestOutputHelper output)
             camera.Transform.SetPositionAndRotation(new Vec3(0f, 2.5f, -5f), MathEx.Euler(10f, 0f, 0f));
             camera.AddComponent(new Camera());
 
-            hero = new SceneObject("Player") { Tag = GameTags.Player, Layer = GameLayers.Player };
-            hero.AddComponent(new RigidBody { Mass = 70f, FreezeRotation = true, ContinuousCollision = true });
-            hero.AddComponent(new CapsuleCollider { Center = new Vec3(0f, 0.95f, 0f), Height = 1.8f, Radius = 0.3f });
-            hero.AddComponent(new Animator { Controller = HumanoidController.Build(), ApplyRootMotion = true });
-            hero.AddComponent<ThirdPersonCharacter>();
-            hero.AddComponent<ThirdPersonUserControl>();
+            // The city's own hero: his template and the on-foot wiring; the combat wiring follows with the pool.
+            hero = Silkline.Engine.World.Instantiate(GameTemplates.Player, Vec3.Zero, Quaternion.Identity);
+            PlayerWiring.AttachOnFoot(hero);
             var spawner = new SceneObject(GamePlayScene.SpawnerName, hero.Transform);
             CombatWiring.Wire(hero, new SceneObject(GamePlayScene.PoolName), spawner, SmallTown);
         });

@@ -94,6 +94,11 @@ public sealed class FighterArenaTests
         Assert.Equal(1, waves.CurrentWave);
         Assert.All(waves.waves[1].members, e => Assert.True(e.SceneObject.ActiveInHierarchy));
         Assert.Equal(waves.waves[1].members.Count, w.Roster.AliveEnemyCount());
+        var status = World.FindObjectOfType<FighterHudStatus>()!;
+        Assert.True(status.waveBanner!.ActiveSelf);
+        Assert.Equal("FINAL WAVE", status.waveBannerText!.Content);
+        w.Run(2.1f);
+        Assert.False(status.waveBanner.ActiveSelf);
     }
 
     [Fact]

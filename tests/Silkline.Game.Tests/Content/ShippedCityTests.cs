@@ -145,6 +145,89 @@ public sealed class ShippedCityTests() : GamePlayWorld(seed: 0)
         }
     }
 
+    [Fact]
+    public void Every_character_is_dressed_by_the_game_so_the_window_never_guesses_who_it_is()
+    {
+        Run(1f);
+        var rigs = World.FindObjectsOfType<HumanoidRig>(includeInactive: true);
+        Assert.True(rigs.Count > 10, $"{rigs.Count} rigs");
+        Assert.All(rigs, r => Assert.NotNull(r.GetComponentInChildren<Renderer>(includeInactive: true)));
+
+        // The hero's own suit: deep teal over graphite, the silver thread, the visor, the knot on the chest.
+        var hero = Player.GetComponentInChildren<HumanoidRig>()!;
+        var colours = hero.SceneObject.GetComponentsInChildren<ShapeRenderer>(includeInactive: true).Select(r => r.Material!.Color).ToHashSet();
+        var suit = CharacterLook.Hero;
+        Assert.Contains(suit.Top, colours);
+        Assert.Contains(suit.Suit!.Thread, colours);
+        Assert.Contains(suit.Suit.Visor, colours);
+        Assert.True(suit.Top.G > suit.Top.R * 3f && suit.Top.B > suit.Top.R * 3f, "the suit is teal, not red");
+        Assert.All(CharacterLook.Police, look => Assert.NotNull(look.Trim));
+    }
+
+    [Fact]
+    public void Cancel_opens_the_pause_menu_and_pressed_again_resumes()
+    {
+        Run(0.5f);
+        var hud = UIController.Instance!;
+        Engine.Input.TapButton("Cancel");
+        Run(0.1f);
+        Assert.True(hud.pausePanel!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        Engine.Input.TapButton("Cancel");
+        Run(0.1f);
+        Assert.False(hud.pausePanel.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_camera_frames_him_over_the_shoulder_so_the_crosshair_and_its_target_stay_clear_of_him()
+    {
+        Run(1.5f);
+        var hero = Player;
+        var camera = Camera.Main!;
+        var chest = hero.Transform.Position + Vec3.UnitY * 1.3f;
+        var onScreen = camera.WorldToViewportPoint(chest);
+        Assert.True(onScreen.X < 0.47f, $"the hero's chest is at {onScreen.X:0.00} of the screen's width, behind the crosshair");
+        // The line of sight through the crosshair passes beside him.
+        var view = camera.Transform;
+        Assert.False(Physics.Raycast(view.Position, view.Forward, out var hit, 30f, LayerMask.FromLayer(GameLayers.Player)), $"the crosshair looks through {hit.SceneObject?.Name}");
+    }
+
+    [Fact]
+    public void With_a_wall_right_behind_him_the_camera_pulls_in_without_him_filling_the_screen()
+    {
+        Run(0.5f);
+        var hero = Player;
+        var camera = Camera.Main!;
+        // Back him up against the building beside the start and look along it.
+        var back = new Vec3(8.5f, 0.05f, -148f);
+        var wall = new SceneObject("Wall behind") { Layer = GameLayers.Buildings };
+        wall.Transform.Position = back + new Vec3(0f, 5f, -1.4f);
+        wall.AddComponent(new BoxCollider { Size = new Vec3(20f, 10f, 1f) });
+        Run(1.5f);
+        Assert.True(camera.Transform.Position.Z > back.Z - 0.9f, $"the camera stays in front of the wall, at {camera.Transform.Position}");
+        float share = ScreenShare(camera, hero.Transform.Position);
+        Assert.True(share is > 0.02f and < 1f / 3f, $"he fills {share:0.00} of the screen, camera at {camera.Transform.Position}");
+    }
+
+    /// <summary>The part of the screen covered by the box round a standing body at <paramref name="feet"/>, clipped to the screen.</summary>
+    private static float ScreenShare(Camera camera, Vec3 feet)
+    {
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var corner in new[] { -1f, 1f }.SelectMany(x => new[] { 0f, 1.8f }.SelectMany(y => new[] { -1f, 1f }.Select(z => new Vec3(x * 0.3f, y, z * 0.2f)))))
+        {
+            var p = camera.WorldToViewportPoint(feet + corner);
+            if (p.Z <= 0f) continue;
+            minX = MathF.Min(minX, p.X);
+            maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y);
+            maxY = MathF.Max(maxY, p.Y);
+        }
+        float width = Math.Clamp(maxX, 0f, 1f) - Math.Clamp(minX, 0f, 1f);
+        float height = Math.Clamp(maxY, 0f, 1f) - Math.Clamp(minY, 0f, 1f);
+        return MathF.Max(0f, width) * MathF.Max(0f, height);
+    }
+
     private SceneObject GameObjectNamed(string name) => Find(Engine.Scenes.Active!.RootObjects.Select(r => r.Transform), name)!;
 
     private static SceneObject? Find(IEnumerable<Transform> transforms, string name)

@@ -98,6 +98,16 @@ public sealed class EffectsTests
         Assert.Contains("Slab  changed ", log);
         Assert.Contains("MeshCollider found on Bare but no MeshFilter or shared mesh found.", log);
         Assert.Equal(4, log.Count(l => l == "Complete"));
+        // Change Material lists each object once per slot holding the reference material.
+        var reference = bound.GetComponent<ShapeRenderer>()!;
+        reference.SharedMaterials = [new Material("Concrete"), null];
+        var other = new SceneObject("Kerb").AddComponent(new ShapeRenderer { Shape = ShapeKind.Box });
+        other.SharedMaterials = [reference.Material, new Material("Paint"), reference.Material];
+        tools.referenceRenderer = reference;
+        tools.FindObjectsWithDefaultMaterial();
+        Assert.Equal(3, tools.g.Count);
+        Assert.Equal(2, tools.g.Count(o => o == other.SceneObject));
+
         Assert.Contains(typeof(EnvCreate).GetMethod(nameof(EnvCreate.IT))!.GetCustomAttributes(typeof(DeveloperCommandAttribute), false),
             a => ((DeveloperCommandAttribute)a).Label == "Check Every Child");
     }

@@ -13,6 +13,7 @@ public sealed class EnemyHandlerTests
         NoneEntryInTheList,
         EntryCountedOutBeforeItsDeath,
         SameDeathReportedTwice,
+        EntryDestroyedWithoutReport,
     }
 
     [Theory]
@@ -20,6 +21,7 @@ public sealed class EnemyHandlerTests
     [InlineData(Twist.NoneEntryInTheList)]
     [InlineData(Twist.EntryCountedOutBeforeItsDeath)]
     [InlineData(Twist.SameDeathReportedTwice)]
+    [InlineData(Twist.EntryDestroyedWithoutReport)]
     public void The_level_completes_once_when_the_last_living_enemy_falls(Twist twist)
     {
         using var f = new RosterFixture();
@@ -34,7 +36,13 @@ public sealed class EnemyHandlerTests
         for (int i = 0; i < enemies.Length; i++)
         {
             var enemy = enemies[i];
-            if (twist == Twist.EntryCountedOutBeforeItsDeath && i == 1)
+            if (twist == Twist.EntryDestroyedWithoutReport && i == 1)
+            {
+                // Taken out of the scene by other means: the roster keeps a missing entry and never hears of it.
+                World.Destroy(enemy.SceneObject);
+                f.Run(0.05f);
+            }
+            else if (twist == Twist.EntryCountedOutBeforeItsDeath && i == 1)
             {
                 // Killed outside the roster's hearing, counted out (replaced by none) and only then reported.
                 var roster = enemy.roster;

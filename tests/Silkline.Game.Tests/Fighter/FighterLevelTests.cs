@@ -35,3 +35,33 @@ public sealed class FighterLevelTests
         Assert.True(seen.Count >= 3, string.Join(",", seen));
     }
 }
+
+public sealed class CityToArenaTests
+{
+    [Fact]
+    public void A_trip_from_the_city_lands_in_a_working_arena_whose_roster_turns_to_the_arena_hero()
+    {
+        SaveData.Instance = new SaveData { lastSelectedLevel = 0 };
+        try
+        {
+            using var engine = new GameEngine(new EngineOptions { Seed = 3, DataPath = Path.Combine(Path.GetTempPath(), "silkline-city-arena") });
+            Silkline.Game.Content.GameContent.Register(engine);
+            engine.Scenes.LoadNow(Silkline.Game.Content.GamePlayScene.Name);
+            engine.RunFrame(1f / 60f);
+            Silkline.Game.Player.UIController.Instance!.LoadFighterScene();
+            for (int i = 0; i < 60 * 5; i++) engine.RunFrame(1f / 60f);
+
+            Assert.Equal(Silkline.Game.Content.FighterArenaScene.Name, SceneLoader.ActiveSceneName);
+            var hero = World.FindObjectOfType<Silkline.Kits.Brawler.BrawlerPlayer>()!;
+            var roster = World.FindObjectOfType<Nightward.EnemyHandler>()!;
+            Assert.Same(hero.Transform, roster.player);
+            Assert.NotNull(roster.camera);
+            Assert.NotNull(hero.target);
+            Assert.Same(roster, hero.roster);
+        }
+        finally
+        {
+            SaveData.Instance = null;
+        }
+    }
+}

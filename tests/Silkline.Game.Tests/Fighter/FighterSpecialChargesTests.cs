@@ -56,5 +56,14 @@ public sealed class FighterSpecialChargesTests : IDisposable
         w.Run(0.1f);
         Assert.Null(w.Hero.CurrentAttack);
         Assert.Equal(1, _ads.RewardedShown);
+
+        // The QUAKE button shows its empty count and the video badge, until the video refills it.
+        var quake = Silkline.Engine.World.FindObjectOfType<Silkline.Game.Combat.FighterAbility>()!.punch6;
+        Assert.Equal("0", quake.attackCountsText!.Content);
+        Assert.True(quake.adImage!.ActiveSelf);
+        _ads.onRewardedVideoAdCompleted!();
+        w.Run(0.05f);
+        Assert.Equal("4", quake.attackCountsText.Content);
+        Assert.False(quake.adImage.ActiveSelf);
     }
 }

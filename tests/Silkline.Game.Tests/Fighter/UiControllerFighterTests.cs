@@ -35,8 +35,10 @@ public sealed class UiControllerFighterTests : IDisposable
         Assert.False(w.Hud.playerControls!.ActiveSelf);
         w.Run(3.9f);
         Assert.False(w.Hud.completePanel!.ActiveSelf);
+        Assert.False(w.Hud.CompleteShown);
         w.Run(0.2f);
         Assert.True(w.Hud.completePanel.ActiveSelf);
+        Assert.True(w.Hud.CompleteShown);
         Assert.False(w.Hud.failPanel!.ActiveSelf);
         Assert.Equal(["banner", "interstitial"], _ads.Requests);
 
@@ -54,8 +56,10 @@ public sealed class UiControllerFighterTests : IDisposable
         Assert.True(w.Hud.FightLost);
         w.Run(3.9f);
         Assert.False(w.Hud.failPanel!.ActiveSelf);
+        Assert.False(w.Hud.FailShown);
         w.Run(0.2f);
         Assert.True(w.Hud.failPanel.ActiveSelf);
+        Assert.True(w.Hud.FailShown);
         Assert.Equal(["banner", "interstitial timed"], _ads.Requests);
     }
 
@@ -87,6 +91,25 @@ public sealed class UiControllerFighterTests : IDisposable
         Assert.Equal("GamePlayFighter", SceneLoader.ActiveSceneName);
         w.Run(0.3f);
         Assert.Equal(scene, SceneLoader.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Escape_pauses_the_fight_and_resumes_it_but_not_once_it_is_over()
+    {
+        using var w = new FighterWorld();
+        w.Input.TapButton("Cancel");
+        w.Run(0.05f);
+        Assert.True(w.Hud.pausePanel!.ActiveSelf);
+        Assert.Equal(0f, w.Engine.Time.TimeScale);
+        w.Input.TapButton("Cancel");
+        w.Run(0.05f);
+        Assert.False(w.Hud.pausePanel.ActiveSelf);
+        Assert.Equal(1f, w.Engine.Time.TimeScale);
+
+        w.Hero.ReceiveHit(10000f, false, Vec3.Zero, Vec3.Zero);
+        w.Input.TapButton("Cancel");
+        w.Run(0.05f);
+        Assert.False(w.Hud.pausePanel.ActiveSelf);
     }
 
     [Fact]

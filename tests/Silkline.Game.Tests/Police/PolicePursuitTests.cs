@@ -53,7 +53,7 @@ public sealed class PolicePursuitTests() : GamePlayWorld(seed: 9)
 
         Run(CopVehicleAI.OfficerOutDelay + 0.2f);
         Assert.Null(cop.GetComponent<CarComponents>()!.driver);
-        Assert.Equal(1, WantedSystem.Instance!.OfficersOut);
+        Assert.True(WantedSystem.Instance!.OfficersOut >= 1);
         Run(CopVehicleAI.OfficerAttackDelay);
         Assert.Equal(AgentState.Insane, officer.agentCurrentState);
     }

@@ -1,5 +1,6 @@
 using Silkline.Engine;
 using Silkline.Game.Content;
+using Silkline.Game.Content.Characters;
 using Silkline.Game.Player;
 using Silkline.Game.Traversal;
 
@@ -135,5 +136,26 @@ public sealed class CrawlRulesTests
             }
         }
         Assert.True(deepest < face, $"a bone reached z {deepest}, past the wall's face at {face}; pushed out by {clearance.Push}");
+    }
+
+    [Fact]
+    public void Gliding_along_a_wall_the_spread_arms_stay_on_the_outside_of_it()
+    {
+        const float face = 0.6f;
+        using var f = new TraversalFixture(new Vec3(0f, 40f, 0f), t => t.Wall("Tower", new Vec3(face + 10f, 40f, 50f), new Vec3(20f, 80f, 120f)));
+        f.Aim(new Vec3(0f, 42f, -5f), new Vec3(0f, 40f, 5f));
+        var rig = f.Hero.GetComponentInChildren<HumanoidRig>()!;
+        f.Input.SetAxis("Vertical", 1f);
+        f.StepUntil(() => f.Glide.isGliding && f.Animator.GetCurrentStateInfo(0).IsName(HumanoidStates.Glide), 150, "gliding");
+        float deepest = float.MinValue;
+        for (int i = 0; i < 60; i++)
+        {
+            f.Steps(1);
+            foreach (var bone in HumanoidRig.Bones)
+            {
+                if (rig.GetBone(bone) is { } at) deepest = MathF.Max(deepest, at.Position.X);
+            }
+        }
+        Assert.True(deepest < face, $"a bone reached x {deepest}, past the wall's face at {face}");
     }
 }

@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using Silkline.Game.Content;
 using Silkline.Game.Content.Wiring;
 using Silkline.Game.Player;
 using Silkline.Game.Vehicles;
@@ -176,6 +177,24 @@ public sealed class CarComponentsTests : CityCarWorld
         Assert.True(UIController.Instance!.spiderControls!.ActiveSelf);
         Frames(30);
         Assert.Equal(PlayerStates.walkState, Player.GetComponent<PlayerEffects>()!.playerStates);
+    }
+
+    [Fact]
+    public void Leaving_the_scene_while_the_hero_drives_takes_hero_car_and_driver_with_it()
+    {
+        var car = PlaceCar();
+        Frames(30);
+        var thrownOut = car.driver!.SceneObject;
+        PutPlayer(car.handleTrigger!.Position);
+        Arrive(car);
+        Assert.True(FramesUntil(() => Entry.playerCarStatus == PlayerCarStatus.Sit));
+        var seatedDriver = PlaceCar(CarSpot + new Vec3(0f, 0f, 20f)).driver!.SceneObject;
+
+        Engine.Scenes.LoadNow(GameContent.MenuScene);
+        Assert.True(Player.IsDestroyed);
+        Assert.True(car.IsDestroyed);
+        Assert.True(seatedDriver.IsDestroyed);
+        Assert.True(thrownOut.IsDestroyed);
     }
 
     [Fact]

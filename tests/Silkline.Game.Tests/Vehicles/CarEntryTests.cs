@@ -32,10 +32,14 @@ public sealed class CarEntryTests : CityCarWorld
         Assert.True(FramesUntil(() => Progress > 0.75f));
         Assert.NotEqual(shut, car.door.LocalRotation);
 
-        // inCar: the driver is thrown out, on his feet at the door, a furious pedestrian again.
+        // inCar: the driver is thrown out, on his feet at the door, a furious pedestrian again; the hero
+        // moves for the seat only after 0.3 of the clip.
         Assert.True(FramesUntil(() => Entry.playerCarStatus == PlayerCarStatus.inCar));
         Assert.Equal(2f, Player.GetComponent<Animator>()!.GetFloat("CarStatus"));
+        var atHandle = Player.Transform.Position;
         Frames(4);
+        Assert.True(Progress < 0.3f);
+        Assert.True(Vec3.Distance(atHandle, Player.Transform.Position) < 0.05f, "no move before 0.3");
         Assert.Null(car.driver);
         Assert.Null(driver.Transform.Parent);
         Assert.True(driver.ActiveInHierarchy);
@@ -49,7 +53,15 @@ public sealed class CarEntryTests : CityCarWorld
         Assert.False(driver.GetComponent<Animator>()!.GetBool("DriveCar"));
         Assert.Contains(driver, Pool.spawnedCharacters);
 
-        // RollDoor, then Sit: the car is his, the controls come only once the seat clip has played.
+        // RollDoor: the door stays open until half the clip, then swings shut.
+        Assert.True(FramesUntil(() => Entry.playerCarStatus == PlayerCarStatus.RollDoor));
+        var open = car.door.LocalRotation;
+        Assert.True(FramesUntil(() => Progress > 0.45f));
+        Assert.Equal(open, car.door.LocalRotation);
+        Assert.True(FramesUntil(() => Progress > 0.7f));
+        Assert.NotEqual(open, car.door.LocalRotation);
+
+        // Sit: the car is his, the controls come only once the seat clip has played.
         Assert.True(FramesUntil(() => Entry.playerCarStatus == PlayerCarStatus.Sit));
         Assert.Equal(car.closeDoorRot, MathEx.ToEuler(car.door.LocalRotation), new Vec3Comparer(0.01f));
         Frames(1);
@@ -69,6 +81,18 @@ public sealed class CarEntryTests : CityCarWorld
         Engine.Input.SetKey(KeyCode.T, false);
         Assert.Equal(PlayerCarStatus.OutCar, Entry.playerCarStatus);
         Assert.Equal(VehicleStatus.EmptyOn, StatusOf(car));
+        // OutCar: the door opens after 0.1 of the clip; CloseDoor: the hero is still "driving" until 0.2.
+        var seated = Player.Transform.Position;
+        Frames(3);
+        Assert.True(Progress < 0.1f);
+        Assert.Equal(car.closeDoorRot, MathEx.ToEuler(car.door.LocalRotation), new Vec3Comparer(0.01f));
+        Assert.True(FramesUntil(() => Progress > 0.2f));
+        Assert.NotEqual(car.closeDoorRot, MathEx.ToEuler(car.door.LocalRotation), new Vec3Comparer(0.01f));
+        Assert.True(Vec3.Distance(seated, Player.Transform.Position) < 0.05f, "out of the seat only after 0.3");
+        Assert.True(FramesUntil(() => Entry.playerCarStatus == PlayerCarStatus.CloseDoor));
+        Frames(2);
+        Assert.True(Progress < 0.2f);
+        Assert.True(Player.GetComponent<Animator>()!.GetBool("DriveCar"));
         Assert.True(FramesUntil(() => Entry.playerCarStatus == PlayerCarStatus.Idle && !Entry.gettingOnCar));
         Assert.Null(Player.Transform.Parent);
         Assert.True(Player.GetComponent<CapsuleCollider>()!.Enabled);
@@ -176,13 +200,58 @@ public sealed class CarEntryTests : CityCarWorld
         Assert.Same(second.SceneObject, Entry.GetNearestTarget());
     }
 
+    [Theory]
+    [InlineData(9f, true)]
+    [InlineData(11f, false)]
+    public void The_car_button_takes_the_car_the_camera_looks_at_within_ten_metres_before_the_nearest(float distance, bool viewed)
+    {
+        var near = PlaceCar(CarSpot);
+        var ahead = PlaceCar(CarSpot + new Vec3(0f, 0f, 40f));
+        Frames(30);
+        PutPlayer(near.Transform.Position + new Vec3(-3f, 0f, 0f));
+        Frames(3);
+        Assert.Contains(near.SceneObject, Entry.targetVehicles);
+        // The camera looks down the lane at the second car's nose, nose-on from the given distance.
+        var camera = Entry.cam!.Transform;
+        ahead.Transform.Rotation = MathEx.Euler(0f, 180f, 0f);
+        var nose = ahead.Transform.Position + ahead.Transform.Forward * 2.2f + new Vec3(0f, 0.9f, 0f);
+        camera.SetPositionAndRotation(nose + new Vec3(0f, 0f, -distance), Quaternion.Identity);
+        Physics.SyncTransforms();
+
+        Assert.Equal(viewed ? ahead.SceneObject : null, Entry.GetTargetVehicleWithRespectToCameraViewAngle());
+        Entry.rayCastPosition!.SetPositionAndRotation(Player.Transform.Position + new Vec3(0f, 1.5f, 0f), MathEx.Euler(0f, 180f, 0f));
+        Entry.GetClosestVehicle();
+        Assert.Same(viewed ? ahead.handleTrigger : near.handleTrigger, Entry.aI!.target);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_stick_calls_off_a_walk_to_a_car_the_button_chose_but_not_one_a_story_level_sent(bool byStory)
+    {
+        var car = PlaceCar();
+        Frames(30);
+        PutPlayer(car.Transform.Position + new Vec3(-3.5f, 0f, -2f));
+        Frames(3);
+        if (byStory) Entry.SetTargetCarManually(car);
+        else Entry.GetClosestVehicle();
+        Assert.Same(car.handleTrigger, Entry.aI!.target);
+        Frames(5);
+        Engine.Input.SetAxis("Horizontal", 0.5f);
+        Frames(3);
+        Engine.Input.SetAxis("Horizontal", 0f);
+        Assert.Equal(byStory, Entry.aI.target != null);
+        Assert.Equal(byStory, Entry.aI.conditionalForDirectDriving);
+        Entry.OnTriggerStay(car.handleTrigger!.SceneObject.GetComponent<Collider>()!);
+        Assert.Equal(byStory, Entry.gettingOnCar);
+    }
+
     [Fact]
     public void Holding_Y_walks_the_hero_to_the_guide_destination_and_letting_go_stops_him()
     {
-        var guide = Silkline.Game.Navigation.NavmeshPathDraw.Instance!;
-        var goal = new SceneObject("Goal").Transform;
-        goal.Position = Player.Transform.Position + new Vec3(0f, 0f, 20f);
-        guide.destination = goal;
+        // The city's guide already leads to the nearest street goal.
+        var goal = Silkline.Game.Navigation.NavmeshPathDraw.Instance!.destination;
+        Assert.NotNull(goal);
         var start = Player.Transform.Position;
         Engine.Input.SetKey(KeyCode.Y, true);
         Frames(1);

@@ -144,7 +144,7 @@ public sealed class BrawlerTests
             f.Engine.RunFrame(BrawlerFixture.Frame);
             t += BrawlerFixture.Frame;
             float distance = Vec3.Distance(f.Player.Transform.Position, enemy.Transform.Position);
-            if (f.Player.CurrentAttack != null && distance > f.Player.lockOnRange + 0.5f) thrownFar++;
+            if (f.Player.CurrentAttack != null && distance > f.Player.strikeDistance + 0.5f) thrownFar++;
             if (landedAt < 0f && enemy.currentHealth < enemy.maxHealth) landedAt = t;
         }
         Assert.Equal(0, thrownFar);
@@ -202,6 +202,26 @@ public sealed class BrawlerTests
         Assert.Equal(0, bothAttacking);
         Assert.True(circling > 0);
         Assert.True(f.Player.currentHealth <= f.Player.maxHealth - 10f, $"health {f.Player.currentHealth}");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_enemy_goes_round_a_crate_in_his_way_when_he_watches_for_obstacles(bool watches)
+    {
+        using var f = new BrawlerFixture();
+        const int crates = 9;
+        using (f.Engine.Construct())
+        {
+            var crate = new SceneObject("Crate") { Layer = crates };
+            crate.Transform.Position = new Vec3(0f, 1f, 4f);
+            crate.AddComponent(new BoxCollider { Size = new Vec3(3f, 2f, 1f) });
+        }
+        var enemy = f.Enemy(new Vec3(0f, 0f, 8f), e => { e.minAttackInterval = e.maxAttackInterval = 100f; e.obstacleMask = watches ? 1 << crates : 0; });
+        f.Run(6f);
+        float distance = Vec3.Distance(enemy.Transform.Position, f.Player.Transform.Position);
+        if (watches) Assert.True(distance < enemy.circleDistance + 1f, $"still {distance:0.0} m away");
+        else Assert.True(distance > 4f, $"walked through to {distance:0.0} m");
     }
 
     [Fact]

@@ -66,7 +66,7 @@ public static class ArenaCatalogue
             Bat = new("Static Enforcer", 1.9f, 1.2f, Pale, new Color(0.85f, 0.85f, 0.8f), new Color(0.1f, 0.1f, 0.12f), new Color(0.12f, 0.12f, 0.14f), Boots, Cap: new Color(0.5f, 0.2f, 0.7f)),
             Gunman = new("Static Lookout", 1.8f, 1f, Tan, new Color(0.1f, 0.06f, 0.04f), new Color(0.42f, 0.16f, 0.6f), new Color(0.1f, 0.1f, 0.12f), Boots, Cap: new Color(0.1f, 0.1f, 0.12f), LongSleeves: true),
         },
-        // A parking deck under flickering tubes: the Concrete Saints in grey hoodies and orange work trousers among pillars.
+        // A parking deck under pale tubes: the Concrete Saints in grey hoodies and orange work trousers among pillars (the near ones stand aside, clear of the camera).
         new ArenaLayout
         {
             Name = "Parking Deck",
@@ -76,10 +76,10 @@ public static class ArenaCatalogue
             Wall = new Color(0.58f, 0.58f, 0.55f),
             Blocks =
             [
-                (new(-0.5f, -0.25f), new Vec3(1f, 6f, 1f), new Color(0.62f, 0.62f, 0.58f)),
-                (new(0.5f, -0.25f), new Vec3(1f, 6f, 1f), new Color(0.62f, 0.62f, 0.58f)),
-                (new(-0.5f, 0.45f), new Vec3(1f, 6f, 1f), new Color(0.62f, 0.62f, 0.58f)),
-                (new(0.5f, 0.45f), new Vec3(1f, 6f, 1f), new Color(0.62f, 0.62f, 0.58f)),
+                (new(-0.72f, -0.25f), new Vec3(1f, 6f, 1f), new Color(0.62f, 0.62f, 0.58f)),
+                (new(0.72f, -0.25f), new Vec3(1f, 6f, 1f), new Color(0.62f, 0.62f, 0.58f)),
+                (new(-0.45f, 0.45f), new Vec3(1f, 6f, 1f), new Color(0.62f, 0.62f, 0.58f)),
+                (new(0.45f, 0.45f), new Vec3(1f, 6f, 1f), new Color(0.62f, 0.62f, 0.58f)),
                 (new(-0.82f, -0.45f), new Vec3(2f, 1.4f, 4.4f), new Color(0.6f, 0.1f, 0.12f)),
                 (new(0.15f, 0.8f), new Vec3(4.4f, 1.4f, 2f), new Color(0.85f, 0.82f, 0.75f)),
             ],

@@ -91,6 +91,7 @@ public static class FighterBodies
             getUpState = FighterStates.GetUp,
             hitState = HumanoidStates.HitReaction,
             locomotionState = HumanoidStates.Grounded,
+            obstacleMask = LayerMask.GetMask("Buildings", "Props"),
         });
         ArenaWaves.Tune(enemy, role, level);
         enemy.onHit.AddListener(FighterHitHook.OnFighterHit);

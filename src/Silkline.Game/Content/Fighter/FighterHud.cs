@@ -1,5 +1,6 @@
 using Silkline.Engine;
 using Silkline.Game.Combat;
+using Silkline.Game.Effects;
 using Silkline.Game.Content.Wiring;
 using Silkline.Game.Fighter;
 using Silkline.Game.Levels;
@@ -50,6 +51,17 @@ public static class FighterHud
         HudWidgets.Box(root, "StatusPlate", TopRight, new Vec2(-120f, -20f), new Vec2(340f, 56f), Panel);
         status.waveText = OutlinedLabel(root, "WaveText", "WAVE 1", TopRight, new Vec2(-290f, -33f), 22, new Vec2(165f, 30f));
         status.enemiesText = OutlinedLabel(root, "EnemiesText", "ENEMIES", TopRight, new Vec2(-125f, -33f), 22, new Vec2(160f, 30f));
+
+        var banner = new SceneObject("WaveBanner", root);
+        banner.AddComponent<RectLayout>().Pin(Middle, new Vec2(600f, 90f), new Vec2(0f, 140f));
+        status.waveBannerText = OutlinedLabel(banner.Transform, "WaveBannerText", "WAVE 1", Middle, Vec2.Zero, 64, new Vec2(600f, 90f));
+        banner.AddComponent(new AutoHide { timeToOff = 2f });
+        banner.SetActive(false);
+        status.waveBanner = banner;
+        foreach (var level in levels.Levels)
+        {
+            level.GetComponentInChildren<BrawlerWaves>(includeInactive: true)?.onWaveStarted.AddListener(status.AnnounceWave);
+        }
 
         ui.pausePanel = Screen(root, "PausePanel", "PAUSED", ("Resume", ui.OnClickResume), ("Restart", ui.OnClickRestart), ("Home", ui.OnClickHome));
         ui.failPanel = Screen(root, "FailPanel", "YOU WERE BEATEN", ("Restart", ui.OnClickRestart), ("Home", ui.OnClickHome));

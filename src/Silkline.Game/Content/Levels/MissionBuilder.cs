@@ -9,6 +9,7 @@ using Silkline.Game.Navigation;
 using Silkline.Game.Player;
 using Silkline.Game.Police;
 using Silkline.Game.Population;
+using Silkline.Game.Progression;
 using Silkline.Kits.Minimap;
 
 namespace Silkline.Game.Content.Levels;
@@ -28,6 +29,7 @@ internal sealed class MissionBuilder
 
     private static readonly Color BeaconColor = new(0.45f, 1f, 0.95f);
     private static readonly Color PickupColor = new(1f, 0.82f, 0.2f);
+    private static readonly Material ParcelMaterial = new("Parcel") { Color = new Color(0.72f, 0.52f, 0.3f), Emission = new Color(0.25f, 0.16f, 0.05f) };
 
     private readonly StoryLevel _level;
     private readonly Transform _root;
@@ -35,11 +37,17 @@ internal sealed class MissionBuilder
     private readonly List<SceneObject> _steps = new();
     private readonly List<Action> _pending = new();
 
-    public MissionBuilder(StoryLevel level, LevelHudWiring.LevelHud hud, CommonFunctions tools)
+    /// <summary>What was made at level start on each spot (the marked car).</summary>
+    private readonly Dictionary<SceneObject, SceneObject> _spawned = new();
+
+    private readonly PlayAnimation? _heroPose;
+
+    public MissionBuilder(StoryLevel level, LevelHudWiring.LevelHud hud, CommonFunctions tools, PlayAnimation? heroPose)
     {
         _level = level;
         _root = level.Transform;
         _hud = hud;
+        _heroPose = heroPose;
         Tools = tools;
     }
 
@@ -93,14 +101,20 @@ internal sealed class MissionBuilder
     public SceneObject ReachBox(string objective, Vec3 center, Vec3 size) =>
         ReachVolume(objective, center, new BoxCollider { Size = size, IsTrigger = true }, MathF.Max(size.X, size.Z) * 0.5f);
 
-    /// <summary>Reach a goal that also accepts <paramref name="other"/> arriving (a car driven there).</summary>
-    public SceneObject ReachWith(string objective, Vec3 point, float radius, string otherTag)
+    /// <summary>
+    /// Bring <paramref name="arriving"/> (a car, or the spot it was made on) into a marked goal; with
+    /// <paramref name="heroWillDo"/> the hero arriving on foot counts as well.
+    /// </summary>
+    public MissionBuilder Deliver(string objective, SceneObject arriving, Vec3 point, float radius, bool heroWillDo)
     {
-        var goal = Reach(objective, point, radius);
-        var carGate = goal.AddComponent(new EventTriggerer { TagToCompare = otherTag });
-        var step = goal.Transform.Parent!.SceneObject.GetComponent<EventTriggerer>()!;
-        carGate.TriggerEvent.AddListener(Advance(step));
-        return goal;
+        Quest(objective);
+        var step = Step("Deliver");
+        var goal = Goal(step.Transform, "Goal", point, new SphereCollider { Radius = radius, IsTrigger = true }, BeaconColor, 1.2f);
+        var gate = goal.AddComponent(new ArrivalGate { expected = arriving });
+        gate.onArrived.AddListener(Advance(step));
+        step.EnableEvent.AddListener(() => gate.expected = _spawned.GetValueOrDefault(arriving, arriving));
+        if (heroWillDo) goal.AddComponent(new EventTriggerer()).TriggerEvent.AddListener(Advance(step));
+        return this;
     }
 
     /// <summary>Pick up every one of the marked items; the quest line keeps the tally.</summary>
@@ -111,7 +125,8 @@ internal sealed class MissionBuilder
         counter.onReached.AddListener(Advance(step));
         for (int i = 0; i < points.Count; i++)
         {
-            var item = Goal(step.Transform, "Pickup_" + i, points[i], new SphereCollider { Radius = 1.6f, IsTrigger = true }, PickupColor, 1.2f);
+            var item = Goal(step.Transform, "Pickup_" + i, points[i], new SphereCollider { Radius = 1.6f, IsTrigger = true }, PickupColor, 0.25f);
+            item.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vec3(0.6f, 0.45f, 0.6f), Material = ParcelMaterial });
             var picked = item.AddComponent(new EventTriggerer());
             var obj = item;
             picked.TriggerEvent.AddListener(() =>
@@ -123,33 +138,41 @@ internal sealed class MissionBuilder
         return this;
     }
 
-    /// <summary>Beat every one of the people given; the quest line keeps the tally.</summary>
-    public MissionBuilder Defeat(string label, IReadOnlyList<SceneObject> foes)
+    /// <summary>Beat everyone who stands on the given spots; the quest line keeps the tally.</summary>
+    public MissionBuilder Defeat(string label, IReadOnlyList<SceneObject> spots)
     {
         var step = Step("Defeat");
-        var counter = step.SceneObject.AddComponent(new MissionCounter { required = foes.Count, label = label });
+        var counter = step.SceneObject.AddComponent(new MissionCounter { required = spots.Count, label = label });
         counter.onReached.AddListener(Advance(step));
         var tally = step.SceneObject.AddComponent(new FoeTally { counter = counter });
-        foreach (var foe in foes)
-        {
-            tally.foes.Add(foe.GetComponent<HealthManager>() ?? throw new InvalidOperationException(foe.Name + " has no health to beat."));
-            var marker = new SceneObject("Marker", foe.Transform);
-            marker.Transform.LocalPosition = new Vec3(0f, 2.4f, 0f);
-            marker.AddComponent(new MinimapItem { Color = new Color(1f, 0.3f, 0.25f), MarkerSize = 9f });
-            marker.AddComponent<MinimapHighlight>();
-            marker.SetActive(false);
-            tally.markers.Add(marker);
-        }
+        tally.spots.AddRange(spots);
         return this;
     }
 
-    /// <summary>A gang member holding a spot: a city pedestrian born to fight back, who stays put and whose beating is no crime.</summary>
+    /// <summary>
+    /// A spot a gang member holds: a city pedestrian born to fight back, who stays put and whose beating is no crime.
+    /// He is made when the level starts, so the levels not played draw nothing from the city's random source.
+    /// </summary>
     public SceneObject GangMember(Vec3 position, float yaw)
     {
+        var spot = Shapes.Place("GangSpot", _root, position, yaw);
+        var marker = new SceneObject("Marker", spot.Transform);
+        marker.Transform.LocalPosition = new Vec3(0f, 2.4f, 0f);
+        marker.AddComponent(new MinimapItem { Color = new Color(1f, 0.3f, 0.25f), MarkerSize = 9f });
+        marker.AddComponent<MinimapHighlight>();
+        marker.SetActive(false);
+        Then(() => MakeGangMember(spot.Transform));
+        return spot;
+    }
+
+    private static void MakeGangMember(Transform spot)
+    {
+        // Woken only once every value below is set, as a template's objects are.
+        using var scope = spot.SceneObject.Engine.Construct();
         var member = CombatWiring.CityPerson(CharacterTemplates.Pedestrian());
         member.Name = "GangMember";
-        member.Transform.SetParent(_root);
-        member.Transform.SetPositionAndRotation(position, MathEx.Euler(0f, yaw, 0f));
+        member.Transform.SetParent(spot);
+        member.Transform.SetPositionAndRotation(spot.Position, spot.Rotation);
         member.GetComponent<AIBehaviour>()!.aggressionProbability = 10;
         var health = member.GetComponent<HealthManager>()!;
         health.MaxHealth = GangHealth;
@@ -158,19 +181,43 @@ internal sealed class MissionBuilder
         member.GetComponent<CrimeReporter>()!.Enabled = false;
         // Not the pool's: nothing may send it back there when the hero looks away.
         member.GetComponent<PooledObjectRecycler>()!.Enabled = false;
-        return member;
     }
 
-    /// <summary>A parked car with the tracker's beacon over it.</summary>
-    public SceneObject Car(Vec3 position)
+    /// <summary>A radio relay mast standing on a roof, its red light on top.</summary>
+    public SceneObject Relay(Vec3 foot)
     {
-        var car = World.Instantiate(GameTemplates.CivilianCar, position, Quaternion.Identity, _root);
-        car.Name = "MarkedCar";
-        var beacon = new SceneObject("Tracker", car.Transform) { Layer = Layers.IgnoreRaycast };
-        beacon.Transform.LocalPosition = new Vec3(0f, 2.2f, 0f);
-        var glow = new Material("Tracker") { Color = PickupColor, Emission = PickupColor };
-        beacon.AddComponent(new ShapeRenderer { Shape = ShapeKind.Sphere, Radius = 0.35f, Material = glow, CastShadows = false });
-        return car;
+        var mast = Shapes.Place("RelayMast", _root, foot);
+        var steel = new Material("RelaySteel") { Color = new Color(0.62f, 0.64f, 0.68f) };
+        var lamp = new Material("RelayLamp") { Color = new Color(1f, 0.2f, 0.15f), Emission = new Color(1f, 0.15f, 0.1f) };
+        mast.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vec3(1.6f, 0.4f, 1.6f), Offset = new Vec3(0f, 0.2f, 0f), Material = steel });
+        mast.AddComponent(new ShapeRenderer { Shape = ShapeKind.Cylinder, Radius = 0.12f, Height = 9f, Offset = new Vec3(0f, 4.9f, 0f), Material = steel });
+        mast.AddComponent(new ShapeRenderer { Shape = ShapeKind.Sphere, Radius = 0.3f, Offset = new Vec3(0f, 9.5f, 0f), Material = lamp, CastShadows = false });
+        return mast;
+    }
+
+    /// <summary>
+    /// The spot of a parked car with the tracker's beacon over it, facing <paramref name="yaw"/>: one of the city's
+    /// drivable cars, though not the pool's. It is made when the level starts (so the levels not played draw nothing
+    /// from the city's random source) and joins the hero's list of cars in reach.
+    /// </summary>
+    public SceneObject Car(Vec3 position, float yaw)
+    {
+        var spot = Shapes.Place("MarkedCarSpot", _root, position, yaw);
+        Then(() =>
+        {
+            // A car drives as a root of the scene, as the pool hands its cars out.
+            var car = World.Instantiate(VehicleWiring.PooledCar, spot.Transform.Position, spot.Transform.Rotation);
+            _spawned[spot] = car;
+            car.Name = "MarkedCar";
+            // Not the pool's: nothing may send it back there when the hero looks away.
+            car.GetComponent<PooledObjectRecycler>()!.Enabled = false;
+            var beacon = new SceneObject("Tracker", car.Transform) { Layer = Layers.IgnoreRaycast };
+            beacon.Transform.LocalPosition = new Vec3(0f, 2.2f, 0f);
+            var glow = new Material("Tracker") { Color = PickupColor, Emission = PickupColor };
+            beacon.AddComponent(new ShapeRenderer { Shape = ShapeKind.Sphere, Radius = 0.35f, Material = glow, CastShadows = false });
+            Tools.AddTargetVechiclesInList(car);
+        });
+        return spot;
     }
 
     /// <summary>Starts the mission clock when the next waiting step begins; running out shows the fail panel.</summary>
@@ -200,9 +247,11 @@ internal sealed class MissionBuilder
         if (wanted.Exists() && wanted.currentWantedLevel > 0) wanted.ForgiveHim(wanted.currentWantedLevel);
     });
 
-    /// <summary>Ends the mission: the complete panel after whatever is pending.</summary>
+    /// <summary>Ends the mission: the hero's win pose and the complete panel after whatever is pending.</summary>
     public void Complete()
     {
+        if (_heroPose != null) Then(_heroPose.PlayWinAnim);
+        Then(_level.SelectThisLevel);
         Then(Tools.LevelComplete);
         Step("End");
     }

@@ -1,10 +1,10 @@
 using Silkline.Engine;
+using Silkline.Game.City;
 using Silkline.Game.Content.Characters;
-using Silkline.Game.Content.Wiring;
 
 namespace Silkline.Game.Content.Levels;
 
-/// <summary>The story: eight missions across the generated city, then the open city.</summary>
+/// <summary>The story: nine missions across the generated city, then the open city.</summary>
 /// <remarks>Each mission runs along one sidewalk line (or up one tower), so the guide beacon is always in view ahead.</remarks>
 internal static class StoryMissions
 {
@@ -33,8 +33,9 @@ internal static class StoryMissions
         new("Across Town", c => new Vec3(c.WestSidewalkX(7), 0f, c.Lot(7, 1).MinZ + 4f), North, AcrossTown),
         new("Hot Delivery", c => new Vec3(c.EastSidewalkX(2), 0f, c.Lot(2, 3).MinZ + 4f), North, HotDelivery),
         new("Square Clearance", c => new Vec3(c.WestSidewalkX(5), 0f, c.Lot(5, 0).MinZ + 4f), North, SquareClearance),
-        new("Marked Car", c => new Vec3(c.EastSidewalkX(8), 0f, c.Lot(8, 2).MinZ + 4f), North, MarkedCar),
+        new("Marked Car", c => new Vec3(c.WestSidewalkX(9), 0f, c.Lot(9, 2).MinZ + 4f), North, MarkedCar),
         new("Heat", c => new Vec3(c.WestSidewalkX(2), 0f, c.Lot(2, 1).MinZ + 4f), North, Heat),
+        new("Rooftop Parcels", c => ParcelTowerFoot(c), East, RooftopParcels),
         new("Open City", c => c.PlayerSpawn, North, OpenCity),
     ];
 
@@ -62,6 +63,7 @@ internal static class StoryMissions
     {
         var tower = c.TallestTower;
         var roof = tower.Footprint.CenterAt(tower.Height + 3f);
+        m.Relay(new Vec3(tower.Footprint.MinX + 6f, tower.Height, tower.Footprint.Center.Y + 4f));
         m.Say("DISPATCH: The relay on top of the city's tallest tower has gone quiet. Shoot a line at the wall, climb, and take a look from the roof.");
         m.ReachBox("Climb to the top of the tallest tower", roof, new Vec3(tower.Footprint.Width + 2f, 8f, tower.Footprint.Depth + 2f));
         m.Say("The whole city at your feet. The relay's only knocked loose: one push and its light is blinking again.")
@@ -81,7 +83,7 @@ internal static class StoryMissions
             .Then(() => child.SetActive(false))
             .Then(() => m.Tools.ToggleMayorChild(true))
             .Quest("Carry Tomas to the mayor at the park");
-        m.Reach("Carry Tomas to the mayor at the park", new Vec3(x, 0f, c.Park.Lot.MinZ + 8f), 4f);
+        m.Reach("Carry Tomas to the mayor at the park", new Vec3(x, 0f, c.Park.Lot.MinZ + 8f), 5f);
         m.Then(() => m.Tools.ToggleMayorChild(false))
             .Then(() =>
             {
@@ -105,7 +107,7 @@ internal static class StoryMissions
         m.Reach("Find the lost visitor", new Vec3(x, 0f, z + 28f), 3f);
         m.Say("MILA: Thank you for stopping! My hotel is three blocks north, on this same street. I'll stay right behind you.")
             .Then(() => follow.Enabled = true);
-        m.Reach("Lead Mila north through the traffic", new Vec3(x, 0f, c.Lot(7, 2).MinZ + 2f), 4f);
+        m.Reach("Lead Mila north through the traffic", new Vec3(x, 0f, c.Lot(7, 2).MinZ + 2f), 5f);
         m.Then(() => follow.Enabled = false)
             .Then(() => mila.SetActive(false))
             .Then(() => m.Tools.ToggleRussianGirl(true))
@@ -131,7 +133,7 @@ internal static class StoryMissions
         m.Quest("Wait for the call")
             .Call()
             .Say("LUIGI: Silkline! My driver's scooter broke down and a hospital night nurse is waiting for her supper. The shop is just up your street.");
-        m.Reach("Pick up the pizza at Luigi's", new Vec3(x, 0f, z + 18f), 3f);
+        m.Reach("Pick up the pizza at Luigi's", new Vec3(x, 0f, z + 18f), 4f);
         m.Then(() => m.Tools.TogglePizza(true))
             .Timed(60f)
             .Say("LUIGI: Still hot! Two blocks north, same sidewalk. Sixty seconds, or it's cold and it's on me.", hideControls: false);
@@ -160,14 +162,18 @@ internal static class StoryMissions
 
     private static void MarkedCar(MissionBuilder m, StoryCity c)
     {
-        float x = c.EastSidewalkX(8);
-        float z = c.Lot(8, 2).MinZ + 4f;
-        m.Car(new Vec3(x + 4f, 0f, z + 30f));
-        m.Person("Garage Owner", Mechanic, new Vec3(x - 1.3f, 0f, c.Lot(8, 3).MinZ + 32f), 90f);
-        m.Say("DISPATCH: A car used in last night's robbery is parked on your street, marked by our tracker. Bring it to Dana's garage in the next block north for the forensics team.");
-        m.Reach("Find the marked car", new Vec3(x, 0f, z + 28f), 3.5f);
-        m.ReachWith("Take the marked car to Dana's garage", new Vec3(x, 0f, c.Lot(8, 3).MinZ + 30f), 4f, GameTags.Vehicle);
-        m.Say("DANA: That's the one. We'll have its secrets out by morning. Nice work.")
+        float x = c.WestSidewalkX(9);
+        float z = c.Lot(9, 2).MinZ + 4f;
+        float kerbLane = x - c.Settings.SidewalkWidth * 0.5f - c.Settings.LaneWidth * 0.5f;
+        var car = m.Car(new Vec3(kerbLane, 1f, z + 12f), North);
+        float garage = c.Lot(9, 3).MinZ + 30f;
+        m.Person("Dana", Mechanic, new Vec3(x + 1.3f, 0f, garage + 2f), 270f);
+        m.Say("DISPATCH: A car used in last night's robbery is parked at the kerb just ahead, marked by our tracker. Drive it to Dana's garage in the next block north for the forensics team.");
+        m.Reach("Find the marked car", new Vec3(x, 0f, z + 12f), 3f);
+        // The seated hero does not yet ride along with a car he drives (his body stays where he got in and holds the
+        // car back), so the garage also takes him on foot until he does.
+        m.Deliver("Drive the marked car to Dana's garage", car, new Vec3(kerbLane + 1f, 0f, garage), 6f, heroWillDo: true);
+        m.Say("DANA: That's the one. Leave the keys in it; we'll have its secrets out by morning.")
             .Quest("Car delivered", complete: true)
             .Complete();
     }
@@ -184,6 +190,29 @@ internal static class StoryMissions
             .CallOffPolice()
             .Say("DISPATCH: You're clear. The real thieves were caught on camera; your name is clean again.")
             .Quest("Escaped the police", complete: true)
+            .Complete();
+    }
+
+    /// <summary>The second-tallest wide tower, whose roof the courier drone strewed its parcels over.</summary>
+    private static BuildingFootprint ParcelTower(StoryCity c) => c.WideTowers[1];
+
+    private static Vec3 ParcelTowerFoot(StoryCity c)
+    {
+        var tower = ParcelTower(c).Footprint;
+        return new Vec3(tower.MinX - 2.5f, 0f, tower.Center.Y);
+    }
+
+    private static void RooftopParcels(MissionBuilder m, StoryCity c)
+    {
+        var tower = ParcelTower(c);
+        var roof = tower.Footprint;
+        var parcels = new List<Vec3>();
+        for (int i = 1; i <= 4; i++) parcels.Add(new Vec3(roof.MinX + 2.4f, tower.Height + 0.5f, roof.Center.Y + 6f * i));
+        m.Say("DISPATCH: A courier drone lost power over the tower in front of you and dropped its parcels all over the roof. Medicine for the night clinic is in one of them.");
+        m.Quest("Climb the tower and collect the parcels on its roof")
+            .Collect("Parcels found", parcels)
+            .Say("DISPATCH: All four! The clinic's courier is on the way up in the lift. Thanks, Silkline.")
+            .Quest("Parcels recovered", complete: true)
             .Complete();
     }
 

@@ -14,6 +14,9 @@ public static class CharacterTemplates
     /// <summary>The capsule floats this far above the feet, so the motor's short ground probe from just above them reaches the floor.</summary>
     public const float FootClearance = 0.05f;
 
+    /// <summary>How many of the looks each pooled person carries to be dressed in.</summary>
+    public const int LooksPerPerson = 3;
+
     /// <summary>Where shooters aim at the hero: his chest.</summary>
     public const string ShootingTargetName = "ShootingTarget";
 
@@ -63,13 +66,17 @@ public static class CharacterTemplates
     {
         var root = Character(name, GameLayers.Character, GameTags.Enemy, HumanoidController.BuildPerson());
         var animator = root.GetComponent<Animator>()!;
-        int worn = GameRandom.Range(0, looks.Length);
-        for (int i = 0; i < looks.Length; i++)
+        // Each copy carries a few of the looks, spread over the list, so the crowd as a whole wears them all while every
+        // move of a person drags only a few rigs along.
+        int carried = Math.Min(LooksPerPerson, looks.Length);
+        int first = GameRandom.Range(0, looks.Length), step = looks.Length / carried;
+        for (int i = 0; i < carried; i++)
         {
-            var (rig, _) = CharacterBody.Build(animator, looks[i], "Look_" + looks[i].Name);
+            var look = looks[(first + i * step) % looks.Length];
+            var (rig, _) = CharacterBody.Build(animator, look, "Look_" + look.Name);
             StandOnCapsule(rig);
-            rig.SceneObject.SetActive(i == worn);
-            if (i == worn) animator.Avatar = rig.Avatar;
+            rig.SceneObject.SetActive(i == 0);
+            if (i == 0) animator.Avatar = rig.Avatar;
         }
         var agentObject = new SceneObject("Agent", root.Transform) { Layer = GameLayers.Character };
         agentObject.AddComponent(new NavAgent

@@ -121,8 +121,14 @@ public static class VehicleTemplates
 
         var body = Part(root.Transform, BodyName, Vec3.Zero);
         body.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(BodySize.X, 0.62f, BodySize.Z)), Offset = new Vec3(0f, 0.72f, 0f), Material = lower });
-        body.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(1.62f, 0.5f, 2.2f)), Offset = new Vec3(0f, 1.28f, -0.25f), Material = Glass });
+        // An open cabin: the roof on four pillars with the windows open, so the driver shows at the wheel.
         body.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(1.66f, 0.07f, 2.0f)), Offset = new Vec3(0f, 1.55f, -0.3f), Material = upper });
+        foreach (float x in new[] { -0.78f, 0.78f })
+        {
+            body.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(0.08f, 0.5f, 0.1f)), Offset = new Vec3(x, 1.28f, 0.66f), Material = Glass });
+            body.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(0.08f, 0.5f, 0.22f)), Offset = new Vec3(x, 1.28f, -1.22f), Material = upper });
+        }
+        body.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(1.5f, 0.46f, 0.06f)), Offset = new Vec3(0f, 1.27f, -1.3f), Material = Glass });
 
         var details = Part(body.Transform, DetailsName, Vec3.Zero);
         foreach (float x in new[] { -0.62f, 0.62f })

@@ -13,6 +13,9 @@ public static class CameraRigWiring
     /// <summary>Blend between state cameras; short enough that a web pull never lags behind.</summary>
     public static readonly CameraBlendDefinition StateBlend = new(CameraBlendStyle.EaseInOut, 0.7f);
 
+    /// <summary>How far right of the hero the on-foot and flying cameras look past him.</summary>
+    public const float ShoulderOffset = 0.85f;
+
     /// <summary>What no camera may end up inside: buildings, and the ground it would otherwise look up from under.</summary>
     private static LayerMask Solid => LayerMask.GetMask("Buildings", "Ground");
 
@@ -60,7 +63,9 @@ public static class CameraRigWiring
     {
         var obj = new SceneObject(name, rig);
         var camera = obj.AddComponent(new FreeLookCamera { Follow = follow, LookAt = look, TopRig = top, MiddleRig = middle, BottomRig = bottom });
-        obj.AddComponent(new CameraCollision { CollisionLayers = Solid });
+        // Over the right shoulder: the crosshair in the middle of the screen, and what it marks, stay clear of the hero.
+        obj.AddComponent(new CameraShoulder { Offset = ShoulderOffset, CollisionLayers = Solid });
+        obj.AddComponent(new CameraCollision { CollisionLayers = Solid, LiftWhenClose = true });
         return camera;
     }
 

@@ -76,6 +76,13 @@ public static class CrowdWiring
     /// <summary>The hero's auto-walk (an agent that plans, his legs that walk) and the rifle he raises with N and fires with M.</summary>
     public static void WirePlayer(SceneObject player)
     {
+        // The car entry may have given the hero his auto-walk already; he has one.
+        if (player.GetComponent<AIForPlayer>() == null) AddAutoWalk(player);
+        AddRifle(player);
+    }
+
+    private static void AddAutoWalk(SceneObject player)
+    {
         var agent = player.AddComponent(new NavAgent
         {
             Speed = SampleControllers.RunSpeed,
@@ -86,7 +93,10 @@ public static class CrowdWiring
         });
         agent.Enabled = false;
         player.AddComponent(new AIForPlayer { attackDelay = 2f, animator = player.GetComponent<Animator>() });
+    }
 
+    private static void AddRifle(SceneObject player)
+    {
         var rifle = new SceneObject("Rifle", player.Transform) { Layer = player.Layer };
         rifle.Transform.LocalPosition = new Vec3(0.25f, 1.35f, 0.45f);
         rifle.AddComponent(new AiRifle

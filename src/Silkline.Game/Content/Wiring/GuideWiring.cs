@@ -15,9 +15,9 @@ public static class GuideWiring
     public const string GuideName = "Guide";
     public const string CollectableGuideName = "CollectableGuide";
 
-    /// <summary>The painted guide line: wide enough to read from the street camera, just clear of the paving.</summary>
+    /// <summary>The painted guide line: wide enough to read from the street camera, just clear of the kerbs.</summary>
     public const float GuideWidth = 0.7f;
-    public const float GuideLift = 0.06f;
+    public const float GuideLift = 0.12f;
 
     /// <summary>A goal higher than this above the street is on a roof, where the hero's auto-walk cannot lead.</summary>
     private const float StreetGoalHeight = 1f;
@@ -102,8 +102,8 @@ public static class GuideWiring
         var obj = new SceneObject(CollectableGuideName);
         var line = obj.AddComponent(new LineRenderer
         {
-            StartWidth = 0.12f,
-            EndWidth = 0.05f,
+            StartWidth = 0.06f,
+            EndWidth = 0.04f,
             StartColor = new Color(0.35f, 0.9f, 1f, 0.8f),
             EndColor = new Color(0.35f, 0.9f, 1f, 0.3f),
             CastShadows = false,
@@ -128,6 +128,8 @@ public static class GuideWiring
     private static Collectable MarkCollectable(SceneObject anchor, PathDrawer drawer)
     {
         anchor.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = new Vec3(0.4f, 0.4f, 0.4f), Material = GemMaterial });
+        // A kinematic body turns with the spin; a bare collider turning every frame would be rebuilt in the physics world each step.
+        anchor.AddComponent(new RigidBody { IsKinematic = true, UseGravity = false });
         anchor.AddComponent(new SphereCollider { Radius = 0.7f, IsTrigger = true });
         anchor.AddComponent(new MinimapItem { Color = CollectableColor, MarkerSize = 5f, ClampToEdge = false });
         anchor.AddComponent<MinimapHighlight>();

@@ -5,9 +5,17 @@ namespace Silkline.Game.Content.Wiring;
 /// <summary>Small builders for the HUD's panels, labels, bars and buttons, laid out on a 1280×720 canvas.</summary>
 public static class HudWidgets
 {
-    public static readonly Color PanelColor = new(0.05f, 0.07f, 0.12f, 0.82f);
-    public static readonly Color ButtonColor = new(0.85f, 0.12f, 0.15f, 0.95f);
-    public static readonly Color TextColor = new(1f, 1f, 1f);
+    public static readonly Color PanelColor = new(0.04f, 0.06f, 0.08f, 0.82f);
+
+    /// <summary>Buttons: dark graphite faces edged by nothing but the silver-teal accent of their labels.</summary>
+    public static readonly Color ButtonColor = new(0.06f, 0.09f, 0.11f, 0.78f);
+    public static readonly Color TextColor = new(0.93f, 0.97f, 0.97f);
+
+    /// <summary>The dark ring round every HUD letter, so labels read over white roofs and pale pavements.</summary>
+    public static readonly Color TextOutline = new(0.02f, 0.03f, 0.04f, 0.9f);
+
+    /// <summary>A dark translucent plate behind loose HUD labels and bars.</summary>
+    public static readonly Color PlateColor = new(0.04f, 0.06f, 0.08f, 0.55f);
 
     /// <summary>An empty rectangle filling its parent (a group that can be shown or hidden as one).</summary>
     public static SceneObject Group(Transform parent, string name, bool visible = true)
@@ -34,7 +42,14 @@ public static class HudWidgets
     {
         var obj = new SceneObject(name, parent);
         obj.AddComponent<RectLayout>().Pin(anchor, size, offset);
-        return obj.AddComponent(new Text { Content = content, FontSize = fontSize, Color = TextColor, Bold = true });
+        return obj.AddComponent(new Text { Content = content, FontSize = fontSize, Color = TextColor, Bold = true, Outline = TextOutline });
+    }
+
+    /// <summary>A text on a dark translucent plate of its own size, for labels floating over the city.</summary>
+    public static Text PlatedLabel(Transform parent, string name, string content, Vec2 anchor, Vec2 offset, int fontSize, Vec2 size)
+    {
+        var plate = Box(parent, name + "Plate", anchor, offset, size, PlateColor);
+        return Label(plate.Transform, name, content, new Vec2(0.5f, 0.5f), Vec2.Zero, fontSize, size);
     }
 
     /// <summary>A tinted rectangle pinned to a point of its parent.</summary>
@@ -64,7 +79,7 @@ public static class HudWidgets
         button.OnClick.AddListener(onClick);
         var text = new SceneObject("Label", obj.Transform);
         text.AddComponent<RectLayout>().Stretch();
-        text.AddComponent(new Text { Content = label, FontSize = (int)MathF.Min(34f, size.Y * 0.45f), Color = TextColor, Bold = true });
+        text.AddComponent(new Text { Content = label, FontSize = (int)MathF.Min(34f, size.Y * 0.45f), Color = TextColor, Bold = true, Outline = TextOutline });
         return button;
     }
 }

@@ -22,6 +22,7 @@ public static class HudWiring
     {
         var root = hud.Transform;
         var ui = hud.AddComponent(new UIController { player = player, gamePlayCam = mainCamera });
+        hud.AddComponent<PauseKey>();
 
         var controls = HudWidgets.Group(root, "PlayerControls");
         ui.playerControls = controls;
@@ -36,12 +37,12 @@ public static class HudWiring
 
         ui.spiderCanvas = HudWidgets.Group(root, "OnFootHud");
         var sprintBar = HudWidgets.Bar(ui.spiderCanvas.Transform, "SprintBar", TopLeft, new Vec2(250f, -20f), new Vec2(220f, 18f), new Color(0.2f, 0.75f, 1f));
-        HudWidgets.Label(ui.spiderCanvas.Transform, "SprintLabel", "SPRINT", TopLeft, new Vec2(250f, -42f), 16, new Vec2(220f, 20f));
+        HudWidgets.PlatedLabel(ui.spiderCanvas.Transform, "SprintLabel", "SPRINT", TopLeft, new Vec2(250f, -42f), 16, new Vec2(220f, 22f));
         ui.attackIcon = BuildAttackIcon(ui.spiderCanvas.Transform);
 
         ui.wantedLvlStars = HudWidgets.Bar(root, "WantedStars", TopRight, new Vec2(-110f, -20f), new Vec2(200f, 22f), new Color(1f, 0.8f, 0.15f));
         ui.wantedLvlStars.FillAmount = 0f;
-        HudWidgets.Label(root, "WantedLabel", "WANTED", TopRight, new Vec2(-320f, -20f), 18, new Vec2(120f, 22f));
+        HudWidgets.PlatedLabel(root, "WantedLabel", "WANTED", TopRight, new Vec2(-320f, -20f), 18, new Vec2(120f, 24f));
 
         BuildMinimap(root, ui, player, layout);
 
@@ -87,7 +88,7 @@ public static class HudWiring
         TouchControlFactory.Button(t, KeyCode.E, "RUN", BottomRight, new Vec2(-220f, 190f), 80f);
         TouchControlFactory.Button(t, KeyCode.F, "PUNCH", BottomRight, new Vec2(-340f, 80f), 74f);
         TouchControlFactory.Button(t, KeyCode.G, "KICK", BottomRight, new Vec2(-340f, 170f), 74f);
-        TouchControlFactory.Button(t, KeyCode.K, "SMASH", BottomRight, new Vec2(-90f, 340f), 74f);
+        TouchControlFactory.Button(t, KeyCode.K, SmashChargesLabel.Word, BottomRight, new Vec2(-90f, 340f), 84f).SceneObject.AddComponent<SmashChargesLabel>();
         TouchControlFactory.Button(t, KeyCode.U, "LASER", BottomRight, new Vec2(-200f, 320f), 74f);
         TouchControlFactory.Button(t, KeyCode.Y, "GUIDE", BottomLeft, new Vec2(330f, 80f), 70f);
         return set;
@@ -133,8 +134,9 @@ public static class HudWiring
     private static SetAttackIcon BuildAttackIcon(Transform parent)
     {
         var icons = HudWidgets.Group(parent, "AttackIcon").AddComponent<SetAttackIcon>();
-        var fists = HudWidgets.Label(icons.Transform, "FistsIcon", "FISTS", TopLeft, new Vec2(250f, -66f), 16, new Vec2(220f, 20f));
-        icons.iconsRespectedToSElectedWeapon.Add(fists.SceneObject);
+        var fists = HudWidgets.PlatedLabel(icons.Transform, "FistsIcon", "FISTS", TopLeft, new Vec2(250f, -66f), 16, new Vec2(220f, 20f));
+        // The plate is the icon: shown and hidden with its word.
+        icons.iconsRespectedToSElectedWeapon.Add(fists.Transform.Parent!.SceneObject);
         return icons;
     }
 

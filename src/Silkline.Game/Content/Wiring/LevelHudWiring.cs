@@ -2,6 +2,7 @@ using Silkline.Engine;
 using Silkline.Game.Levels;
 using Silkline.Game.Player;
 using Silkline.Game.Progression;
+using Silkline.Kits.TouchControls;
 
 namespace Silkline.Game.Content.Wiring;
 
@@ -20,28 +21,33 @@ public static class LevelHudWiring
     private static readonly Vec2 Right = new(1f, 0.5f);
 
     /// <summary>What the level content needs from the windows beyond the HUD's own fields.</summary>
-    public sealed record LevelHud(LevelOfferPanel Offer, Text Timer, CompletePanel Complete);
+    public sealed record LevelHud(LevelOfferPanel Offer, Text Timer, CompletePanel Complete, SpecialMoveButton Special);
+
+    /// <summary>The special move's button: the uses left, or the video badge when none are.</summary>
+    public sealed record SpecialMoveButton(Text Count, SceneObject CountIcon, SceneObject VideoIcon);
 
     public static LevelHud Build(UIController ui, Transform root)
     {
         ui.questWindow = BuildQuestWindow(root);
         ui.dialogWindow = BuildDialogWindow(root);
         ui.mobilePanel = BuildMobilePanel(root);
-        var timer = HudWidgets.Label(root, "MissionTimer", "0:00", TopCenter, new Vec2(0f, -128f), 30, new Vec2(160f, 40f));
+        var timer = HudWidgets.Label(root, "MissionTimer", "0:00", TopCenter, new Vec2(0f, -168f), 30, new Vec2(160f, 40f));
         timer.Color = new Color(1f, 0.85f, 0.3f);
         timer.SceneObject.SetActive(false);
         var offer = BuildOfferPanel(root);
         var complete = BuildCompletePanel(ui);
-        return new LevelHud(offer, timer, complete);
+        var special = BuildSpecialButton(ui.spiderControls ?? root.SceneObject);
+        return new LevelHud(offer, timer, complete, special);
     }
 
     private static QuestWindow BuildQuestWindow(Transform root)
     {
-        var window = HudWidgets.Box(root, "QuestWindow", TopCenter, new Vec2(0f, -20f), new Vec2(560f, 92f), WindowColor).SceneObject;
+        // Below the ad banner and clear of the sprint bar and the wanted stars.
+        var window = HudWidgets.Box(root, "QuestWindow", TopCenter, new Vec2(0f, -66f), new Vec2(440f, 88f), WindowColor).SceneObject;
         var t = window.Transform;
-        var status = HudWidgets.Label(t, "QuestStatus", QuestWindow.NewQuestStatus, TopCenter, new Vec2(0f, -8f), 18, new Vec2(520f, 24f));
+        var status = HudWidgets.Label(t, "QuestStatus", QuestWindow.NewQuestStatus, TopCenter, new Vec2(0f, -8f), 18, new Vec2(400f, 24f));
         status.Color = Accent;
-        var objective = HudWidgets.Label(t, "QuestText", string.Empty, TopCenter, new Vec2(0f, -36f), 22, new Vec2(520f, 50f));
+        var objective = HudWidgets.Label(t, "QuestText", string.Empty, TopCenter, new Vec2(0f, -34f), 21, new Vec2(400f, 50f));
         var start = HudWidgets.Box(t, "QuestStart", new Vec2(0f, 0.5f), new Vec2(4f, 0f), new Vec2(8f, 80f), Accent).SceneObject;
         var done = HudWidgets.Box(t, "QuestComplete", new Vec2(0f, 0.5f), new Vec2(4f, 0f), new Vec2(8f, 80f), new Color(0.3f, 0.9f, 0.4f)).SceneObject;
         done.SetActive(false);
@@ -81,6 +87,19 @@ public static class LevelHudWiring
         HudWidgets.Button(t, "RejectCallBtn", "REJECT", BottomCenter, new Vec2(0f, 50f), new Vec2(200f, 60f), phone.OnClickReject);
         window.SetActive(false);
         return phone;
+    }
+
+    private static SpecialMoveButton BuildSpecialButton(SceneObject controls)
+    {
+        var button = TouchControlFactory.Button(controls.Transform, KeyCode.B, "FLY KICK", new Vec2(1f, 0f), new Vec2(-340f, 260f), 74f);
+        var t = button.Transform;
+        var countIcon = HudWidgets.Box(t, "UsesBadge", new Vec2(1f, 1f), new Vec2(-6f, -6f), new Vec2(30f, 24f), Accent).SceneObject;
+        var count = HudWidgets.Label(countIcon.Transform, "Uses", "0", Middle, Vec2.Zero, 16, new Vec2(30f, 24f));
+        count.Color = new Color(0.02f, 0.05f, 0.08f);
+        var videoIcon = HudWidgets.Box(t, "VideoBadge", new Vec2(1f, 1f), new Vec2(-6f, -6f), new Vec2(36f, 24f), AttendColor).SceneObject;
+        HudWidgets.Label(videoIcon.Transform, "VideoLabel", "AD", Middle, Vec2.Zero, 14, new Vec2(36f, 24f));
+        videoIcon.SetActive(false);
+        return new SpecialMoveButton(count, countIcon, videoIcon);
     }
 
     private static LevelOfferPanel BuildOfferPanel(Transform root)

@@ -6,6 +6,7 @@ using Silkline.Game.Core;
 using Silkline.Game.Levels;
 using Silkline.Game.Navigation;
 using Silkline.Game.Player;
+using Silkline.Game.Progression;
 using Silkline.Kits.Minimap;
 
 namespace Silkline.Game.Content.Wiring;
@@ -28,7 +29,13 @@ public static class LevelWiring
         var tools = root.AddComponent<CommonFunctions>();
         root.AddComponent(new QualitySettingAdjuster());
         BuildMusic(root);
-        if (ui.player.Exists()) BuildCarriedOnes(ui.player);
+        PlayAnimation? heroPose = null;
+        if (ui.player.Exists())
+        {
+            BuildCarriedOnes(ui.player);
+            heroPose = ui.player.AddComponent(new PlayAnimation { animator = ui.player.GetComponent<Animator>() });
+            BuildSpecialMove(ui.player, hud.Special);
+        }
 
         var controller = root.AddComponent(new StoryModeLevelController());
         var missions = new SceneObject("StoryLevels", root.Transform);
@@ -40,7 +47,7 @@ public static class LevelWiring
             var city = new StoryCity(layout);
             spawn.Transform.SetPositionAndRotation(mission.Spawn(city), MathEx.Euler(0f, mission.SpawnYaw, 0f));
             level.playerSpawnPoint = spawn.Transform;
-            mission.Write(new MissionBuilder(level, hud, tools), city);
+            mission.Write(new MissionBuilder(level, hud, tools, heroPose), city);
             obj.SetActive(false);
             controller.storyLevels.Add(level);
         }
@@ -48,6 +55,17 @@ public static class LevelWiring
         BuildArenaTriggers(root.Transform, new StoryCity(layout), hud.Offer);
         return controller;
     }
+
+    /// <summary>The hero's flying kick on B: a few uses, refilled by a rewarded video.</summary>
+    private static void BuildSpecialMove(SceneObject player, LevelHudWiring.SpecialMoveButton button) =>
+        player.AddComponent(new GenericAnimation
+        {
+            animationClip = HumanoidStates.JumpKick,
+            actionInput = KeyCode.B,
+            videoCountTxt = button.Count,
+            videoAdImg = button.VideoIcon,
+            videoCountImg = button.CountIcon,
+        });
 
     /// <summary>A soft looping pad under the city, started with the scene.</summary>
     private static void BuildMusic(SceneObject root)

@@ -57,6 +57,7 @@ public static class VehicleWiring
         });
         CarInteractionSystem.GuideDestination ??= static () => NavmeshPathDraw.Instance?.destination;
         player.AddComponent<VehicleRunRecord>();
+        player.AddComponent<CompareNearestVehicle>();
         foreach (var junction in city.GetComponentsInChildren<Junction>()) AddBrakeZone(junction.Transform);
     }
 

@@ -42,7 +42,7 @@ public sealed class EnemyHandler : Component, IBrawlerRoster
     public void OnEnemyDeath(BrawlerEnemy enemy, UnitState status)
     {
         allEnemies.Remove(enemy);
-        if (_completed || HasLiving()) return;
+        if (_completed || LivingEnemies() > 0) return;
         _completed = true;
         GameManager.Instance.RaiseLevelComplete();
         onAllEnemiesDied.Invoke();
@@ -110,13 +110,15 @@ public sealed class EnemyHandler : Component, IBrawlerRoster
         return enemyIndexes.Count == 0 ? null : allEnemies[enemyIndexes[GameRandom.Range(0, enemyIndexes.Count)]];
     }
 
-    private bool HasLiving()
+    /// <summary>The living enemies on the roster, counted without touching it (unlike <see cref="AliveEnemyCount"/>).</summary>
+    public int LivingEnemies()
     {
+        int alive = 0;
         foreach (var enemy in allEnemies)
         {
-            if (enemy.Exists() && !enemy.isDead) return true;
+            if (enemy.Exists() && !enemy.isDead) alive++;
         }
-        return false;
+        return alive;
     }
 
     // Enemies of a wave still to come stand inactive off the floor; they are not picked until they come in.

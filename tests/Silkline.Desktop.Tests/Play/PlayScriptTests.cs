@@ -1,0 +1,80 @@
+using System.Text.Json.Nodes;
+using Silkline.Desktop.CommandLine;
+using Silkline.Desktop.Headless;
+using Silkline.Engine;
+
+namespace Silkline.Desktop.Tests.Play;
+
+/// <summary>The play-through scripts in the repository's <c>plays/</c> folder, run as anyone would run them and judged from the run report.</summary>
+public sealed class PlayScriptTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "silkline-plays", Guid.NewGuid().ToString("N"));
+
+    public PlayScriptTests() => Directory.CreateDirectory(_root);
+
+    public void Dispose()
+    {
+        EngineLog.Reset();
+        try { Directory.Delete(_root, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>The <c>plays/</c> folder at the repository's root, found from where the tests run.</summary>
+    private static string PlaysFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var plays = Path.Combine(dir.FullName, "plays");
+            if (Directory.Exists(plays) && File.Exists(Path.Combine(dir.FullName, "Silkline.sln"))) return plays;
+        }
+        throw new DirectoryNotFoundException("No plays/ folder beside Silkline.sln above " + AppContext.BaseDirectory);
+    }
+
+    private JsonObject Play(string name, double seconds)
+    {
+        var report = Path.Combine(_root, name + ".json");
+        var errors = new StringWriter();
+        int code = HeadlessRunner.Run(new LaunchOptions
+        {
+            Headless = true, Seconds = seconds, Scene = "GamePlay", DataDir = Path.Combine(_root, name), Report = report,
+            Script = Path.Combine(PlaysFolder(), name + ".txt"),
+        }, errors, logToConsole: false);
+        Assert.True(code == 0, errors.ToString());
+        var json = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
+        var log = json["log"]!;
+        Assert.Equal(0, (int)log["errors"]! + (int)log["exceptions"]! + (int)log["warnings"]!);
+        return json;
+    }
+
+    private static string[] States(JsonObject report) =>
+        report["player"]!["stateHistory"]!.AsArray().Select(s => (string)s![1]!).ToArray();
+
+    private static float Height(JsonObject report) => (float)report["player"]!["position"]![1]!;
+
+    [Fact]
+    public void Punch_the_hero_walks_to_the_nearest_pedestrian_and_knocks_him_down()
+    {
+        var report = Play("punch", 28);
+        var combat = report["combat"]!;
+        Assert.True((int)combat["hitsLanded"]! >= 1, combat.ToJsonString());
+        Assert.True((int)combat["knockDowns"]! >= 1, combat.ToJsonString());
+        Assert.Equal("walkState", (string)report["player"]!["state"]!);
+    }
+
+    [Fact]
+    public void Climb_walk_web_climb_onto_the_roof_jump_glide_and_land()
+    {
+        var report = Play("climb", 12);
+        Assert.Equal(new[] { "walkState", "crawlState", "walkState", "flyingState", "walkState" }, States(report));
+        Assert.InRange(Height(report), -0.1f, 0.2f);
+    }
+
+    [Fact]
+    public void Crawl_down_ends_on_his_feet_on_the_pavement_walking()
+    {
+        var report = Play("crawl-down", 8);
+        Assert.Equal("walkState", (string)report["player"]!["state"]!);
+        Assert.Equal("crawlState", States(report)[^2]);
+        Assert.InRange(Height(report), -0.1f, 0.2f);
+    }
+}

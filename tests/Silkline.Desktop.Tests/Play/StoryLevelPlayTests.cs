@@ -1,0 +1,71 @@
+using System.Text.Json.Nodes;
+using Silkline.Desktop.CommandLine;
+using Silkline.Desktop.Headless;
+using Silkline.Engine;
+
+namespace Silkline.Desktop.Tests.Play;
+
+/// <summary>Each story level's shipped play script, run headless with --level on a fresh data folder, judged from the run report.</summary>
+public sealed class StoryLevelPlayTests : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "silkline-story", Guid.NewGuid().ToString("N"));
+
+    public StoryLevelPlayTests() => Directory.CreateDirectory(_root);
+
+    public void Dispose()
+    {
+        EngineLog.Reset();
+        try { Directory.Delete(_root, recursive: true); }
+        catch (IOException) { }
+    }
+
+    /// <summary>The repository's plays folder, found above the test's own folder.</summary>
+    public static string PlaysFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            var plays = Path.Combine(dir.FullName, "plays");
+            if (Directory.Exists(plays) && File.Exists(Path.Combine(dir.FullName, "Silkline.sln"))) return plays;
+        }
+        throw new DirectoryNotFoundException("No plays folder above " + AppContext.BaseDirectory);
+    }
+
+    [Theory]
+    [InlineData(0, 33)]
+    [InlineData(1, 36)]
+    [InlineData(2, 32)]
+    [InlineData(3, 38)]
+    [InlineData(4, 42)]
+    [InlineData(5, 40)]
+    [InlineData(6, 22)]
+    [InlineData(7, 25)]
+    [InlineData(8, 42)]
+    public void The_level_script_completes_its_level_pays_its_coins_and_unlocks_the_next(int level, double seconds)
+    {
+        var reportPath = Path.Combine(_root, "report.json");
+        var errors = new StringWriter();
+        int code = HeadlessRunner.Run(new LaunchOptions
+        {
+            Headless = true,
+            Seconds = seconds,
+            Scene = "GamePlay",
+            Level = level,
+            DataDir = Path.Combine(_root, "data"),
+            Script = Path.Combine(PlaysFolder(), $"level-{level}.txt"),
+            Report = reportPath,
+        }, errors, logToConsole: false);
+        Assert.True(code == 0, errors.ToString());
+
+        var report = JsonNode.Parse(File.ReadAllText(reportPath))!.AsObject();
+        var section = report["level"]!;
+        Assert.Equal("GamePlay", (string)section["scene"]!);
+        Assert.Equal(level, (int)section["index"]!);
+        Assert.True((bool)section["completed"]!, $"level {level} ended on the quest '{section["quest"]}' with the hero at {report["player"]!["position"]!.ToJsonString()}");
+        Assert.False((bool)section["failed"]!);
+        Assert.Equal(100 * level + 300, (int)report["save"]!["coins"]!);
+        Assert.Equal(100 * level + 300, (int)section["coins"]!);
+        Assert.True((bool)report["save"]!["levelDatas"]![level + 1]!["isUnlocked"]!);
+        Assert.Equal(0, (int)report["log"]!["errors"]! + (int)report["log"]!["exceptions"]!);
+        Assert.Equal(0, (int)report["log"]!["warnings"]!);
+    }
+}

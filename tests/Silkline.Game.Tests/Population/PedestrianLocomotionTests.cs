@@ -1,0 +1,105 @@
+using Silkline.Engine;
+using Silkline.Game.Content;
+using Silkline.Game.Population;
+
+namespace Silkline.Game.Tests.Population;
+
+public sealed class PedestrianLocomotionTests
+{
+    /// <summary>The feelers' turn, one row per case: front, left and right hits in; +1 right, -1 left, 0 none out.</summary>
+    [Theory]
+    [InlineData(false, true, false, 1)]
+    [InlineData(false, true, true, 1)]
+    [InlineData(false, false, true, -1)]
+    [InlineData(false, false, false, 0)]
+    [InlineData(true, false, false, -1)]
+    [InlineData(true, false, true, -1)]
+    [InlineData(true, true, true, 0)]
+    [InlineData(true, true, false, 1)]
+    public void The_feelers_turn_away_from_what_they_touch(bool front, bool left, bool right, int turn) =>
+        Assert.Equal(turn, AIAgent.TurnDirection(front, left, right));
+
+    [Fact]
+    public void A_pedestrian_beside_a_wall_on_its_left_turns_right_once_its_feelers_wake()
+    {
+        using var f = new CrowdFixture(build: () =>
+        {
+            var wall = new SceneObject("Wall") { Layer = GameLayers.Buildings };
+            wall.Transform.Position = new Vec3(9f, 2f, 10f);
+            wall.AddComponent(new BoxCollider { Size = new Vec3(0.5f, 4f, 6f) });
+        });
+        var pedestrian = f.Pedestrian(new Vec3(10f, 0f, 10f));
+        pedestrian.GetComponent<AICharacterControl>()!.doNotMove = true;
+        var agent = pedestrian.GetComponent<AIAgent>()!;
+        f.World.Run(AIAgent.StartDelay - 0.5f);
+        Assert.Equal(0f, pedestrian.Transform.EulerAngles.Y, 0.5f);
+
+        f.World.Run(1f);
+        Assert.False(agent.frontRayHit);
+        Assert.False(agent.rightSideRayHit);
+        float yaw = pedestrian.Transform.EulerAngles.Y;
+        Assert.InRange(yaw, 3f, 180f);
+        Assert.Equal(new Vec3(MathF.Sin(yaw * MathEx.Deg2Rad), 0f, MathF.Cos(yaw * MathEx.Deg2Rad)), agent.DirectionFormAngle(0f), new Vec3Comparer(1e-4f));
+    }
+
+    [Fact]
+    public void DirectionFormAngle_is_the_level_heading_turned_by_the_angle()
+    {
+        using var f = new CrowdFixture();
+        var pedestrian = f.Pedestrian(new Vec3(5f, 0f, 5f), 90f);
+        var agent = pedestrian.GetComponent<AIAgent>()!;
+        Assert.Equal(new Vec3(1f, 0f, 0f), agent.DirectionFormAngle(0f), new Vec3Comparer(1e-4f));
+        Assert.Equal(new Vec3(0f, 0f, 1f), agent.DirectionFormAngle(-90f), new Vec3Comparer(1e-4f));
+        Assert.Equal(1f, agent.DirectionFormAngle(33f).Length(), 4);
+    }
+
+    [Fact]
+    public void A_pedestrian_stands_for_a_second_then_wanders_on_the_walk_area()
+    {
+        using var f = new CrowdFixture();
+        var pedestrian = f.Pedestrian(new Vec3(5f, 0f, 5f));
+        var start = pedestrian.Transform.Position;
+        f.World.Run(AICharacterControl.StartDelay - 0.2f);
+        Assert.False(pedestrian.GetComponentInChildren<NavAgent>(includeInactive: true)!.Enabled);
+        Assert.True(Flat(pedestrian.Transform.Position - start) < 0.05f);
+        f.World.Run(4f);
+        Assert.True(Flat(pedestrian.Transform.Position - start) > 2f, "it has set off");
+        Assert.True(pedestrian.GetComponent<Animator>()!.GetFloat("Forward") > 0.2f, "and its legs walk");
+        Assert.True(NavMesh.SamplePosition(pedestrian.Transform.Position, out _, 1f, 1));
+    }
+
+    [Fact]
+    public void A_wander_point_with_no_walk_area_near_it_is_never_sent_to_the_agent()
+    {
+        using var f = new CrowdFixture(walkable: false);
+        var pedestrian = f.Pedestrian(new Vec3(5f, 0f, 5f));
+        var control = pedestrian.GetComponent<AICharacterControl>()!;
+        f.World.Run(AICharacterControl.StartDelay + 1f);
+        Assert.False(control.GetRandomTargetPoint(out _));
+        var agent = control.agent!;
+        Assert.True(agent.Enabled);
+        Assert.False(agent.PathPending || agent.HasPath, "no destination was set");
+        Assert.True(Flat(new Vec3(5f, 0f, 5f) - pedestrian.Transform.Position) < 0.2f);
+    }
+
+    [Fact]
+    public void While_it_plays_its_hit_reaction_a_pedestrian_does_not_walk()
+    {
+        using var f = new CrowdFixture();
+        var pedestrian = f.Pedestrian(new Vec3(5f, 0f, 5f));
+        f.World.Run(3f);
+        var agent = pedestrian.GetComponentInChildren<NavAgent>()!;
+        Assert.True(agent.UpdatePosition);
+        pedestrian.GetComponent<Animator>()!.Play("HitReaction", 0);
+        f.World.Frames(2);
+        Assert.False(agent.UpdatePosition);
+    }
+
+    private static float Flat(Vec3 v) => new Vec2(v.X, v.Z).Length();
+
+    private sealed class Vec3Comparer(float tolerance) : IEqualityComparer<Vec3>
+    {
+        public bool Equals(Vec3 a, Vec3 b) => Vec3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vec3 v) => 0;
+    }
+}
