@@ -47,6 +47,9 @@ public sealed record LaunchOptions
     /// <summary>Frame-rate cap; 0 for none.</summary>
     public int FpsCap { get; init; }
 
+    /// <summary>The local date and time the game's clock starts from; null for the machine's clock.</summary>
+    public DateTime? Now { get; init; }
+
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
 }

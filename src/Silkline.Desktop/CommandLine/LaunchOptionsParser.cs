@@ -32,6 +32,7 @@ public static class LaunchOptionsParser
           --fullscreen          start in fullscreen
           --fps-cap N           cap the frame rate (0: no cap)
           --width N, --height N window size in pixels (default 1280x720)
+          --now DATE-TIME       the local clock starts here (ISO-8601, e.g. 2027-01-01T10:00:00)
           --help                show this text
         """;
 
@@ -45,7 +46,7 @@ public static class LaunchOptionsParser
     private static readonly HashSet<string> Valued = new(StringComparer.Ordinal)
     {
         "--seconds", "--frames", "--seed", "--data-dir", "--scene", "--level", "--script", "--report", "--bot", "--record",
-        "--screenshot-at", "--screenshot", "--fps-cap", "--width", "--height",
+        "--screenshot-at", "--screenshot", "--fps-cap", "--width", "--height", "--now",
     };
 
     public static ParseResult Parse(IReadOnlyList<string> args)
@@ -144,6 +145,10 @@ public static class LaunchOptionsParser
                 o = o with { Bot = value };
                 break;
             case "--screenshot": o = o with { Screenshot = value }; break;
+            case "--now":
+                if (PinnedClock.TryParse(value, out var now)) o = o with { Now = now };
+                else error = $"'{value}' is not an ISO-8601 local date and time such as 2027-01-01T10:00:00";
+                break;
         }
         return error;
     }

@@ -38,6 +38,9 @@ public sealed class KeyPressLatch
         }
     }
 
+    /// <summary>The keys pressed this frame, in the order they went down.</summary>
+    public IReadOnlyList<int> PressedThisFrame => _set;
+
     /// <summary>Whether the key went down this frame, even if it is already up again.</summary>
     public bool WasPressed(KeyboardKey key)
     {

@@ -30,11 +30,13 @@ public sealed class RunSession : IDisposable
     private readonly MemoryWatch _memory = new();
     private readonly SoakWatch _soak = new();
     private readonly InputRecorder? _recorder;
+    private readonly IDisposable? _localClock;
     private bool _finished;
 
-    private RunSession(LaunchOptions options, TextWriter errors, ScriptPlayer? script, InputRecorder? recorder, StopSignals stop, GameHost host, int errorsBefore, int warningsBefore, int exceptionsBefore)
+    private RunSession(LaunchOptions options, TextWriter errors, ScriptPlayer? script, InputRecorder? recorder, StopSignals stop, GameHost host, IDisposable? localClock, int errorsBefore, int warningsBefore, int exceptionsBefore)
     {
         _options = options;
+        _localClock = localClock;
         _errors = errors;
         Script = script;
         Host = host;
@@ -132,15 +134,18 @@ public sealed class RunSession : IDisposable
         int errorsBefore = EngineLog.ErrorCount, warningsBefore = EngineLog.WarningCount, exceptionsBefore = EngineLog.ExceptionCount;
         // Listening starts before the boot, so a stop asked for while the city is built still ends with a clean quit.
         var stop = new StopSignals();
+        // The local clock is set before boot, so the first scene already reads the asked-for date.
+        var localClock = PinnedClock.From(options);
         try
         {
             var host = GameHost.Start(engineOptions, options.Scene, logToConsole, options.Level);
-            return new RunSession(options, errors, script, recorder, stop, host, errorsBefore, warningsBefore, exceptionsBefore);
+            return new RunSession(options, errors, script, recorder, stop, host, localClock, errorsBefore, warningsBefore, exceptionsBefore);
         }
         catch (UnknownSceneException e)
         {
             stop.Dispose();
             recorder?.Dispose();
+            localClock?.Dispose();
             errors.WriteLine("error: " + e.Message);
             exitCode = UsageError;
             return null;
@@ -234,5 +239,6 @@ public sealed class RunSession : IDisposable
         _recorder?.Dispose();
         Stop.Dispose();
         Host.Dispose();
+        _localClock?.Dispose();
     }
 }

@@ -53,7 +53,20 @@ public sealed class WidgetPainter
             }
         }
         DrawnLastFrame = _widgets.Count;
+        PaintFocus(engine.GetSystem<UISystem>().Focused, screenHeight);
     }
+
+    /// <summary>A light ring round the control keyboard or gamepad navigation rests on, so it shows over any face.</summary>
+    private static void PaintFocus(Selectable? focused, int screenHeight)
+    {
+        if (focused?.GetComponent<RectLayout>() is not { } layout) return;
+        var r = ToScreen(layout.ScreenRect, screenHeight);
+        const float grow = 4f;
+        var ring = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2f * grow, r.Height + 2f * grow);
+        Raylib.DrawRectangleRoundedLinesEx(ring, 0.3f, 8, 3f, FocusRing);
+    }
+
+    private static readonly Color FocusRing = new(235, 250, 250, 235);
 
     /// <summary>The widget's colour times its control's hover/press tint.</summary>
     private static Color TintOf(Widget widget)

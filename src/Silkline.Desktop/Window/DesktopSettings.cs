@@ -16,6 +16,12 @@ public sealed class DesktopSettings
     /// <summary>Frame-rate cap; 0 for none.</summary>
     public int FpsCap { get; set; }
 
+    /// <summary>Volume of the music, 0..1, under the game's master volume.</summary>
+    public float MusicVolume { get; set; } = 1f;
+
+    /// <summary>Volume of the sound effects, 0..1, under the game's master volume.</summary>
+    public float EffectsVolume { get; set; } = 1f;
+
     public InputBindings Bindings { get; private set; } = InputBindings.CreateDefault();
 
     /// <summary>Reads the settings; a missing file gives the defaults, every bad entry is logged as a warning and keeps its default.</summary>
@@ -53,15 +59,35 @@ public sealed class DesktopSettings
     }
 
     /// <summary>The default settings as the file holds them.</summary>
-    public static string DefaultsJson()
+    public static string DefaultsJson() => new DesktopSettings().ToJson();
+
+    /// <summary>Writes these settings over the file; a failure is logged and the settings stay as they are in memory.</summary>
+    /// <returns>False when the file could not be written.</returns>
+    public bool Save(string path)
     {
-        var defaults = new DesktopSettings();
-        var b = defaults.Bindings;
+        try
+        {
+            AtomicFile.WriteAllText(path, ToJson());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            EngineLog.Error($"Settings: cannot write {path}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>The settings as the file holds them.</summary>
+    public string ToJson()
+    {
+        var b = Bindings;
         var model = new Dictionary<string, object>
         {
-            ["fullscreen"] = defaults.Fullscreen,
-            ["vsync"] = defaults.Vsync,
-            ["fpsCap"] = defaults.FpsCap,
+            ["fullscreen"] = Fullscreen,
+            ["vsync"] = Vsync,
+            ["fpsCap"] = FpsCap,
+            ["musicVolume"] = MusicVolume,
+            ["effectsVolume"] = EffectsVolume,
             ["bindings"] = new Dictionary<string, object>
             {
                 ["axes"] = b.Axes.ToDictionary(kv => kv.Key, kv => (object)new Dictionary<string, object?>
@@ -101,6 +127,12 @@ public sealed class DesktopSettings
                     if (field.Value.ValueKind == JsonValueKind.Number && field.Value.TryGetInt32(out int cap) && cap >= 0) FpsCap = cap;
                     else problems.Add("\"fpsCap\" must be a whole number of frames per second (0 for no cap)");
                     break;
+                case "musicVolume":
+                    if (ReadVolume(field, problems) is { } music) MusicVolume = music;
+                    break;
+                case "effectsVolume":
+                    if (ReadVolume(field, problems) is { } effects) EffectsVolume = effects;
+                    break;
                 case "bindings":
                     var bindings = InputBindings.CreateDefault();
                     bindings.ApplyOverrides(field.Value, problems);
@@ -111,6 +143,13 @@ public sealed class DesktopSettings
                     break;
             }
         }
+    }
+
+    private static float? ReadVolume(JsonProperty field, List<string> problems)
+    {
+        if (field.Value.ValueKind == JsonValueKind.Number && field.Value.TryGetSingle(out float v) && float.IsFinite(v) && v >= 0f && v <= 1f) return v;
+        problems.Add($"\"{field.Name}\" must be a number from 0 to 1");
+        return null;
     }
 
     private static bool? ReadBool(JsonProperty field, List<string> problems)

@@ -57,6 +57,9 @@ public sealed class FrameLoop
     /// <summary>The sound output, when a device is open.</summary>
     public RaylibAudioBackend? Sound { get; init; }
 
+    /// <summary>The settings screen's preferences, which wait for a key while a control is rebound.</summary>
+    public DesktopPreferences? Preferences { get; init; }
+
     /// <summary>Runs until the window closes, the game quits or a limit is reached; returns the exit code.</summary>
     public int Run()
     {
@@ -71,6 +74,7 @@ public sealed class FrameLoop
 
             _presses.Collect();
             HandleWindowKeys();
+            Preferences?.Tick(_presses.PressedThisFrame);
             UpdateFocus(engine);
             engine.ScreenWidth = _window.Width;
             engine.ScreenHeight = _window.Height;

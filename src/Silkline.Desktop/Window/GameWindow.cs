@@ -13,7 +13,7 @@ public sealed unsafe class GameWindow : IDisposable
     private const int BatchBuffers = 4;
     private const int BatchQuads = 8192;
     private readonly RenderBatch* _batch;
-    private readonly WindowConfig _config;
+    private WindowConfig _config;
     private int _frameRateWish = -1;
 
     public GameWindow(WindowConfig config)
@@ -62,6 +62,18 @@ public sealed unsafe class GameWindow : IDisposable
         if (wish == _frameRateWish || _config.FpsCap > 0) return;
         _frameRateWish = wish;
         Raylib.SetTargetFPS(wish > 0 ? wish : DefaultTargetFps);
+    }
+
+    public bool Vsync => _config.Vsync;
+
+    /// <summary>Waits for the display's refresh or not, from now on; the frame limit follows unless the player capped it.</summary>
+    public void SetVsync(bool on)
+    {
+        if (on == _config.Vsync) return;
+        if (on) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        _config = _config with { Vsync = on };
+        if (_config.FpsCap == 0 && _frameRateWish <= 0) Raylib.SetTargetFPS(DefaultTargetFps);
     }
 
     /// <summary>Switches between the window and borderless fullscreen on the current monitor.</summary>

@@ -4,6 +4,7 @@ using Silkline.Desktop.Headless;
 using Silkline.Desktop.Rendering;
 using Silkline.Desktop.Sound;
 using Silkline.Engine;
+using Silkline.Game.Progression;
 
 namespace Silkline.Desktop.Window;
 
@@ -52,14 +53,20 @@ public static class WindowedGame
                 options.Frames,
                 options.ScreenshotAt ?? (options.Screenshot != null ? 0 : null),
                 options.Screenshot ?? ScreenshotWriter.NextPathIn(dataPath, DateTime.Now));
+            var preferences = new DesktopPreferences(settings, settingsPath, window, host.Engine.GetSystem<AudioSystem>());
+            PlayerPreferences.Instance = preferences;
             var presses = new KeyPressLatch();
-            var loop = new FrameLoop(window, session, renderer, new DesktopDevices(settings.Bindings, presses), presses, font, limits, dataPath) { Sound = sound };
+            var loop = new FrameLoop(window, session, renderer, new DesktopDevices(settings.Bindings, presses), presses, font, limits, dataPath)
+            {
+                Sound = sound, Preferences = preferences,
+            };
             int loopCode = loop.Run();
             int finishCode = session.Finish(session.Clock.Now);
             return loopCode != 0 ? loopCode : finishCode;
         }
         finally
         {
+            PlayerPreferences.Instance = null;
             // The world goes first: its sources stop their voices while the sound output still exists.
             session.Dispose();
             sound?.Dispose();

@@ -35,6 +35,9 @@ public sealed class AudioSource : Component
     /// <summary>Silences the source without stopping it.</summary>
     public bool Mute { get; set; }
 
+    /// <summary>The volume setting the source follows besides the master volume.</summary>
+    public AudioChannel Channel { get; set; }
+
     /// <summary>0 plays flat (music), 1 fully from the object's position in the world.</summary>
     public float SpatialBlend { get => _spatialBlend; set => _spatialBlend = Math.Clamp(FiniteOrThrow(value, nameof(SpatialBlend)), 0f, 1f); }
 
@@ -162,7 +165,7 @@ public sealed class AudioSource : Component
     }
 
     private AudioVoice Settings(float volumeScale, bool loop) =>
-        new(Mute ? 0f : _volume * volumeScale, _pitch, loop, _spatialBlend, Transform.Position, MinDistance, MaxDistance);
+        new(Mute ? 0f : _volume * volumeScale * System.ChannelVolume(Channel), _pitch, loop, _spatialBlend, Transform.Position, MinDistance, MaxDistance);
 
     private void StopMain()
     {

@@ -9,6 +9,8 @@ public sealed class AudioSystem : EngineSystem
     private readonly GuardedOutput _output;
     private IAudioBackend _backend = new SilentAudioBackend();
     private float _volume = 1f;
+    private float _musicVolume = 1f;
+    private float _effectsVolume = 1f;
     private bool _paused;
     private int _nextVoice;
 
@@ -27,6 +29,23 @@ public sealed class AudioSystem : EngineSystem
         get => _volume;
         set => _volume = Math.Clamp(AudioSource.FiniteOrThrow(value, nameof(Volume)), 0f, 1f);
     }
+
+    /// <summary>Volume 0..1 of the sources on the music channel, under the master volume.</summary>
+    public float MusicVolume
+    {
+        get => _musicVolume;
+        set => _musicVolume = Math.Clamp(AudioSource.FiniteOrThrow(value, nameof(MusicVolume)), 0f, 1f);
+    }
+
+    /// <summary>Volume 0..1 of the sources on the effects channel, under the master volume.</summary>
+    public float EffectsVolume
+    {
+        get => _effectsVolume;
+        set => _effectsVolume = Math.Clamp(AudioSource.FiniteOrThrow(value, nameof(EffectsVolume)), 0f, 1f);
+    }
+
+    /// <summary>The volume of one channel.</summary>
+    public float ChannelVolume(AudioChannel channel) => channel == AudioChannel.Music ? _musicVolume : _effectsVolume;
 
     /// <summary>Pauses every source at once (the pause menu); sources keep their place and go on when unpaused.</summary>
     public bool Paused

@@ -13,6 +13,7 @@ public enum SelectionState
 public abstract class Selectable : Component
 {
     internal bool PointerOver;
+    internal bool Focused;
     internal bool PointerDown;
 
     /// <summary>While false the control ignores the pointer and clicks by name, and shows its disabled colour.</summary>
@@ -30,7 +31,7 @@ public abstract class Selectable : Component
     public SelectionState State =>
         !Interactable ? SelectionState.Disabled
         : PointerDown && PointerOver ? SelectionState.Pressed
-        : PointerOver ? SelectionState.Highlighted
+        : PointerOver || Focused ? SelectionState.Highlighted
         : SelectionState.Normal;
 
     /// <summary>The tint for the current state, multiplied with the target graphic's colour when drawn.</summary>
@@ -51,6 +52,12 @@ public abstract class Selectable : Component
     /// <summary>A completed click: pressed and released over the control.</summary>
     internal abstract void HandleClick();
 
+    /// <summary>True while keyboard or gamepad navigation rests on this control.</summary>
+    public bool HasFocus => Focused;
+
+    /// <summary>The control's centre on the screen, where navigation measures from and checks it is not covered.</summary>
+    internal Vec2? ScreenCenter => (GetComponent<RectLayout>() ?? Graphic?.Layout)?.ScreenRect.Center;
+
     /// <summary>The pointer went down on the control, at a screen point.</summary>
     internal virtual void OnPointerDown(Vec2 screenPoint) { }
 
@@ -63,6 +70,7 @@ public abstract class Selectable : Component
     {
         PointerOver = false;
         PointerDown = false;
+        Focused = false;
         Engine.GetSystem<UISystem>().RemoveSelectable(this);
     }
 }

@@ -14,6 +14,7 @@ public sealed class UISystem : EngineSystem
     private readonly (int FingerId, Selectable? Target)[] _touchPresses = new (int, Selectable?)[MaxTouches];
     private Selectable? _mousePressed;
     private Selectable? _hovered;
+    private Selectable? _focused;
     private int _canvasSequence;
 
     /// <summary>Runs before animators in the same phase.</summary>
@@ -31,6 +32,84 @@ public sealed class UISystem : EngineSystem
 
     /// <summary>The control under the mouse pointer this frame, if any.</summary>
     public Selectable? Hovered => _hovered;
+
+    /// <summary>The control keyboard or gamepad navigation rests on, while it can still be reached.</summary>
+    public Selectable? Focused => _focused != null && IsReachable(_focused) ? _focused : null;
+
+    /// <summary>Puts navigation on a control (null clears it).</summary>
+    public void Focus(Selectable? control)
+    {
+        if (_focused != null) _focused.Focused = false;
+        _focused = control;
+        if (control != null) control.Focused = true;
+    }
+
+    /// <summary>
+    /// Moves navigation to the nearest reachable control in a direction (x right, y up), or onto the top-left
+    /// reachable control when nothing is focused yet. A control is reachable when it is interactable and nothing
+    /// covers its centre, so a popup keeps navigation to itself. False when there was nowhere to go.
+    /// </summary>
+    public bool MoveFocus(Vec2 direction)
+    {
+        var from = Focused;
+        if (from?.ScreenCenter is not { } origin)
+        {
+            var first = FirstReachable();
+            Focus(first);
+            return first != null;
+        }
+        var dir = direction.LengthSquared() > 0f ? Vec2.Normalize(direction) : Vec2.Zero;
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        for (int i = 0; i < _selectables.Count; i++)
+        {
+            var s = _selectables[i];
+            if (s == from || s.ScreenCenter is not { } c || !IsReachable(s)) continue;
+            var d = c - origin;
+            float along = Vec2.Dot(d, dir);
+            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            // Only what lies within 45 degrees of the direction counts as that way.
+            if (along <= 1f || across > along) continue;
+            float score = along + 2f * across;
+            if (score < bestScore)
+            {
+                bestScore = score;
+                best = s;
+            }
+        }
+        if (best == null) return false;
+        Focus(best);
+        return true;
+    }
+
+    /// <summary>Clicks the focused control as a press would; false when nothing reachable is focused.</summary>
+    public bool SubmitFocused()
+    {
+        var focused = Focused;
+        if (focused == null) return false;
+        focused.HandleClick();
+        return true;
+    }
+
+    private bool IsReachable(Selectable s) => s.CanInteract && s.ScreenCenter is { } c && ControlAt(c) == s;
+
+    private Selectable? FirstReachable()
+    {
+        Selectable? first = null;
+        Vec2 firstAt = default;
+        for (int i = 0; i < _selectables.Count; i++)
+        {
+            var s = _selectables[i];
+            if (s.ScreenCenter is not { } c || !IsReachable(s)) continue;
+            // Reading order: the highest row first, then the leftmost in it.
+            if (first == null || c.Y > firstAt.Y + 1f || (MathF.Abs(c.Y - firstAt.Y) <= 1f && c.X < firstAt.X))
+            {
+                first = s;
+                firstAt = c;
+            }
+        }
+        return first;
+    }
 
     /// <summary>Appends every drawn widget in draw order: canvas by canvas, parents before children, siblings in order.</summary>
     public void CollectDrawList(List<Widget> widgets)
@@ -121,6 +200,7 @@ public sealed class UISystem : EngineSystem
     {
         _selectables.Remove(selectable);
         if (_mousePressed == selectable) _mousePressed = null;
+        if (_focused == selectable) _focused = null;
         if (_hovered == selectable) _hovered = null;
         for (int i = 0; i < MaxTouches; i++)
         {

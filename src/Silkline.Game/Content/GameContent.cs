@@ -24,7 +24,7 @@ public static class GameContent
         CityNavigation.DefineAreas();
         GameTemplates.Register(engine.Resources);
         engine.Scenes.Registry.Register(ConsentScene, _ => Content.ConsentScene.Build());
-        engine.Scenes.Registry.Register(MenuScene, _ => { });
+        engine.Scenes.Registry.Register(MenuScene, Checked(_ => MainMenu.MenuScene.Build(MainMenu.MenuDesign.Default)));
         engine.Scenes.Registry.Register(GamePlayScene.Name, Checked(_ => GamePlayScene.Build(design)));
         engine.Scenes.Registry.Register(FighterArenaScene.Name, Checked(_ => FighterArenaScene.Build(FighterArenaDesign.Default)));
     }

@@ -23,6 +23,8 @@ public sealed class CreateAI : Component
     public const float CarLift = 0.5f;
 
     public LayerMask nodeMask = LayerMask.Everything;
+    /// <summary>No pedestrian is placed this close to another person or a car (the crowd's spacing; <see cref="CrowdRadius"/> by default).</summary>
+    public float crowdRadius = CrowdRadius;
     public float InstantiateTimeForHuman = 2f;
     public float InstantiateTimeForVehicle = 2f;
     public float humanTimer;
@@ -77,7 +79,7 @@ public sealed class CreateAI : Component
         var around = Transform.Position + GameRandom.InsideUnitSphere * PedestrianRadius;
         if (!NavMesh.SamplePosition(around, out var hit, PedestrianRadius, _walkMask)) return;
         var point = hit.Position;
-        if (AnyTagged(point, CrowdRadius, GameTags.Enemy, GameTags.Vehicle)) return;
+        if (AnyTagged(point, crowdRadius, GameTags.Enemy, GameTags.Vehicle)) return;
         if (pool.spawnedCharacters.Count < pool.maxNumberOfAiCharacters) pool.ActivateAiCharacters(0, point, Quaternion.Identity);
     }
 

@@ -19,14 +19,14 @@ public abstract class CityRunFolder : IDisposable
         catch (IOException) { }
     }
 
-    /// <summary>Runs the city headless for <paramref name="seconds"/>, driven by the script file if one is given, and returns the report.</summary>
-    protected JsonObject RunCity(double seconds, string? scriptPath)
+    /// <summary>Runs the city headless for <paramref name="seconds"/>, driven by the script file if one is given, with a seed, and returns the report.</summary>
+    protected JsonObject RunCity(double seconds, string? scriptPath, int seed = 0)
     {
         var report = Path.Combine(Root, "report.json");
         var errors = new StringWriter();
         int code = HeadlessRunner.Run(new LaunchOptions
         {
-            Headless = true, Seconds = seconds, Scene = "GamePlay", DataDir = Path.Combine(Root, "data"), Script = scriptPath, Report = report,
+            Headless = true, Seconds = seconds, Seed = seed, Scene = "GamePlay", DataDir = Path.Combine(Root, "data"), Script = scriptPath, Report = report,
         }, errors, logToConsole: false);
         Assert.True(code == 0, errors.ToString());
         return JsonNode.Parse(File.ReadAllText(report))!.AsObject();

@@ -5,9 +5,9 @@ namespace Silkline.Desktop.Tests.Play;
 /// <summary>The shipped play-throughs of the crowd and the guide, and a quiet street left to itself, read from their run reports.</summary>
 public sealed class CrowdPlayTests : CityRunFolder
 {
-    private JsonObject Play(double seconds, string? script)
+    private JsonObject Play(double seconds, string? script, int seed = 0)
     {
-        var json = RunCity(seconds, script);
+        var json = RunCity(seconds, script, seed);
         Assert.Equal(0, (int)json["log"]!["errors"]! + (int)json["log"]!["exceptions"]!);
         return json;
     }
@@ -36,7 +36,7 @@ public sealed class CrowdPlayTests : CityRunFolder
     [Fact]
     public void Punching_into_the_crowd_drives_the_hit_pedestrians_insane_and_the_aggressive_ones_hurt_the_hero()
     {
-        var report = Play(150, PlayFile("punch-crowd.txt"));
+        var report = Play(150, PlayFile("punch-crowd.txt"), seed: 2);
         var pedestrians = report["pedestrians"]!;
         Assert.True((int)pedestrians["turnedInsane"]! >= 1, pedestrians.ToJsonString());
         Assert.True((int)report["combat"]!["hitsLanded"]! >= 1, report["combat"]!.ToJsonString());

@@ -156,6 +156,27 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Each_source_follows_its_channels_volume_under_the_master()
+    {
+        using var world = new HeadlessScreen();
+        var backend = new RecordingBackend();
+        var audio = world.Engine.GetSystem<AudioSystem>();
+        audio.Backend = backend;
+        var music = AddSource(world, OneSecond, loop: true);
+        music.Channel = AudioChannel.Music;
+        music.Volume = 0.8f;
+        audio.MusicVolume = 0.5f;
+        audio.EffectsVolume = 0f;
+
+        music.Play();
+        world.Frames();
+        Assert.Equal(0.4f, backend.LastUpdate.Volume, 4);
+        music.Channel = AudioChannel.Effects;
+        world.Frames();
+        Assert.Equal(0f, backend.LastUpdate.Volume);
+    }
+
+    [Fact]
     public void A_failing_sound_device_is_logged_and_the_game_goes_on()
     {
         using var world = new HeadlessScreen();

@@ -102,13 +102,8 @@ public sealed class FighterArenaTests
     }
 
     [Fact]
-    public void Menu_is_an_empty_named_scene_and_the_program_starts_on_the_consent_screen()
+    public void The_program_starts_on_the_consent_screen()
     {
-        using var engine = new GameEngine(new EngineOptions { Seed = 2, DataPath = Path.GetTempPath() });
-        GameContent.Register(engine);
-        engine.Scenes.LoadNow(GameContent.MenuScene);
-        Assert.Equal(GameContent.MenuScene, SceneLoader.ActiveSceneName);
-        Assert.Empty(SceneLoader.ActiveScene!.RootObjects);
         Assert.Equal("Consent", GameContent.StartScene);
     }
 }

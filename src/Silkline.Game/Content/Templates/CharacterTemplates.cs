@@ -1,6 +1,7 @@
 using Silkline.Engine;
 using Silkline.Game.City;
 using Silkline.Game.Content.Characters;
+using Silkline.Game.Content.MainMenu;
 
 namespace Silkline.Game.Content.Templates;
 
@@ -20,12 +21,13 @@ public static class CharacterTemplates
     /// <summary>Where shooters aim at the hero: his chest.</summary>
     public const string ShootingTargetName = "ShootingTarget";
 
-    /// <summary>The hero: tag "Player", an upright capsule on a body that never tips over, the humanoid animator and his suit.</summary>
+    /// <summary>The hero: tag "Player", an upright capsule on a body that never tips over, the humanoid animator and the chosen hero's suit.</summary>
     public static SceneObject Player()
     {
         var root = Character("Player", GameLayers.Player, GameTags.Player, HumanoidController.Build());
         var animator = root.GetComponent<Animator>()!;
-        var (rig, _) = CharacterBody.Build(animator, CharacterLook.Hero);
+        // He wears the suit of the hero last chosen in the menu.
+        var (rig, _) = HeroModels.Wear(animator, HeroRoster.Selected);
         StandOnCapsule(rig);
         var target = new SceneObject(ShootingTargetName, root.Transform) { Layer = GameLayers.Player };
         target.Transform.LocalPosition = new Vec3(0f, 1.3f, 0f);

@@ -66,6 +66,7 @@ public static class CombatWiring
         {
             nodeMask = LayerMask.FromLayer(GameLayers.Node),
             InstantiateTimeForHuman = design.PedestrianInterval,
+            crowdRadius = design.PedestrianSpacing,
             InstantiateTimeForVehicle = design.CarInterval,
         });
     }

@@ -72,7 +72,7 @@ public static class LevelWiring
     {
         var music = new SceneObject("Music", root.Transform);
         var pad = AudioClip.Synthesized("CityPad", 8f, new ProceduralSound { Waveform = Waveform.Triangle, Frequency = 110f, EndFrequency = 98f, Volume = 0.08f, Attack = 2f, Release = 2f });
-        var source = music.AddComponent(new AudioSource { Clip = pad, Loop = true, PlayOnAwake = true, SpatialBlend = 0f, Volume = 0.5f });
+        var source = music.AddComponent(new AudioSource { Clip = pad, Loop = true, PlayOnAwake = true, SpatialBlend = 0f, Volume = 0.5f, Channel = AudioChannel.Music });
         music.AddComponent(new AudioController { bgm = source });
     }
 

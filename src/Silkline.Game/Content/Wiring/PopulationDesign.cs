@@ -21,8 +21,11 @@ public sealed record PopulationDesign
     public int MaxPoliceCars { get; init; } = 5;
 
     /// <summary>Seconds between two pedestrian placements, and between two searches for a road node to place a car at.</summary>
-    public float PedestrianInterval { get; init; } = 2f;
+    public float PedestrianInterval { get; init; } = 0.5f;
     public float CarInterval { get; init; } = 2f;
+
+    /// <summary>No pedestrian is placed this close to another person or a car: close enough for a street that looks lived in, far enough that nobody is placed inside a crowd.</summary>
+    public float PedestrianSpacing { get; init; } = 6f;
 
     /// <summary>The shipped population.</summary>
     public static PopulationDesign Default { get; } = new();
