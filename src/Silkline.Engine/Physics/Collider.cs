@@ -17,11 +17,6 @@ public abstract class Collider : Component
     internal RigidBody? Body;
     internal JRigidBody? StaticBody;
     internal readonly List<RigidBodyShape> Shapes = new(1);
-
-    /// <summary>What the shapes in the world were made for; shapes kept from a detach are used again for the same.</summary>
-    internal ShapeKey ShapesKey;
-    internal readonly List<RigidBodyShape> SpareShapes = new(1);
-    internal ShapeKey SpareKey;
     internal int SyncedVersion;
 
     /// <summary>The object's transform, held so the per-step checks do not walk to it each time.</summary>
@@ -64,9 +59,6 @@ public abstract class Collider : Component
     /// <summary>Called by the shapes when their geometry changes, so the world picks it up at once.</summary>
     private protected void OnGeometryChanged() => System?.Rebuild(this);
 }
-
-/// <summary>A collider's primitive and where it sits on its body: equal keys make equal shapes.</summary>
-internal readonly record struct ShapeKey(ColliderPrimitive Primitive, Vec3 Offset, Quaternion Rotation);
 
 /// <summary>The kinds of convex primitive a collider can be made of.</summary>
 internal enum PrimitiveKind

@@ -21,7 +21,6 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly uint[] _layerCollisions = new uint[Layers.Count];
     private readonly List<Collider> _adoptScratch = new();
-    private readonly List<Collider> _carriedScratch = new();
     private readonly List<RigidBodyShape> _shapeScratch = new(4);
     private int _nextColliderId = 1;
 
@@ -325,53 +324,24 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     internal void RemoveBody(RigidBody rb)
     {
         if (rb.Handle == null) return;
-        var carried = _carriedScratch;
-        carried.Clear();
-        carried.AddRange(rb.Colliders);
+        var carried = rb.Colliders.ToArray();
         foreach (var c in carried) Unregister(c);
-        Park(rb);
+        _world.Remove(rb.Handle);
+        rb.Handle = null;
         rb.System = null;
         _bodies.Remove(rb);
         // The body alone went away (disabled or destroyed): its colliders stay, now static or on a body above.
-        if (rb.SceneObject.ActiveInHierarchy)
+        if (!rb.SceneObject.ActiveInHierarchy) return;
+        foreach (var c in carried)
         {
-            foreach (var c in carried)
-            {
-                if (c.IsActiveAndEnabled) Register(c);
-            }
+            if (c.IsActiveAndEnabled) Register(c);
         }
-        carried.Clear();
-    }
-
-    // A body switched off keeps its library body, shapeless and static so nothing meets it, for when it is switched
-    // on again: a pooled character comes back without a new body being made. Destroying the component lets it go.
-    private void Park(RigidBody rb)
-    {
-        var h = rb.Handle!;
-        rb.Handle = null;
-        if (h.Shapes.Count > 0 || rb.IsDestroyed)
-        {
-            _world.Remove(h);
-            return;
-        }
-        h.MotionType = MotionType.Static;
-        rb.ParkedHandle = h;
-        rb.ParkedIn = this;
-    }
-
-    /// <summary>Lets go of a destroyed body's parked library body.</summary>
-    internal void ReleaseParked(RigidBody rb)
-    {
-        if (rb.ParkedHandle == null) return;
-        if (!_world.IsDisposed) _world.Remove(rb.ParkedHandle);
-        rb.ParkedHandle = null;
-        rb.ParkedIn = null;
     }
 
     private void EnsureBody(RigidBody rb)
     {
         if (rb.Handle != null) return;
-        var h = TakeParked(rb) ?? _world.CreateRigidBody();
+        var h = _world.CreateRigidBody();
         h.Tag = rb;
         rb.Handle = h;
         rb.Tracked = rb.Transform;
@@ -381,20 +351,6 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         rb.ApplySettings();
         ApplyMotionType(rb);
         _bodies.Add(rb);
-    }
-
-    // A parked body starts again as a new one would: at rest, awake.
-    private JRigidBody? TakeParked(RigidBody rb)
-    {
-        var h = rb.ParkedHandle;
-        if (h == null) return null;
-        rb.ParkedHandle = null;
-        rb.ParkedIn = null;
-        h.MotionType = MotionType.Dynamic;
-        h.Velocity = JVector.Zero;
-        h.AngularVelocity = JVector.Zero;
-        h.SetActivationState(true);
-        return h;
     }
 
     internal void ApplyMotionType(RigidBody rb)
@@ -441,7 +397,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             var relativePosition = Vec3.Transform(t.Position - body.Transform.Position, inverse);
             var offset = relativePosition + Vec3.Transform(primitive.Offset, relativeRotation);
             var rotation = Quaternion.Normalize(relativeRotation * primitive.Rotation);
-            TakeShapes(c, primitive, offset, rotation, _shapeScratch);
+            CreateShapes(c, primitive, offset, rotation, _shapeScratch);
             foreach (var s in _shapeScratch) body.Handle!.AddShape(s, MassInertiaUpdateMode.Preserve);
             UpdateMass(body);
         }
@@ -460,7 +416,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             {
                 PlaceStaticBody(c, staticBody, primitive);
             }
-            TakeShapes(c, primitive, Vec3.Zero, Quaternion.Identity, _shapeScratch);
+            CreateShapes(c, primitive, Vec3.Zero, Quaternion.Identity, _shapeScratch);
             foreach (var s in _shapeScratch) staticBody.AddShape(s, MassInertiaUpdateMode.Preserve);
         }
         foreach (var s in _shapeScratch)
@@ -491,28 +447,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             _statics.Remove(c);
         }
         _triggers.Remove(c);
-        // Kept for the next attach: a pooled copy switched off and on again gets the same shapes back.
-        c.SpareShapes.Clear();
-        if (c.ShapesKey.Primitive.Kind != PrimitiveKind.Mesh) c.SpareShapes.AddRange(c.Shapes);
-        c.SpareKey = c.ShapesKey;
         c.Shapes.Clear();
         c.System = null;
         c.Body = null;
-    }
-
-    /// <summary>The shapes kept from the collider's last detach when they were made for the same, otherwise new ones.</summary>
-    private static void TakeShapes(Collider c, in ColliderPrimitive p, Vec3 offset, Quaternion rotation, List<RigidBodyShape> into)
-    {
-        var key = new ShapeKey(p, offset, rotation);
-        c.ShapesKey = key;
-        if (c.SpareShapes.Count > 0 && c.SpareKey == key)
-        {
-            into.AddRange(c.SpareShapes);
-            c.SpareShapes.Clear();
-            return;
-        }
-        c.SpareShapes.Clear();
-        CreateShapes(c, p, offset, rotation, into);
     }
 
     /// <summary>Makes the library shapes for a collider; shapes away from the body's origin are wrapped with their offset.</summary>

@@ -31,10 +31,6 @@ public sealed class RigidBody : Component
 
     internal JRigidBody? Handle;
 
-    /// <summary>The library body kept while this component is switched off, and the world that keeps it.</summary>
-    internal JRigidBody? ParkedHandle;
-    internal PhysicsSystem? ParkedIn;
-
     /// <summary>The object's transform, held so the per-step checks do not walk to it each time.</summary>
     internal Transform Tracked = null!;
     internal PhysicsSystem? System;
@@ -302,8 +298,6 @@ public sealed class RigidBody : Component
         Leaving = true;
         System?.RemoveBody(this);
     }
-
-    protected internal override void OnDestroy() => ParkedIn?.ReleaseParked(this);
 
     private float StepSeconds => SceneObject.Engine.Time.FixedDeltaTime;
 

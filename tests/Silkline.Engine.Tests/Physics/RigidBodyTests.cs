@@ -20,36 +20,6 @@ public class RigidBodyTests
     }
 
     [Fact]
-    public void A_body_switched_off_and_on_comes_back_at_rest_with_its_own_shapes_where_it_was_put_and_falls_again()
-    {
-        using var w = new PhysicsWorld();
-        w.Ground();
-        var box = w.Box("Pooled", new Vec3(0f, 4f, 0f));
-        w.Run(20);
-        var shape = box.GetComponent<BoxCollider>()!.Shapes[0];
-
-        box.SceneObject.SetActive(false);
-        w.Run(5);
-        Assert.Null(box.Handle);
-        Assert.False(Physics.Raycast(new Vec3(0f, 10f, 0f), -Vec3.UnitY, out var hit, 20f) && hit.Collider!.Name == "Pooled");
-        box.Transform.Position = new Vec3(3f, 6f, 0f);
-        box.SceneObject.SetActive(true);
-
-        Assert.Same(shape, box.GetComponent<BoxCollider>()!.Shapes[0]);
-        Assert.Equal(Vec3.Zero, box.Velocity);
-        Assert.True(Physics.Raycast(new Vec3(3f, 10f, 0f), -Vec3.UnitY, out hit, 20f));
-        Assert.Equal("Pooled", hit.Collider!.Name);
-        w.Run(200);
-        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
-        Assert.Equal(3f, box.Transform.Position.X, 0.05f);
-
-        box.SceneObject.SetActive(false);
-        World.Destroy(box.SceneObject);
-        w.Run(1);
-        Assert.Null(box.ParkedHandle);
-    }
-
-    [Fact]
     public void A_capsule_with_frozen_rotation_stays_upright_when_pushed_off_centre_while_a_free_one_tips()
     {
         using var w = new PhysicsWorld();
