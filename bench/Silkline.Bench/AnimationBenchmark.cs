@@ -8,7 +8,6 @@ namespace Silkline.Bench;
 public sealed class AnimationBenchmark : IBenchmark
 {
     private const int Characters = 100;
-    private const int WarmUpFrames = 600;
     private const int Frames = 1000;
     private const float FrameDelta = 1f / 60f;
 
@@ -32,7 +31,7 @@ public sealed class AnimationBenchmark : IBenchmark
             }
         }
 
-        for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(FrameDelta);
+        string warmup = SteadyState.WarmUp(() => engine.RunFrame(FrameDelta));
         Actor.Events = 0;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
@@ -40,6 +39,7 @@ public sealed class AnimationBenchmark : IBenchmark
         clock.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
+        output.WriteLine($"animation.warmup={warmup}");
         output.WriteLine($"animation.animators={engine.GetSystem<AnimationSystem>().AnimatorCount}");
         output.WriteLine($"animation.frameUs={clock.Elapsed.TotalMicroseconds / Frames:F1}");
         output.WriteLine($"animation.eventsPerFrame={Actor.Events / (double)Frames:F2}");

@@ -11,7 +11,6 @@ public sealed class FrameBenchmark : IBenchmark
     private const int Objects = 250;
     private const int ComponentsPerObject = 4;
     private const int Routines = 100;
-    private const int WarmUpFrames = 300;
     private const int MeasuredFrames = 3000;
     private const float FrameDelta = 1f / 60f;
 
@@ -23,7 +22,7 @@ public sealed class FrameBenchmark : IBenchmark
         using var engine = new GameEngine(new EngineOptions { Seed = 1, DataPath = dataPath });
         Populate();
 
-        for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(FrameDelta);
+        string warmup = SteadyState.WarmUp(() => engine.RunFrame(FrameDelta));
 
         GC.Collect();
         GC.WaitForPendingFinalizers();
@@ -34,6 +33,7 @@ public sealed class FrameBenchmark : IBenchmark
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
 
         var invariant = CultureInfo.InvariantCulture;
+        output.WriteLine("frame.warmup=" + warmup);
         output.WriteLine("frame.components=" + (Objects * ComponentsPerObject).ToString(invariant));
         output.WriteLine("frame.routines=" + engine.Routines.Count.ToString(invariant));
         output.WriteLine("frame.us=" + (clock.Elapsed.TotalMicroseconds / MeasuredFrames).ToString("F2", invariant));

@@ -8,7 +8,6 @@ public sealed class MediaBenchmark : IBenchmark
 {
     private const int Agents = 100;
     // Long enough for every pedestrian to have thrown its first punch, so one-time event lookups are behind us.
-    private const int WarmUpFrames = 300;
     private const int Frames = 1000;
     private const int PathQueries = 10_000;
     private const float FrameDelta = 1f / 60f;
@@ -46,7 +45,7 @@ public sealed class MediaBenchmark : IBenchmark
             }
         }
 
-        for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(FrameDelta);
+        string warmup = SteadyState.WarmUp(() => engine.RunFrame(FrameDelta));
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < Frames; i++) engine.RunFrame(FrameDelta);
@@ -67,6 +66,7 @@ public sealed class MediaBenchmark : IBenchmark
         clock.Stop();
         double pathUs = clock.Elapsed.TotalMicroseconds / PathQueries;
 
+        output.WriteLine($"media.warmup={warmup}");
         output.WriteLine($"media.polygons={mesh.PolygonCount}");
         output.WriteLine($"media.agents={engine.GetSystem<NavigationSystem>().AgentCount}");
         output.WriteLine($"media.animators={engine.GetSystem<AnimationSystem>().AnimatorCount}");

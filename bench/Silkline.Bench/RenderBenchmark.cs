@@ -19,7 +19,6 @@ public sealed class RenderBenchmark : IBenchmark
     private const int Width = 1280;
     private const int Height = 720;
     private const double PhaseSeconds = 10;
-    private const double WarmUpSeconds = 1;
     private const int Buildings = 400;
     private const int Characters = 50;
 
@@ -39,19 +38,21 @@ public sealed class RenderBenchmark : IBenchmark
         using var font = UiFont.Load(UiFont.DefaultPath);
         using var renderer = new SceneRenderer(font, AppContext.BaseDirectory);
 
-        double ours = Measure(engine, () => renderer.Draw(engine, Width, Height, engine.Time.UnscaledTime));
+        var ours = Measure(engine, () => renderer.Draw(engine, Width, Height, engine.Time.UnscaledTime));
         string shot = Path.Combine(Path.GetTempPath(), "silkline-render-benchmark.png");
         CaptureOneFrame(engine, () => renderer.Draw(engine, Width, Height, engine.Time.UnscaledTime), shot);
-        double raw = Measure(engine, () => RawDraw(city));
+        var raw = Measure(engine, () => RawDraw(city));
 
-        output.WriteLine($"render.fps={ours:0.0}");
-        output.WriteLine($"render.rawFps={raw:0.0}");
-        output.WriteLine($"render.ratio={(ours > 0 ? raw / ours : 0):0.00}");
+        output.WriteLine($"render.warmup={ours.WarmUp}");
+        output.WriteLine($"render.fps={ours.Fps:0.0}");
+        output.WriteLine($"render.allocBytesPerFrame={ours.AllocBytesPerFrame:0.0}");
+        output.WriteLine($"render.rawFps={raw.Fps:0.0}");
+        output.WriteLine($"render.ratio={(ours.Fps > 0 ? raw.Fps / ours.Fps : 0):0.00}");
         output.WriteLine($"render.screenshot={shot}");
     }
 
-    /// <summary>Frames per second over one phase, each frame a full engine frame with the given drawing.</summary>
-    private static double Measure(GameEngine engine, Action draw)
+    /// <summary>Frames per second and managed bytes per frame over one phase, each frame a full engine frame with the given drawing.</summary>
+    private static (double Fps, double AllocBytesPerFrame, string WarmUp) Measure(GameEngine engine, Action draw)
     {
         void Frame()
         {
@@ -59,17 +60,20 @@ public sealed class RenderBenchmark : IBenchmark
             draw();
             Raylib.EndDrawing();
         }
-        // A second first, unmeasured: code compiles, the city is merged, textures go up.
-        var warmUp = Stopwatch.StartNew();
-        while (warmUp.Elapsed.TotalSeconds < WarmUpSeconds) engine.RunFrame(1f / 60f, Frame);
+        // One delegate for every frame, as the game's loop keeps one: converting the method each call would allocate.
+        Action frame = Frame;
+        // Unmeasured first: code compiles, the city is merged, textures go up, until the frame cost settles.
+        string warmUp = SteadyState.WarmUp(() => engine.RunFrame(1f / 60f, frame), window: 30);
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
         int frames = 0;
         while (clock.Elapsed.TotalSeconds < PhaseSeconds)
         {
-            engine.RunFrame(1f / 60f, Frame);
+            engine.RunFrame(1f / 60f, frame);
             frames++;
         }
-        return frames / clock.Elapsed.TotalSeconds;
+        double fps = frames / clock.Elapsed.TotalSeconds;
+        return (fps, (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)frames, warmUp);
     }
 
     private static void CaptureOneFrame(GameEngine engine, Action draw, string path)

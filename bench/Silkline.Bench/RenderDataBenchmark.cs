@@ -10,7 +10,6 @@ namespace Silkline.Bench;
 /// </summary>
 public sealed class RenderDataBenchmark : IBenchmark
 {
-    private const int Warmup = 600;
     private const int Frames = 1000;
 
     public string Name => "scene";
@@ -33,10 +32,11 @@ public sealed class RenderDataBenchmark : IBenchmark
         }
         var sources = World.FindObjectsOfType<AudioSource>();
 
-        for (int i = 0; i < Warmup; i++) Frame(engine, mainCamera, walkers, sources, i);
+        int warmed = 0;
+        string warmup = SteadyState.WarmUp(() => Frame(engine, mainCamera, walkers, sources, warmed++));
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         var clock = Stopwatch.StartNew();
-        for (int i = 0; i < Frames; i++) Frame(engine, mainCamera, walkers, sources, Warmup + i);
+        for (int i = 0; i < Frames; i++) Frame(engine, mainCamera, walkers, sources, warmed + i);
         clock.Stop();
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
@@ -46,7 +46,7 @@ public sealed class RenderDataBenchmark : IBenchmark
         var passUs = new double[Frames];
         for (int i = 0; i < Frames; i++)
         {
-            Move(mainCamera, walkers, Warmup + Frames + i);
+            Move(mainCamera, walkers, warmed + Frames + i);
             long start = Stopwatch.GetTimestamp();
             visibility.Refresh();
             passUs[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
@@ -55,6 +55,7 @@ public sealed class RenderDataBenchmark : IBenchmark
 
         int visible = 0;
         foreach (var r in engine.GetSystem<VisibilitySystem>().Renderers) visible += r.IsVisible ? 1 : 0;
+        output.WriteLine($"scene.warmup={warmup}");
         output.WriteLine($"scene.frameUs={clock.Elapsed.TotalMicroseconds / Frames:F1}");
         output.WriteLine($"scene.visibilityMedianUs={passUs[Frames / 2]:F1}");
         output.WriteLine($"scene.allocBytesPerFrame={allocated / Frames}");

@@ -11,7 +11,8 @@ namespace Silkline.Bench;
 public sealed class TraversalBenchmark : IBenchmark
 {
     private const float FrameDelta = 1f / 60f;
-    private const int WarmUpFrames = 20;
+    // Frames for a phase to get going (the pull to leave the ground, the glide to open) before it is timed.
+    private const int SettleFrames = 20;
     private const int MeasuredFrames = 100;
 
     public string Name => "traversal";
@@ -19,6 +20,14 @@ public sealed class TraversalBenchmark : IBenchmark
     public void Run(TextWriter output)
     {
         EngineLog.Enabled = false;
+        // The phases end by themselves, so the whole climb is played again in fresh worlds until its cost settles.
+        string warmup = SteadyState.WarmUp(() => Climb(null), window: 1);
+        output.WriteLine($"traversal.warmup={warmup}");
+        Climb(output);
+    }
+
+    private static void Climb(TextWriter? output)
+    {
         var dataPath = Path.Combine(Path.GetTempPath(), "silkline-bench-traversal");
         using var engine = new GameEngine(new EngineOptions { Seed = 1, DataPath = dataPath });
         GameLayers.Define();
@@ -38,7 +47,7 @@ public sealed class TraversalBenchmark : IBenchmark
         input.TapButton("Jump");
         for (int i = 0; i < 60; i++) engine.RunFrame(FrameDelta);
         Measure(engine, output, "glide");
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"traversal.glideHeight={hero.Transform.Position.Y:0.0}"));
+        output?.WriteLine(string.Create(CultureInfo.InvariantCulture, $"traversal.glideHeight={hero.Transform.Position.Y:0.0}"));
         engine.DestroyAllObjects();
     }
 
@@ -64,9 +73,14 @@ public sealed class TraversalBenchmark : IBenchmark
         return hero;
     }
 
-    private static void Measure(GameEngine engine, TextWriter output, string phase)
+    private static void Measure(GameEngine engine, TextWriter? output, string phase)
     {
-        for (int i = 0; i < WarmUpFrames; i++) engine.RunFrame(FrameDelta);
+        for (int i = 0; i < SettleFrames; i++) engine.RunFrame(FrameDelta);
+        if (output == null)
+        {
+            for (int i = 0; i < MeasuredFrames; i++) engine.RunFrame(FrameDelta);
+            return;
+        }
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -33,7 +33,7 @@ public sealed class RunSession : IDisposable
     private readonly IDisposable? _localClock;
     private bool _finished;
 
-    private RunSession(LaunchOptions options, TextWriter errors, ScriptPlayer? script, InputRecorder? recorder, GameHost host, IDisposable? localClock, int errorsBefore, int warningsBefore, int exceptionsBefore)
+    private RunSession(LaunchOptions options, TextWriter errors, ScriptPlayer? script, InputRecorder? recorder, StopSignals stop, GameHost host, IDisposable? localClock, int errorsBefore, int warningsBefore, int exceptionsBefore)
     {
         _options = options;
         _localClock = localClock;
@@ -43,7 +43,7 @@ public sealed class RunSession : IDisposable
         _errorsBefore = errorsBefore;
         _warningsBefore = warningsBefore;
         _exceptionsBefore = exceptionsBefore;
-        Stop = new StopSignals();
+        Stop = stop;
         host.Engine.GetSystem<ReportSections>().Add("world", WriteWorld);
         host.Engine.GetSystem<ReportSections>().Add("memory", _memory.Write);
         host.Engine.GetSystem<ReportSections>().Add("soak", _soak.Write);
@@ -132,15 +132,18 @@ public sealed class RunSession : IDisposable
             ScreenHeight = options.Height,
         };
         int errorsBefore = EngineLog.ErrorCount, warningsBefore = EngineLog.WarningCount, exceptionsBefore = EngineLog.ExceptionCount;
+        // Listening starts before the boot, so a stop asked for while the city is built still ends with a clean quit.
+        var stop = new StopSignals();
         // The local clock is set before boot, so the first scene already reads the asked-for date.
         var localClock = PinnedClock.From(options);
         try
         {
             var host = GameHost.Start(engineOptions, options.Scene, logToConsole, options.Level);
-            return new RunSession(options, errors, script, recorder, host, localClock, errorsBefore, warningsBefore, exceptionsBefore);
+            return new RunSession(options, errors, script, recorder, stop, host, localClock, errorsBefore, warningsBefore, exceptionsBefore);
         }
         catch (UnknownSceneException e)
         {
+            stop.Dispose();
             recorder?.Dispose();
             localClock?.Dispose();
             errors.WriteLine("error: " + e.Message);

@@ -93,8 +93,11 @@ public sealed class SceneRenderer : IDisposable
             if (view.CanSee(renderer.Bounds)) _actorPainter.Paint(renderer, _actors, _shadows, stepFraction);
         }
         int characters = 0;
-        foreach (var rig in _scan.Rigs)
+        // Indexed loops: a foreach over a read-only list would box its enumerator every frame.
+        var rigs = _scan.Rigs;
+        for (int i = 0; i < rigs.Count; i++)
         {
+            var rig = rigs[i];
             if (rig.IsMissing() || !rig.IsActiveAndEnabled) continue;
             var hips = rig.GetBone(HumanBone.Hips);
             if (hips == null) continue;
@@ -119,8 +122,10 @@ public sealed class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         int particles = 0;
-        foreach (var effect in _scan.Effects)
+        var effects = _scan.Effects;
+        for (int i = 0; i < effects.Count; i++)
         {
+            var effect = effects[i];
             if (effect.IsMissing() || !effect.IsActiveAndEnabled || effect.ParticleCount == 0) continue;
             _effects.PaintParticles(effect, view.Right, view.Up);
             particles += effect.ParticleCount;

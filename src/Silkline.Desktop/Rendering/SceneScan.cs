@@ -3,14 +3,16 @@ using Silkline.Engine;
 namespace Silkline.Desktop.Rendering;
 
 /// <summary>
-/// Keeps the lists of characters and particle effects to draw. Neither kind registers itself anywhere,
-/// so the world is searched now and then (and at every scene change) instead of every frame.
+/// Keeps the lists of characters and particle effects to draw. Characters come from the animation system's rigs;
+/// effects register nowhere, so the world is searched for them now and then (and at every scene change), into the
+/// same list each time, instead of every frame.
 /// </summary>
 public sealed class SceneScan
 {
     private const double RescanSeconds = 0.5;
-    private List<HumanoidRig> _rigs = new();
-    private List<ParticleEffect> _effects = new();
+    private static readonly List<HumanoidRig> NoRigs = new();
+    private readonly List<ParticleEffect> _effects = new(64);
+    private IReadOnlyList<HumanoidRig> _rigs = NoRigs;
     private double _lastScan = double.NegativeInfinity;
     private Scene? _scannedScene;
 
@@ -20,10 +22,10 @@ public sealed class SceneScan
     /// <summary>Searches the world again when the scene changed or the lists are stale.</summary>
     public void Refresh(GameEngine engine, double now)
     {
+        _rigs = engine.GetSystem<AnimationSystem>().Rigs;
         if (engine.ActiveScene == _scannedScene && now - _lastScan < RescanSeconds) return;
         _scannedScene = engine.ActiveScene;
         _lastScan = now;
-        _rigs = World.FindObjectsOfType<HumanoidRig>(includeInactive: true);
-        _effects = World.FindObjectsOfType<ParticleEffect>(includeInactive: true);
+        World.FindObjectsOfType(_effects, includeInactive: true);
     }
 }

@@ -36,6 +36,7 @@ public sealed class FrameLoop
     private bool _scriptedCaptureDone;
     private int _framesDrawn;
     private float _drawMs;
+    private float _swapMs;
     private bool _focused = true;
 
     public FrameLoop(GameWindow window, RunSession session, SceneRenderer renderer, DesktopDevices devices, KeyPressLatch presses, UiFont font, RunLimits limits, string dataPath)
@@ -94,10 +95,11 @@ public sealed class FrameLoop
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long frameStart = Stopwatch.GetTimestamp();
             _drawMs = 0;
+            _swapMs = 0;
             _host.RunFrame(dt, _draw);
             float frameMs = (float)Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            _stats.Record(dt * 1000f, Math.Max(0, frameMs - _drawMs), _drawMs, allocated);
+            _stats.Record(dt * 1000f, Math.Max(0, frameMs - _drawMs - _swapMs), _drawMs, _swapMs, allocated);
             _session.EndFrame(now, frameMs, allocated);
             Sound?.Tick();
 
@@ -128,6 +130,7 @@ public sealed class FrameLoop
             long beforePresent = Stopwatch.GetTimestamp();
             _drawMs = (float)Stopwatch.GetElapsedTime(start, beforePresent).TotalMilliseconds;
             Raylib.EndDrawing();
+            _swapMs = (float)Stopwatch.GetElapsedTime(beforePresent).TotalMilliseconds;
             _nativeCaptures.Sweep();
             _framesDrawn++;
         }

@@ -6,7 +6,7 @@ using Color = Raylib_cs.Color;
 
 namespace Silkline.Desktop.Window;
 
-/// <summary>The F3 overlay: frame rate, a frame-time graph, simulation against drawing cost, allocations and what is alive.</summary>
+/// <summary>The F3 overlay: frame rate, a frame-time graph, simulation, drawing and buffer-swap cost, allocations and what is alive.</summary>
 public sealed class PerfOverlay
 {
     private const float RefreshSeconds = 0.25f;
@@ -56,7 +56,8 @@ public sealed class PerfOverlay
         _text.Clear();
         _text.Append("FPS ").Append(stats.FramesPerSecond.ToString("0")).Append("   frame ").Append(stats.AverageFrameMs.ToString("0.0")).Append(" ms (worst ")
             .Append(stats.WorstFrameMs.ToString("0.0")).Append(")\n");
-        _text.Append("simulation ").Append(stats.AverageSimulationMs.ToString("0.00")).Append(" ms   drawing ").Append(stats.AverageDrawMs.ToString("0.00")).Append(" ms\n");
+        _text.Append("simulation ").Append(stats.AverageSimulationMs.ToString("0.00")).Append(" ms   drawing ").Append(stats.AverageDrawMs.ToString("0.00"))
+            .Append(" ms   swap ").Append(stats.AverageSwapMs.ToString("0.00")).Append(" ms\n");
         _text.Append("allocated ").Append(stats.AverageAllocatedBytes).Append(" B/frame   GC ").Append(GC.CollectionCount(0)).Append('/').Append(GC.CollectionCount(1)).Append('/').Append(GC.CollectionCount(2)).Append('\n');
         foreach (var (name, count) in SceneCensus.Count(engine)) _text.Append(name).Append(' ').Append(count).Append("   ");
         _text.Append("\nchunks ").Append(counts.ChunksDrawn).Append('/').Append(counts.Chunks).Append("   actors ").Append(counts.Actors)

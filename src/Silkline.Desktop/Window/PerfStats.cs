@@ -9,15 +9,17 @@ public sealed class PerfStats
     private readonly float[] _frameMs = new float[History];
     private readonly float[] _simulationMs = new float[History];
     private readonly float[] _drawMs = new float[History];
+    private readonly float[] _swapMs = new float[History];
     private readonly long[] _allocated = new long[History];
     private int _next;
 
     /// <summary>Frames recorded so far (capped at <see cref="History"/>).</summary>
     public int Count { get; private set; }
 
-    /// <summary>Records one frame: its whole time, the simulation and drawing shares, and managed bytes allocated.</summary>
-    public void Record(float frameMs, float simulationMs, float drawMs, long allocatedBytes)
+    /// <summary>Records one frame: its whole time, the simulation, drawing and buffer-swap shares, and managed bytes allocated.</summary>
+    public void Record(float frameMs, float simulationMs, float drawMs, float swapMs, long allocatedBytes)
     {
+        _swapMs[_next] = swapMs;
         _frameMs[_next] = frameMs;
         _simulationMs[_next] = simulationMs;
         _drawMs[_next] = drawMs;
@@ -32,6 +34,9 @@ public sealed class PerfStats
     public float AverageFrameMs => Average(_frameMs);
     public float AverageSimulationMs => Average(_simulationMs);
     public float AverageDrawMs => Average(_drawMs);
+
+    /// <summary>Presenting the frame: the buffer swap, with any wait for the display or the frame-rate cap.</summary>
+    public float AverageSwapMs => Average(_swapMs);
     public float FramesPerSecond => AverageFrameMs > 0 ? 1000f / AverageFrameMs : 0f;
 
     /// <summary>Managed bytes allocated per frame, averaged.</summary>

@@ -293,10 +293,16 @@ public sealed partial class GameEngine
 
     internal void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : class
     {
-        foreach (var scene in LoadedScenes())
-        {
-            foreach (var root in scene.RootObjects) root.GetComponentsInChildren(results, includeInactive);
-        }
+        // Scene by scene without an iterator, so a search that is repeated (the renderer's) allocates nothing.
+        if (ActiveScene != null) CollectIn(ActiveScene, results, includeInactive);
+        CollectIn(Untitled, results, includeInactive);
+        CollectIn(Scenes.Survivors, results, includeInactive);
+    }
+
+    private static void CollectIn<T>(Scene scene, List<T> results, bool includeInactive) where T : class
+    {
+        var roots = scene.RootObjects;
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results, includeInactive);
     }
 
     internal SceneObject? FindWithTag(string tag)

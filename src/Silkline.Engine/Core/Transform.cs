@@ -4,7 +4,6 @@ namespace Silkline.Engine;
 public sealed class Transform
 {
     private readonly List<Transform> _children = new();
-    private bool _childrenStale;
     private Transform? _parent;
     private Vec3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
@@ -12,16 +11,22 @@ public sealed class Transform
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
+    private bool _childrenStale;
     private ITransformWatcher[]? _watchers;
     private int _watcherCount;
+    // Watchers on this transform and all below it: marking a change only walks into subtrees that have some.
+    private int _subtreeWatchers;
+    // Changes of this transform alone; with the ancestors' counts it makes Version.
+    private int _ownVersion;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     /// <summary>The scene object this transform places.</summary>
     public SceneObject SceneObject { get; }
 
-    /// <summary>Bumped on every change of this transform or an ancestor, so observers can tell it moved.</summary>
-    public int Version { get; private set; }
+    /// <summary>Grows on every change of this transform or an ancestor, so observers can tell it moved.</summary>
+    /// <remarks>The sum of this transform's own change count and its ancestors', so a move of a rig's root does not have to visit every bone.</remarks>
+    public int Version => _parent == null ? _ownVersion : unchecked(_ownVersion + _parent.Version);
 
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
@@ -186,9 +191,14 @@ public sealed class Transform
         Vec3 scale = LossyScale;
         bool wasRoot = _parent == null;
         var oldScene = SceneObject.Scene;
+        int version = Version;
+        CountWatchersAbove(-_subtreeWatchers);
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
+        CountWatchersAbove(_subtreeWatchers);
+        // The version goes on from where it was (the marking below adds one), whatever the new parent's count.
+        _ownVersion = unchecked(version - (parent?.Version ?? 0));
         if (worldPositionStays)
         {
             _localRotation = parent == null ? rot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rot);
@@ -203,6 +213,7 @@ public sealed class Transform
     /// <summary>Unhooks a destroyed transform from its parent without any notifications.</summary>
     internal void DetachForDestroy()
     {
+        CountWatchersAbove(-_subtreeWatchers);
         _parent?._children.Remove(this);
         _parent = null;
     }
@@ -268,6 +279,13 @@ public sealed class Transform
         _watchers ??= new ITransformWatcher[1];
         if (_watcherCount == _watchers.Length) Array.Resize(ref _watchers, _watcherCount * 2);
         _watchers[_watcherCount++] = watcher;
+        _subtreeWatchers++;
+        CountWatchersAbove(1);
+    }
+
+    private void CountWatchersAbove(int change)
+    {
+        for (var t = _parent; t != null; t = t._parent) t._subtreeWatchers += change;
     }
 
     internal void RemoveWatcher(ITransformWatcher watcher)
@@ -277,22 +295,37 @@ public sealed class Transform
             if (!ReferenceEquals(_watchers![i], watcher)) continue;
             _watchers[i] = _watchers[--_watcherCount];
             _watchers[_watcherCount] = null!;
+            _subtreeWatchers--;
+            CountWatchersAbove(-1);
             return;
         }
     }
 
     private void MarkDirty()
     {
-        Version++;
-        _worldDirty = true;
+        _ownVersion = unchecked(_ownVersion + 1);
+        MarkWorldDirty();
+    }
+
+    // Below a transform whose world pose is already stale every descendant is stale too (a pose is only brought up
+    // to date after its parent's), so the walk stops there, except to tell watchers further down.
+    private void MarkWorldDirty()
+    {
         for (int i = 0; i < _watcherCount; i++) _watchers![i].TransformChanged();
-        if (!SceneObject.ActiveSelf && this != Root)
+        bool wasDirty = _worldDirty;
+        _worldDirty = true;
+        if (!SceneObject.ActiveSelf && _parent != null)
         {
             // Nothing below a switched-off child is simulated, drawn or looked at: it catches up when switched on.
             _childrenStale = _children.Count > 0;
             return;
         }
-        foreach (var c in _children) c.MarkDirty();
+        if (wasDirty && _subtreeWatchers == _watcherCount) return;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var c = _children[i];
+            if (!wasDirty || c._subtreeWatchers > 0) c.MarkWorldDirty();
+        }
     }
 
     /// <summary>Brings the tree below this transform up to date after it was moved while switched off.</summary>
@@ -300,7 +333,8 @@ public sealed class Transform
     {
         if (!_childrenStale) return;
         _childrenStale = false;
-        foreach (var c in _children) c.MarkDirty();
+        // The versions below already include every move (they add up the ancestors'); only the poses are behind.
+        for (int i = 0; i < _children.Count; i++) _children[i].MarkWorldDirty();
     }
 
     private void Refresh()

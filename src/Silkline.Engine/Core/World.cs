@@ -32,6 +32,13 @@ public static class World
         return list;
     }
 
+    /// <summary>Fills the list (emptied first) with every component of a type in the loaded scenes; a list kept from call to call allocates nothing.</summary>
+    public static void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        Engine.FindObjectsOfType(results, includeInactive);
+    }
+
     /// <summary>The first active object with the tag.</summary>
     public static SceneObject? FindWithTag(string tag) => Engine.FindWithTag(tag);
 

@@ -233,7 +233,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     private void MoveStatic(Collider c)
     {
         var scale = Vec3.Abs(c.Transform.LossyScale);
-        if (scale != c.SyncedScale)
+        if (Rescaled(scale, c.SyncedScale))
         {
             Rebuild(c);
             return;
@@ -241,6 +241,16 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         var p = c.GetPrimitive(scale);
         PlaceStaticBody(c, c.StaticBody!, p);
         c.SyncedVersion = c.Transform.Version;
+    }
+
+    // A turning object's scale, read back from its matrix, wobbles in the last bit (1 vs 0.99999994); only a real
+    // change of size rebuilds the shape, or a spinning pickup would be rebuilt, and allocate, every step.
+    private static bool Rescaled(Vec3 scale, Vec3 synced)
+    {
+        const float tolerance = 1e-5f;
+        var difference = Vec3.Abs(scale - synced);
+        var size = Vec3.Max(Vec3.Abs(synced), Vec3.One);
+        return difference.X > tolerance * size.X || difference.Y > tolerance * size.Y || difference.Z > tolerance * size.Z;
     }
 
     private static void PlaceStaticBody(Collider c, JRigidBody body, in ColliderPrimitive p)

@@ -9,7 +9,7 @@ namespace Silkline.Game.Player;
 [RequireComponent(typeof(PlayerEffects), typeof(Animator), typeof(HealthManager))]
 public sealed class PlayerRunRecord : Component
 {
-    private readonly List<(float Seconds, PlayerStates State)> _history = new();
+    private readonly List<(float Seconds, PlayerStates State)> _history = new(1024);
     private PlayerEffects? _effects;
     private Animator? _animator;
     private HealthManager? _health;

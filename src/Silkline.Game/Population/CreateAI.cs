@@ -42,7 +42,10 @@ public sealed class CreateAI : Component
     /// <summary>Scenery switched on with the spawner.</summary>
     public SceneObject? env;
 
-    private readonly List<Collider> _nodes = new(64);
+    private static readonly NumberedNames VehicleNames = new("Vehicle", 256);
+
+    // Sized for the densest downtown: the nodes within the search radius, so the query never grows the list mid-play.
+    private readonly List<Collider> _nodes = new(512);
     private readonly List<Collider> _nearby = new(32);
     private int _walkMask;
 
@@ -109,7 +112,7 @@ public sealed class CreateAI : Component
 
         var vehicle = pool.ActivateVehicle(GameRandom.Range(0, pool.aiCars.Length), ground.Point + MathEx.Up * CarLift, Quaternion.Identity);
         AiVehicleCreated = vehicle;
-        vehicle.Name = "Vehicle" + pool.currentVehicles.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        vehicle.Name = VehicleNames[pool.currentVehicles];
 
         // Lane, heading, facing and the shift aside all belong to the drive: a car nobody drives stays as placed.
         var driver = vehicle.GetComponent<ITrafficDriver>();

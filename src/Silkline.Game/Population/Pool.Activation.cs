@@ -5,6 +5,7 @@ namespace Silkline.Game.Population;
 public sealed partial class Pool
 {
     private const string CharacterNamePrefix = "Character_";
+    private static readonly NumberedNames CharacterNames = new(CharacterNamePrefix, 1024);
 
     /// <summary>Hands out a pedestrian of kind <paramref name="id"/>, named with a new serial number and listed as live.</summary>
     public SceneObject ActivateAiCharacters(int id, Vec3 position, Quaternion rotation)
@@ -162,7 +163,7 @@ public sealed partial class Pool
 
     private SceneObject Listed(SceneObject character)
     {
-        character.Name = CharacterNamePrefix + currentCharacterNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        character.Name = CharacterNames[currentCharacterNumber];
         spawnedCharacters.Add(character);
         return character;
     }

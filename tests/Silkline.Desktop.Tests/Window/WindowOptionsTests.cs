@@ -71,15 +71,17 @@ public sealed class WindowOptionsTests
     public void PerfStatsAverageTheLastFramesOnly()
     {
         var stats = new PerfStats();
-        for (int i = 0; i < PerfStats.History; i++) stats.Record(100f, 60f, 40f, 1000);
-        for (int i = 0; i < PerfStats.History; i++) stats.Record(10f, 6f, 4f, 0);
+        for (int i = 0; i < PerfStats.History; i++) stats.Record(100f, 60f, 30f, 10f, 1000);
+        for (int i = 0; i < PerfStats.History; i++) stats.Record(10f, 5f, 3f, 2f, 0);
 
         Assert.Equal(PerfStats.History, stats.Count);
         Assert.Equal(10f, stats.AverageFrameMs, 3);
         Assert.Equal(100f, stats.FramesPerSecond, 1);
-        Assert.Equal(6f, stats.AverageSimulationMs, 3);
+        Assert.Equal(5f, stats.AverageSimulationMs, 3);
+        Assert.Equal(3f, stats.AverageDrawMs, 3);
+        Assert.Equal(2f, stats.AverageSwapMs, 3);
         Assert.Equal(0, stats.AverageAllocatedBytes);
-        stats.Record(50f, 1f, 1f, 0);
+        stats.Record(50f, 1f, 1f, 1f, 0);
         Assert.Equal(50f, stats.WorstFrameMs);
         Assert.Equal(50f, stats.FrameMs(PerfStats.History - 1));
     }

@@ -72,4 +72,34 @@ public class AnimationEventTests
         f.Run(1f);
         Assert.Single(late.Calls);
     }
+
+    [Fact]
+    public void Copies_with_the_same_components_share_what_answers_an_event_yet_each_reaches_its_own()
+    {
+        var c = Controller(loop: true, s => s.AddEvent(0.5f, "Hit"));
+        using var f = new AnimatorFixture(c);
+        var own = f.Character.AddComponent<EventLog>();
+        f.Run(1f);
+        var copy = new SceneObject("Copy");
+        copy.AddComponent<Animator>().Controller = c;
+        var copied = copy.AddComponent<EventLog>();
+        f.Run(2f);
+        Assert.Equal(3, own.Calls.Count);
+        Assert.Equal(2, copied.Calls.Count);
+
+        // The receiver taken away and others added: the new line-up gets its own answer, the old receiver hears no more.
+        World.Destroy(copied);
+        f.Frames(1);
+        var other = copy.AddComponent<Other>();
+        var third = copy.AddComponent<EventLog>();
+        f.Run(1f);
+        Assert.Equal(2, copied.Calls.Count);
+        Assert.Single(third.Calls);
+        Assert.Equal(4, own.Calls.Count);
+        Assert.NotNull(other);
+    }
+
+    private sealed class Other : Component
+    {
+    }
 }

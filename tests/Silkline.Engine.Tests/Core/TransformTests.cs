@@ -42,7 +42,6 @@ public sealed class TransformTests : EngineFixture
         root.Position = new Vec3(5, 0, 0);
         root.EulerAngles = new Vec3(0, 90, 0);
         Near(new Vec3(5, 1, 0), hidden.Position);
-        Assert.Equal(version, leaf.Version);
 
         hidden.SceneObject.SetActive(true);
         Assert.NotEqual(version, leaf.Version);
@@ -98,5 +97,51 @@ public sealed class TransformTests : EngineFixture
         int version = t.Version;
         t.LocalPosition += Vec3.One;
         Assert.True(t.Version > version);
+    }
+
+    private sealed class Watcher : ITransformWatcher
+    {
+        public int Changes;
+        public void TransformChanged() => Changes++;
+    }
+
+    [Fact]
+    public void Every_move_above_reaches_versions_poses_and_watchers_deep_in_a_rig_even_when_its_bones_are_already_stale()
+    {
+        var root = new SceneObject("Root").Transform;
+        var hips = new SceneObject("Hips", root).Transform;
+        var hand = new SceneObject("Hand", new SceneObject("Arm", hips).Transform).Transform;
+        hand.LocalPosition = new Vec3(0, 0, 1);
+        var watcher = new Watcher();
+        hand.AddWatcher(watcher);
+        var seen = new HashSet<int> { hand.Version };
+
+        // Two moves in a row with no read between: the second finds the bones stale and must still be heard below.
+        root.Position = new Vec3(5, 0, 0);
+        seen.Add(hand.Version);
+        root.Position = new Vec3(7, 0, 0);
+        Assert.True(seen.Add(hand.Version), "the hand's version moved on with the second move");
+        Assert.Equal(2, watcher.Changes);
+        Near(new Vec3(7, 0, 1), hand.Position);
+
+        hips.LocalRotation = MathEx.Euler(0, 90, 0);
+        Assert.True(seen.Add(hand.Version));
+        Near(new Vec3(8, 0, 0), hand.Position);
+        Assert.Equal(3, watcher.Changes);
+
+        // A new parent with a small count of its own must not bring an old version back.
+        var other = new SceneObject("Other").Transform;
+        int before = hips.Version;
+        hips.SetParent(other);
+        Assert.True(hips.Version > before);
+        Assert.True(seen.Add(hand.Version));
+        root.Position = Vec3.Zero;
+        Assert.Equal(4, watcher.Changes);
+        other.Position = new Vec3(0, 3, 0);
+        Assert.Equal(5, watcher.Changes);
+        Near(new Vec3(8, 3, 0), hand.Position);
+        hand.RemoveWatcher(watcher);
+        other.Position = Vec3.Zero;
+        Assert.Equal(5, watcher.Changes);
     }
 }

@@ -135,6 +135,30 @@ public class QueryTests
     }
 
     [Fact]
+    public void A_spinning_static_keeps_its_shape_and_a_real_rescale_still_rebuilds_it()
+    {
+        using var w = new PhysicsWorld();
+        var pickup = new SceneObject("Pickup").AddComponent<SphereCollider>();
+        w.Run(1);
+        var shape = pickup.Shapes[0];
+        for (int i = 0; i < 50; i++)
+        {
+            // Read back from the turning matrix, the scale wobbles in its last bit; that is no change of size.
+            pickup.Transform.Rotate(new Vec3(0f, 7.3f, 0f));
+            w.Run(1);
+        }
+        Assert.Same(shape, pickup.Shapes[0]);
+        Assert.True(Physics.Raycast(new Vec3(-5f, 0f, 0f), Vec3.UnitX, out var hit, 100f));
+        Assert.Equal(4.5f, hit.Distance, 0.01f);
+
+        pickup.Transform.LocalScale = new Vec3(2f, 2f, 2f);
+        w.Run(1);
+        Assert.NotSame(shape, pickup.Shapes[0]);
+        Assert.True(Physics.Raycast(new Vec3(-5f, 0f, 0f), Vec3.UnitX, out hit, 100f));
+        Assert.Equal(4f, hit.Distance, 0.01f);
+    }
+
+    [Fact]
     public void Closest_point_lies_on_the_surface_or_is_the_point_itself_inside()
     {
         var (w, _, wall, _, _) = Street();

@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Silkline.Bench;
+
+/// <summary>
+/// Warms a measured step up until the runtime has finished optimising it: at least a few seconds of wall clock, then
+/// until two windows in a row cost the same within a few percent (or a time cap), so a figure reads steady state.
+/// </summary>
+public static class SteadyState
+{
+    /// <summary>The shortest warm-up; hot code is recompiled at full speed within this in practice.</summary>
+    public static readonly TimeSpan MinimumWall = TimeSpan.FromSeconds(3);
+
+    /// <summary>The longest warm-up, for figures that never quite settle on a shared machine.</summary>
+    public static readonly TimeSpan MaximumWall = TimeSpan.FromSeconds(20);
+
+    /// <summary>Two windows whose mean cost differs by less than this are taken as settled.</summary>
+    public const double SettledWithin = 0.03;
+
+    /// <summary>Runs the step until warm; returns how, as a line for the benchmark's output.</summary>
+    /// <param name="step">One unit of the measured work (a frame, a query batch, ...).</param>
+    /// <param name="window">Steps per comparison window.</param>
+    public static string WarmUp(Action step, int window = 120)
+    {
+        var wall = Stopwatch.StartNew();
+        long steps = 0;
+        double previous = double.NaN;
+        int settledWindows = 0;
+        while (true)
+        {
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < window; i++) step();
+            steps += window;
+            double mean = Stopwatch.GetElapsedTime(start).TotalMilliseconds / window;
+            bool same = !double.IsNaN(previous) && Math.Abs(mean - previous) <= SettledWithin * previous;
+            settledWindows = same ? settledWindows + 1 : 0;
+            previous = mean;
+            if (wall.Elapsed >= MinimumWall && settledWindows >= 2)
+                return Describe(wall.Elapsed, steps, "settled");
+            if (wall.Elapsed >= MaximumWall) return Describe(wall.Elapsed, steps, "time cap");
+        }
+    }
+
+    private static string Describe(TimeSpan wall, long steps, string how) =>
+        string.Create(CultureInfo.InvariantCulture, $"wall-clock {wall.TotalSeconds:0.0} s, {steps} steps, {how} (windows within {SettledWithin:P0})");
+}
