@@ -19,25 +19,16 @@ public sealed class PlayScriptTests : IDisposable
         catch (IOException) { }
     }
 
-    /// <summary>The <c>plays/</c> folder at the repository's root, found from where the tests run.</summary>
-    private static string PlaysFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var plays = Path.Combine(dir.FullName, "plays");
-            if (Directory.Exists(plays) && File.Exists(Path.Combine(dir.FullName, "Silkline.sln"))) return plays;
-        }
-        throw new DirectoryNotFoundException("No plays/ folder beside Silkline.sln above " + AppContext.BaseDirectory);
-    }
 
-    private JsonObject Play(string name, double seconds)
+    private JsonObject Play(string script, double seconds)
     {
+        var name = Path.GetFileNameWithoutExtension(script);
         var report = Path.Combine(_root, name + ".json");
         var errors = new StringWriter();
         int code = HeadlessRunner.Run(new LaunchOptions
         {
             Headless = true, Seconds = seconds, Scene = "GamePlay", DataDir = Path.Combine(_root, name), Report = report,
-            Script = Path.Combine(PlaysFolder(), name + ".txt"),
+            Script = PlayRun.Script(script),
         }, errors, logToConsole: false);
         Assert.True(code == 0, errors.ToString());
         var json = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
@@ -54,7 +45,7 @@ public sealed class PlayScriptTests : IDisposable
     [Fact]
     public void Punch_the_hero_walks_to_the_nearest_pedestrian_and_knocks_him_down()
     {
-        var report = Play("punch", 28);
+        var report = Play("punch.txt", 28);
         var combat = report["combat"]!;
         Assert.True((int)combat["hitsLanded"]! >= 1, combat.ToJsonString());
         Assert.True((int)combat["knockDowns"]! >= 1, combat.ToJsonString());
@@ -64,7 +55,7 @@ public sealed class PlayScriptTests : IDisposable
     [Fact]
     public void Climb_walk_web_climb_onto_the_roof_jump_glide_and_land()
     {
-        var report = Play("climb", 12);
+        var report = Play("climb.txt", 12);
         Assert.Equal(new[] { "walkState", "crawlState", "walkState", "flyingState", "walkState" }, States(report));
         Assert.InRange(Height(report), -0.1f, 0.2f);
     }
@@ -72,9 +63,20 @@ public sealed class PlayScriptTests : IDisposable
     [Fact]
     public void Crawl_down_ends_on_his_feet_on_the_pavement_walking()
     {
-        var report = Play("crawl-down", 8);
+        var report = Play("crawl-down.txt", 8);
         Assert.Equal("walkState", (string)report["player"]!["state"]!);
         Assert.Equal("crawlState", States(report)[^2]);
         Assert.InRange(Height(report), -0.1f, 0.2f);
+    }
+
+    [Fact]
+    public void Walk_and_fight_keeps_the_hero_in_the_city_walking_and_fighting_without_a_fault()
+    {
+        // The allocation figure reads the whole five minutes; a minute of it shows the walking and fighting hold up.
+        var report = Play("walk-and-fight.txt", 60);
+        Assert.True((int)report["combat"]!["knockDowns"]! >= 1, report["combat"]!.ToJsonString());
+        Assert.Contains("walkState", States(report));
+        Assert.True(Height(report) > -5f, $"the hero ended at {report["player"]!["position"]!.ToJsonString()}");
+        Assert.True((int)report["frame"]!["measuredFrames"]! > 0);
     }
 }

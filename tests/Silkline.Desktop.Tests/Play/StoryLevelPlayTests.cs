@@ -19,28 +19,18 @@ public sealed class StoryLevelPlayTests : IDisposable
         catch (IOException) { }
     }
 
-    /// <summary>The repository's plays folder, found above the test's own folder.</summary>
-    public static string PlaysFolder()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var plays = Path.Combine(dir.FullName, "plays");
-            if (Directory.Exists(plays) && File.Exists(Path.Combine(dir.FullName, "Silkline.sln"))) return plays;
-        }
-        throw new DirectoryNotFoundException("No plays folder above " + AppContext.BaseDirectory);
-    }
 
     [Theory]
-    [InlineData(0, 33)]
-    [InlineData(1, 36)]
-    [InlineData(2, 32)]
-    [InlineData(3, 38)]
-    [InlineData(4, 42)]
-    [InlineData(5, 40)]
-    [InlineData(6, 22)]
-    [InlineData(7, 25)]
-    [InlineData(8, 42)]
-    public void The_level_script_completes_its_level_pays_its_coins_and_unlocks_the_next(int level, double seconds)
+    [InlineData(0, "level-0.txt", 33)]
+    [InlineData(1, "level-1.txt", 36)]
+    [InlineData(2, "level-2.txt", 32)]
+    [InlineData(3, "level-3.txt", 38)]
+    [InlineData(4, "level-4.txt", 42)]
+    [InlineData(5, "level-5.txt", 40)]
+    [InlineData(6, "level-6.txt", 22)]
+    [InlineData(7, "level-7.txt", 25)]
+    [InlineData(8, "level-8.txt", 42)]
+    public void The_level_script_completes_its_level_pays_its_coins_and_unlocks_the_next(int level, string script, double seconds)
     {
         var reportPath = Path.Combine(_root, "report.json");
         var errors = new StringWriter();
@@ -51,7 +41,7 @@ public sealed class StoryLevelPlayTests : IDisposable
             Scene = "GamePlay",
             Level = level,
             DataDir = Path.Combine(_root, "data"),
-            Script = Path.Combine(PlaysFolder(), $"level-{level}.txt"),
+            Script = PlayRun.Script(script),
             Report = reportPath,
         }, errors, logToConsole: false);
         Assert.True(code == 0, errors.ToString());
