@@ -67,6 +67,13 @@ public sealed class Transform
         set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>Sets a local rotation the caller has already normalised (a rig's pose, bone by bone every frame).</summary>
+    internal void SetNormalizedLocalRotation(in Quaternion rotation)
+    {
+        _localRotation = rotation;
+        MarkDirty();
+    }
+
     public Vec3 LocalScale
     {
         get => _localScale;
