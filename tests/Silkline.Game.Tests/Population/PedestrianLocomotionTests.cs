@@ -42,6 +42,48 @@ public sealed class PedestrianLocomotionTests
         Assert.Equal(new Vec3(MathF.Sin(yaw * MathEx.Deg2Rad), 0f, MathF.Cos(yaw * MathEx.Deg2Rad)), agent.DirectionFormAngle(0f), new Vec3Comparer(1e-4f));
     }
 
+    /// <summary>The ball the feelers are gated by holds the tip of every feeler, whatever their length and spread.</summary>
+    [Theory]
+    [InlineData(1.4f, 40f)]
+    [InlineData(1.5f, 40f)]
+    [InlineData(1f, 90f)]
+    [InlineData(3f, 10f)]
+    [InlineData(2f, 170f)]
+    public void The_feelers_ball_holds_every_feeler(float rayLength, float maxAngle)
+    {
+        using var f = new CrowdFixture();
+        var agent = f.Pedestrian(new Vec3(5f, 0f, 5f), 30f).GetComponent<AIAgent>()!;
+        agent.rayLength = rayLength;
+        agent.maxAngle = maxAngle;
+        float front = rayLength * AIAgent.FrontRayFactor;
+        var centre = agent.DirectionFormAngle(0f) * (front * 0.5f);
+        float radius = agent.FeelerBallRadius();
+        Assert.True(centre.Length() <= radius);
+        Assert.True((agent.DirectionFormAngle(0f) * front - centre).Length() <= radius);
+        foreach (float angle in new[] { maxAngle, maxAngle * 0.5f, -maxAngle, -maxAngle * 0.5f })
+        {
+            Assert.True((agent.DirectionFormAngle(angle) * rayLength - centre).Length() <= radius, $"the feeler at {angle}");
+        }
+    }
+
+    [Fact]
+    public void A_wall_only_the_tip_of_the_front_feeler_reaches_is_felt()
+    {
+        using var f = new CrowdFixture(build: () =>
+        {
+            var wall = new SceneObject("Wall") { Layer = GameLayers.Buildings };
+            wall.Transform.Position = new Vec3(10f, 2f, 11.85f);
+            wall.AddComponent(new BoxCollider { Size = new Vec3(6f, 4f, 0.2f) });
+        });
+        var pedestrian = f.Pedestrian(new Vec3(10f, 0f, 10f));
+        pedestrian.GetComponent<AICharacterControl>()!.doNotMove = true;
+        var agent = pedestrian.GetComponent<AIAgent>()!;
+        f.World.Run(AIAgent.StartDelay + 0.05f);
+        Assert.True(agent.frontRayHit);
+        Assert.False(agent.leftSideRayHit);
+        Assert.False(agent.rightSideRayHit);
+    }
+
     [Fact]
     public void DirectionFormAngle_is_the_level_heading_turned_by_the_angle()
     {
