@@ -22,14 +22,8 @@ public sealed class PedestrianLocomotionTests
     [Fact]
     public void A_pedestrian_beside_a_wall_on_its_left_turns_right_once_its_feelers_wake()
     {
-        using var f = new CrowdFixture(build: () =>
-        {
-            var wall = new SceneObject("Wall") { Layer = GameLayers.Buildings };
-            wall.Transform.Position = new Vec3(9f, 2f, 10f);
-            wall.AddComponent(new BoxCollider { Size = new Vec3(0.5f, 4f, 6f) });
-        });
-        var pedestrian = f.Pedestrian(new Vec3(10f, 0f, 10f));
-        pedestrian.GetComponent<AICharacterControl>()!.doNotMove = true;
+        using var f = WithWall(new Vec3(9f, 2f, 10f), new Vec3(0.5f, 4f, 6f));
+        var pedestrian = StandingAt(f, new Vec3(10f, 0f, 10f));
         var agent = pedestrian.GetComponent<AIAgent>()!;
         f.World.Run(AIAgent.StartDelay - 0.5f);
         Assert.Equal(0f, pedestrian.Transform.EulerAngles.Y, 0.5f);
@@ -69,15 +63,8 @@ public sealed class PedestrianLocomotionTests
     [Fact]
     public void A_wall_only_the_tip_of_the_front_feeler_reaches_is_felt()
     {
-        using var f = new CrowdFixture(build: () =>
-        {
-            var wall = new SceneObject("Wall") { Layer = GameLayers.Buildings };
-            wall.Transform.Position = new Vec3(10f, 2f, 11.85f);
-            wall.AddComponent(new BoxCollider { Size = new Vec3(6f, 4f, 0.2f) });
-        });
-        var pedestrian = f.Pedestrian(new Vec3(10f, 0f, 10f));
-        pedestrian.GetComponent<AICharacterControl>()!.doNotMove = true;
-        var agent = pedestrian.GetComponent<AIAgent>()!;
+        using var f = WithWall(new Vec3(10f, 2f, 11.85f), new Vec3(6f, 4f, 0.2f));
+        var agent = StandingAt(f, new Vec3(10f, 0f, 10f)).GetComponent<AIAgent>()!;
         f.World.Run(AIAgent.StartDelay + 0.05f);
         Assert.True(agent.frontRayHit);
         Assert.False(agent.leftSideRayHit);
@@ -143,5 +130,20 @@ public sealed class PedestrianLocomotionTests
     {
         public bool Equals(Vec3 a, Vec3 b) => Vec3.Distance(a, b) <= tolerance;
         public int GetHashCode(Vec3 v) => 0;
+    }
+
+    private static CrowdFixture WithWall(Vec3 at, Vec3 size) => new(build: () =>
+    {
+        var wall = new SceneObject("Wall") { Layer = GameLayers.Buildings };
+        wall.Transform.Position = at;
+        wall.AddComponent(new BoxCollider { Size = size });
+    });
+
+    // A pedestrian whose legs stay put, so only its feelers turn it.
+    private static SceneObject StandingAt(CrowdFixture f, Vec3 at)
+    {
+        var pedestrian = f.Pedestrian(at);
+        pedestrian.GetComponent<AICharacterControl>()!.doNotMove = true;
+        return pedestrian;
     }
 }
