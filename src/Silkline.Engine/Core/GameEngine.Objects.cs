@@ -2,6 +2,9 @@ namespace Silkline.Engine;
 
 public sealed partial class GameEngine
 {
+    /// <summary>Grows whenever an object changes parent or place among its siblings, so caches of what lies where can tell.</summary>
+    internal int HierarchyVersion;
+
     /// <summary>Opens a build scope: objects made inside wake (Awake/OnEnable) only when the outermost scope closes.</summary>
     /// <remarks>Scene builders and templates run inside one, so designer values are set before components wake.</remarks>
     public IDisposable Construct()
@@ -59,6 +62,7 @@ public sealed partial class GameEngine
 
     internal void OnParentChanged(SceneObject obj, Scene? oldScene, bool wasRoot)
     {
+        HierarchyVersion++;
         bool isRoot = obj.Transform.Parent == null;
         if (wasRoot && !isRoot) obj.OwnerScene?.RemoveRoot(obj);
         if (!wasRoot && isRoot) (oldScene ?? ActiveScene ?? Untitled).AddRoot(obj);
