@@ -103,15 +103,15 @@ public sealed class AIAgent : Component
     public float FeelerBallRadius()
     {
         float half = rayLength * FrontRayFactor * 0.5f;
-        float radius = MathF.Max(half, DistanceFromBallCentre(maxAngle, half));
-        return MathF.Max(radius, DistanceFromBallCentre(maxAngle * 0.5f, half)) + FeelerBallMargin;
+        float radius = MathF.Max(half, FromCentreToTip(maxAngle, half));
+        return MathF.Max(radius, FromCentreToTip(maxAngle * 0.5f, half)) + FeelerBallMargin;
     }
 
-    // From the centre, on the front feeler halfway along, to the tip of a side feeler at the angle.
-    private float DistanceFromBallCentre(float angle, float half)
+    // From a centre this far out along a line to the tip of a side feeler at the angle off that line.
+    private float FromCentreToTip(float angle, float centreDistance)
     {
         float cos = MathF.Cos(angle * MathEx.Deg2Rad);
-        return MathF.Sqrt(MathF.Max(0f, rayLength * rayLength - 2f * rayLength * half * cos + half * half));
+        return MathF.Sqrt(MathF.Max(0f, rayLength * rayLength - 2f * rayLength * centreDistance * cos + centreDistance * centreDistance));
     }
 
     private void Feel()
@@ -129,11 +129,26 @@ public sealed class AIAgent : Component
             return;
         }
         frontRayHit = Physics.Raycast(origin, ahead, out _, frontLength, detectableLayers);
-        rightSideRayHit = Side(origin, yaw, maxAngle);
-        leftSideRayHit = Side(origin, yaw, -maxAngle);
+        rightSideRayHit = Side(origin, yaw, maxAngle, triggers);
+        leftSideRayHit = Side(origin, yaw, -maxAngle, triggers);
     }
 
-    private bool Side(Vec3 origin, float yaw, float angle) =>
-        Physics.Raycast(origin, DirectionAt(yaw, angle), out _, rayLength, detectableLayers)
-        || Physics.Raycast(origin, DirectionAt(yaw, angle * 0.5f), out _, rayLength, detectableLayers);
+    /// <summary>
+    /// The radius of a ball centred halfway along the line between the two feelers of a side (at three quarters of
+    /// <see cref="maxAngle"/>) that holds both of them.
+    /// </summary>
+    public float SideBallRadius()
+    {
+        float half = rayLength * 0.5f;
+        return MathF.Max(half, FromCentreToTip(maxAngle * 0.25f, half)) + FeelerBallMargin;
+    }
+
+    // A side's ball is asked first: a side with nothing in reach is clear without its two rays.
+    private bool Side(Vec3 origin, float yaw, float angle, QueryTriggerInteraction triggers)
+    {
+        var centre = origin + DirectionAt(yaw, angle * 0.75f) * (rayLength * 0.5f);
+        if (!Physics.CheckSphere(centre, SideBallRadius(), detectableLayers, triggers)) return false;
+        return Physics.Raycast(origin, DirectionAt(yaw, angle), out _, rayLength, detectableLayers)
+            || Physics.Raycast(origin, DirectionAt(yaw, angle * 0.5f), out _, rayLength, detectableLayers);
+    }
 }

@@ -36,14 +36,14 @@ public sealed class PedestrianLocomotionTests
         Assert.Equal(new Vec3(MathF.Sin(yaw * MathEx.Deg2Rad), 0f, MathF.Cos(yaw * MathEx.Deg2Rad)), agent.DirectionFormAngle(0f), new Vec3Comparer(1e-4f));
     }
 
-    /// <summary>The ball the feelers are gated by holds the tip of every feeler, whatever their length and spread.</summary>
+    /// <summary>The balls the feelers are gated by hold the tips of their feelers, whatever their length and spread.</summary>
     [Theory]
     [InlineData(1.4f, 40f)]
     [InlineData(1.5f, 40f)]
     [InlineData(1f, 90f)]
     [InlineData(3f, 10f)]
     [InlineData(2f, 170f)]
-    public void The_feelers_ball_holds_every_feeler(float rayLength, float maxAngle)
+    public void The_feelers_balls_hold_their_feelers(float rayLength, float maxAngle)
     {
         using var f = new CrowdFixture();
         var agent = f.Pedestrian(new Vec3(5f, 0f, 5f), 30f).GetComponent<AIAgent>()!;
@@ -58,17 +58,30 @@ public sealed class PedestrianLocomotionTests
         {
             Assert.True((agent.DirectionFormAngle(angle) * rayLength - centre).Length() <= radius, $"the feeler at {angle}");
         }
+        float sideRadius = agent.SideBallRadius();
+        foreach (float side in new[] { maxAngle, -maxAngle })
+        {
+            var sideCentre = agent.DirectionFormAngle(side * 0.75f) * (rayLength * 0.5f);
+            Assert.True(sideCentre.Length() <= sideRadius);
+            Assert.True((agent.DirectionFormAngle(side) * rayLength - sideCentre).Length() <= sideRadius, $"the side feeler at {side}");
+            Assert.True((agent.DirectionFormAngle(side * 0.5f) * rayLength - sideCentre).Length() <= sideRadius, $"the side feeler at {side * 0.5f}");
+        }
     }
 
-    [Fact]
-    public void A_wall_only_the_tip_of_the_front_feeler_reaches_is_felt()
+    /// <summary>
+    /// Something only a feeler's tip reaches is felt by that feeler alone, so the balls that spare the rays hide
+    /// nothing: a wall 1.75 m ahead (the front feeler reaches 1.82 m), a post just inside the right feeler's tip at
+    /// 40 degrees (0.9, 1.07).
+    /// </summary>
+    [Theory]
+    [InlineData(10f, 11.85f, 6f, 0.2f, true, false, false)]
+    [InlineData(10.9f, 11.07f, 0.1f, 0.1f, false, false, true)]
+    public void What_only_a_feelers_tip_reaches_is_felt_by_that_feeler(float x, float z, float width, float depth, bool front, bool left, bool right)
     {
-        using var f = WithWall(new Vec3(10f, 2f, 11.85f), new Vec3(6f, 4f, 0.2f));
+        using var f = WithWall(new Vec3(x, 2f, z), new Vec3(width, 4f, depth));
         var agent = StandingAt(f, new Vec3(10f, 0f, 10f)).GetComponent<AIAgent>()!;
         f.World.Run(AIAgent.StartDelay + 0.05f);
-        Assert.True(agent.frontRayHit);
-        Assert.False(agent.leftSideRayHit);
-        Assert.False(agent.rightSideRayHit);
+        Assert.Equal((front, left, right), (agent.frontRayHit, agent.leftSideRayHit, agent.rightSideRayHit));
     }
 
     [Fact]
