@@ -21,6 +21,9 @@ public sealed class Transform
     // How far from this origin, in this transform's own space, anything drawn here or below can reach (see DrawnReach).
     private float _drawnReach;
     private bool _drawnReachStale = true;
+    // The part of it from renderers on this object alone, which changes far less often than a child's offset.
+    private float _ownDrawnReach;
+    private bool _ownDrawnReachStale = true;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -62,6 +65,13 @@ public sealed class Transform
     {
         get => _localRotation;
         set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+    }
+
+    /// <summary>Sets a local rotation the caller has already normalised (a rig's pose, bone by bone every frame).</summary>
+    internal void SetNormalizedLocalRotation(in Quaternion rotation)
+    {
+        _localRotation = rotation;
+        MarkDirty();
     }
 
     public Vec3 LocalScale
@@ -314,7 +324,14 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Something drawn on this object or below it changed shape, place or scale; every ancestor's reach is out of date too.</summary>
+    /// <summary>A renderer on this object changed shape or joined the index.</summary>
+    internal void MarkOwnDrawnShapeStale()
+    {
+        _ownDrawnReachStale = true;
+        MarkDrawnReachStale();
+    }
+
+    /// <summary>Something drawn below this transform changed place or scale; every ancestor's reach is out of date too.</summary>
     /// <remarks>A stale reach always has stale ancestors (a reach is only worked out after its children's), so the walk stops at the first one.</remarks>
     internal void MarkDrawnReachStale()
     {
@@ -323,13 +340,8 @@ public sealed class Transform
 
     private void RecomputeDrawnReach()
     {
-        float reach = 0f;
-        var components = SceneObject.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            // MathF.Max keeps a NaN, so a shape that is no number makes the whole reach unusable rather than too small.
-            if (components[i] is Renderer { HasLocalShape: true } renderer) reach = MathF.Max(reach, renderer.LocalReach);
-        }
+        if (_ownDrawnReachStale) RecomputeOwnDrawnReach();
+        float reach = _ownDrawnReach;
         for (int i = 0; i < _children.Count; i++)
         {
             var c = _children[i];
@@ -337,6 +349,19 @@ public sealed class Transform
         }
         _drawnReach = reach;
         _drawnReachStale = false;
+    }
+
+    private void RecomputeOwnDrawnReach()
+    {
+        float reach = 0f;
+        var components = SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            // MathF.Max keeps a NaN, so a shape that is no number makes the whole reach unusable rather than too small.
+            if (components[i] is Renderer { HasLocalShape: true } renderer) reach = MathF.Max(reach, renderer.LocalReach);
+        }
+        _ownDrawnReach = reach;
+        _ownDrawnReachStale = false;
     }
 
     /// <summary>The most this transform and its ancestors together can stretch a length: the product of their largest scales.</summary>
@@ -393,13 +418,15 @@ public sealed class Transform
         for (int i = 0; i < _watcherCount; i++) _watchers![i].TransformChanged();
         bool wasDirty = _worldDirty;
         _worldDirty = true;
+        // Already stale with no watcher below: the common case of a rig's bones posed one after another, so it is
+        // answered before looking at the object. Below a stale transform everything is stale or waits to catch up.
+        if (wasDirty && _subtreeWatchers == _watcherCount) return;
         if (!SceneObject.ActiveSelf && _parent != null)
         {
             // Nothing below a switched-off child is simulated, drawn or looked at: it catches up when switched on.
             _childrenStale = _children.Count > 0;
             return;
         }
-        if (wasDirty && _subtreeWatchers == _watcherCount) return;
         for (int i = 0; i < _children.Count; i++)
         {
             var c = _children[i];

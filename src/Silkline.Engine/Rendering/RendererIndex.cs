@@ -76,7 +76,19 @@ internal sealed class RendererIndex
         {
             var block = _blocks[b];
             if (!block.TryGetBox(out var box)) continue;
-            for (int c = 0; c < _cameraCount; c++) _blockSides[c] = FrustumSides.Classify(Planes(c), box, out _);
+            bool allOutside = true;
+            bool shownToAll = false;
+            for (int c = 0; c < _cameraCount; c++)
+            {
+                var side = _blockSides[c] = FrustumSides.Classify(Planes(c), box, out _);
+                allOutside &= side == FrustumSide.Outside;
+                shownToAll |= side == FrustumSide.Inside && _masks[c] == LayerMask.Everything.Value;
+            }
+            var verdict = allOutside ? CellVerdict.Hidden : shownToAll ? CellVerdict.Shown : CellVerdict.Mixed;
+            // A quiet block wholly out of view or in it gave every cell that answer last pass, and it still holds.
+            if (verdict == block.Verdict && verdict != CellVerdict.Mixed && !block.Changed && !meshEdited) continue;
+            block.Verdict = verdict;
+            block.Changed = false;
             for (int i = 0; i < block.CellCount; i++)
             {
                 var cell = block.GetCell(i);
@@ -279,7 +291,7 @@ internal sealed class RendererIndex
             var mesh = renderer.BoundsMesh;
             if (!member.Changed && mesh == member.Mesh && (mesh == null || mesh.Version == member.MeshVersion)) continue;
             member.Changed = false;
-            renderer.Transform.MarkDrawnReachStale();
+            renderer.Transform.MarkOwnDrawnShapeStale();
             if (mesh != member.Mesh)
             {
                 _meshes.RemoveUser(member.Mesh);
@@ -320,7 +332,7 @@ internal sealed class RendererIndex
         member.MeshVersion = member.Mesh?.Version ?? 0;
         _meshes.AddUser(member.Mesh);
         // Its shared mesh may have been edited while no group watched it.
-        renderer.Transform.MarkDrawnReachStale();
+        renderer.Transform.MarkOwnDrawnShapeStale();
         GroupFor(RendererGroup.RootFor(renderer)).Members.Add(member);
     }
 
