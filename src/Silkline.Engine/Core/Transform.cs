@@ -86,16 +86,23 @@ public sealed class Transform
     }
 
     /// <summary>World position.</summary>
+    /// <remarks>A top-level transform's is its local position: read without bringing the world matrix up to date, so a
+    /// body that is written, read and written again in one frame (physics, motor, navigation) keeps its tree marked once.</remarks>
     public Vec3 Position
     {
-        get => LocalToWorld.Translation;
+        get => _parent == null ? _localPosition : LocalToWorld.Translation;
         set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            if (_parent == null) return _localRotation;
+            Refresh();
+            return _worldRotation;
+        }
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
