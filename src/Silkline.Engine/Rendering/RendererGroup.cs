@@ -31,6 +31,9 @@ internal sealed class RendererGroup
         Members.Verdict = CellVerdict.Unknown;
     }
 
+    /// <summary>Lets go of the body when the group is kept spare, so an unloaded scene's objects are not held by it.</summary>
+    public void Release() => Root = null!;
+
     /// <summary>A box holding every member's bounds: the reach around the root's origin, stretched by the scales above.</summary>
     public Bounds Box => new(Root.Position, new Vec3(Root.DrawnReach * Root.WorldStretch));
 

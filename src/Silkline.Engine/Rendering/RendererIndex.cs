@@ -363,6 +363,7 @@ internal sealed class RendererIndex
         moved.Slot = group.Slot;
         _groups.RemoveAt(last);
         _groupsByRoot.Remove(group.Root);
+        group.Release();
         _spareGroups.Push(group);
     }
 

@@ -35,6 +35,7 @@ public class GenericAnimation : Component
 
     private int _shownCount;
     private string? _shownText;
+    private Action? _refill;
 
     protected override void Start() => SetUp();
 
@@ -78,8 +79,13 @@ public class GenericAnimation : Component
         }
         var ads = AdRequests.Instance;
         if (ads == null) return;
-        ads.onRewardedVideoAdCompleted = () => save.videoCount = UsesPerVideo;
+        ads.onRewardedVideoAdCompleted = _refill ??= RefillUses;
         ads.ShowRewardedAd();
+    }
+
+    private static void RefillUses()
+    {
+        if (SaveData.Instance != null) SaveData.Instance.videoCount = UsesPerVideo;
     }
 
     /// <summary>Marks the move to fire its end event once, raises the play event and cross-fades to the move.</summary>
