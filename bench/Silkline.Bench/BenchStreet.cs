@@ -21,16 +21,19 @@ public static class BenchStreet
     /// <summary>The radius that holds <paramref name="pedestrians"/> at the street's density.</summary>
     public static float RadiusFor(int pedestrians) => StreetRadius * MathF.Sqrt(pedestrians / (float)StreetPedestrians);
 
-    /// <summary>Builds the city with room for the given crowd; returns the build time in milliseconds.</summary>
-    public static double Build(string dataPath, int pedestrians, int cars, out GameEngine engine)
+    /// <summary>Builds the city with room for the given crowd (and police cars, each with its officer); returns the build time in milliseconds.</summary>
+    public static double Build(string dataPath, int pedestrians, int cars, out GameEngine engine, int policeCars = 0)
     {
-        CombatWiring.Population = PopulationDesign.Default with
+        var design = PopulationDesign.Default;
+        CombatWiring.Population = design with
         {
             // Every car's driver comes from the pedestrians' pool and counts on the live list.
             Pedestrians = pedestrians + cars + 4,
             MaxPedestrians = pedestrians + cars,
             CivilianCars = cars + 2,
             MaxCars = cars,
+            PoliceCars = Math.Max(design.PoliceCars, policeCars + 2),
+            PoliceOfficers = Math.Max(design.PoliceOfficers, policeCars + 2),
         };
         try
         {

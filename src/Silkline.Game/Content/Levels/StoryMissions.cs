@@ -170,9 +170,7 @@ internal static class StoryMissions
         m.Person("Dana", Mechanic, new Vec3(x + 1.3f, 0f, garage + 2f), 270f);
         m.Say("DISPATCH: A car used in last night's robbery is parked at the kerb just ahead, marked by our tracker. Drive it to Dana's garage in the next block north for the forensics team.");
         m.Reach("Find the marked car", new Vec3(x, 0f, z + 12f), 3f);
-        // The seated hero does not yet ride along with a car he drives (his body stays where he got in and holds the
-        // car back), so the garage also takes him on foot until he does.
-        m.Deliver("Drive the marked car to Dana's garage", car, new Vec3(kerbLane + 1f, 0f, garage), 6f, heroWillDo: true);
+        m.Deliver("Drive the marked car to Dana's garage", car, new Vec3(kerbLane + 1f, 0f, garage), 6f, heroWillDo: false);
         m.Say("DANA: That's the one. Leave the keys in it; we'll have its secrets out by morning.")
             .Quest("Car delivered", complete: true)
             .Complete();
