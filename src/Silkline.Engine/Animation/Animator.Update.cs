@@ -285,8 +285,8 @@ public sealed partial class Animator
         {
             var rig = _rigs[i];
             if (!rig.IsActiveAndEnabled || rig.Avatar != _avatar) continue;
-            if (inFull || system.AnyCameraCanSee(rig.Extent())) rig.ApplyPose(this);
-            else rig.ApplyTorsoPose(this);
+            if (inFull || system.AnyCameraCanSee(rig.Extent())) rig.ApplyPose(this, system.PoseBuffer);
+            else rig.ApplyTorsoPose(this, system.PoseBuffer);
         }
     }
 }
