@@ -108,6 +108,7 @@ public sealed class Transform
     {
         get
         {
+            // A root's world rotation is its local one; no need to build its matrix for it.
             if (_parent == null) return _localRotation;
             Refresh();
             return _worldRotation;
