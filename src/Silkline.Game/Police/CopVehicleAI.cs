@@ -23,7 +23,10 @@ public sealed class CopVehicleAI : Component
     public const float OfficerOutDelay = 2f;
     public const float OfficerAttackDelay = 3f;
 
-    public List<Transform> nodes = new();
+    /// <summary>Room for a planned route (its steps and the junction exits among them), so planning never grows the list.</summary>
+    public const int PoliceRouteCapacity = 64;
+
+    public List<Transform> nodes = new(PoliceRouteCapacity);
     public bool stopCheck;
     public Transform? firstNode;
     public Transform? playerTransform;
@@ -70,9 +73,8 @@ public sealed class CopVehicleAI : Component
     {
         nodes.Clear();
         if (playerTransform == null || pathFinding.IsMissing() || aiVehicle.IsMissing()) return false;
-        var route = pathFinding.GetPathNodes(playerTransform, GameRandom.Range(0, 10) > 4);
-        if (route == null || route.Count == 0 || route[^1] == null) return false;
-        nodes.AddRange(route);
+        // Planned into the car's own list: a car sent again and again plans without making a new one.
+        if (!pathFinding.GetPathNodes(playerTransform, GameRandom.Range(0, 10) > 4, nodes) || nodes[^1] == null) return false;
         EngineLog.Info("total Nodes Found " + nodes.Count);
 
         var start = nodes[^1];
