@@ -15,7 +15,9 @@ public sealed partial class Animator
     private int _moveHandlersComponentCount = -1;
 
     /// <summary>Advances every layer by a frame: times, cross-fades, events, transitions; then root motion and the rig's pose.</summary>
-    internal void Advance(float deltaTime)
+    /// <param name="deltaTime">The frame's time.</param>
+    /// <param name="system">The system running the pass: whose turn it is to pose in full, and what the cameras see.</param>
+    internal void Advance(float deltaTime, AnimationSystem system)
     {
         if (_controller == null || _layers.Length == 0) return;
         _receivers.Refresh(SceneObject, _controller);
@@ -29,11 +31,11 @@ public sealed partial class Animator
             if (l.Current == null) continue;
             bool fireEvents = i == 0 || l.Weight > 0f;
             AdvanceLayer(l, step, fireEvents, i == 0, ref rootLocal, ref turnDegrees);
-            EvaluateTransitions(l);
+            EvaluateTransitions(l, i);
         }
 
         FinishRootMotion(rootLocal, turnDegrees, deltaTime);
-        PoseRigs();
+        PoseRigs(system, CullingMode == AnimatorCullingMode.AlwaysAnimate || system.PoseTurn == PoseTurn);
     }
 
     private void AdvanceLayer(AnimatorLayerState l, float step, bool fireEvents, bool baseLayer, ref Vec3 rootLocal, ref float turnDegrees)
@@ -97,24 +99,55 @@ public sealed partial class Animator
         turnDegrees += motion.AngularVelocity * scale;
     }
 
-    private void EvaluateTransitions(AnimatorLayerState l)
+    /// <summary>Starts the first transition of the layer that may go now.</summary>
+    /// <remarks>
+    /// When the layer plays the same states as when it last looked and none of the parameters their transitions test
+    /// has changed since, every transition without an exit time answers as it did then (no), so only those with an
+    /// exit time are tried, in their usual order.
+    /// </remarks>
+    private void EvaluateTransitions(AnimatorLayerState l, int layer)
     {
         var current = l.Current;
         if (current == null) return;
-        var any = current.IgnoresAnyState || l.Next?.IgnoresAnyState == true ? NoTransitions : l.Layer.AnyStateTransitions;
+        var watch = current.Watch;
+        bool quiet = l.LookedAtCurrent == current && l.LookedAtNext == l.Next && l.LookedAtRevision == watch.Revision && !ChangedSinceLooked(layer, watch.Parameters);
+        Array.Clear(_changed, layer * _parameterWords, _parameterWords);
+        bool taken = quiet
+            ? TakeFirst(l, watch.TimedAnyState, watch.TimedOwn)
+            : TakeFirst(l, l.Layer.AnyStateTransitions, current.Transitions);
+        // A transition just taken changed the states: the next frame looks at all of the new ones' transitions.
+        l.LookedAtCurrent = taken ? null : current;
+        l.LookedAtNext = l.Next;
+        l.LookedAtRevision = watch.Revision;
+    }
+
+    private bool ChangedSinceLooked(int layer, ulong[] watched)
+    {
+        int start = layer * _parameterWords;
+        for (int w = 0; w < watched.Length; w++)
+        {
+            if ((_changed[start + w] & watched[w]) != 0) return true;
+        }
+        return false;
+    }
+
+    private bool TakeFirst(AnimatorLayerState l, IReadOnlyList<AnimatorTransition> anyState, IReadOnlyList<AnimatorTransition> own)
+    {
+        var current = l.Current!;
+        var any = current.IgnoresAnyState || l.Next?.IgnoresAnyState == true ? NoTransitions : anyState;
         for (int i = 0; i < any.Count; i++)
         {
             var t = any[i];
             if (t.Destination == l.Next) continue;
             if (t.Destination == current && l.Next == null && !t.CanTransitionToSelf) continue;
-            if (TryTake(t, l)) return;
+            if (TryTake(t, l)) return true;
         }
-        if (l.Next != null) return;
-        var own = current.Transitions;
+        if (l.Next != null) return false;
         for (int i = 0; i < own.Count; i++)
         {
-            if (TryTake(own[i], l)) return;
+            if (TryTake(own[i], l)) return true;
         }
+        return false;
     }
 
     private bool TryTake(AnimatorTransition t, AnimatorLayerState l)
@@ -124,7 +157,7 @@ public sealed partial class Animator
         for (int i = 0; i < conditions.Count; i++)
         {
             var p = conditions[i].Parameter;
-            if (p.Type == AnimatorParameterType.Trigger) _bools[p.Index] = false;
+            if (p.Type == AnimatorParameterType.Trigger) WriteBool(p.Index, false);
         }
         float seconds = t.FixedDuration ? t.Duration : t.Duration * l.CurrentMotion.Length;
         l.BeginFade(t.Destination, t.Offset, seconds);
@@ -238,13 +271,16 @@ public sealed partial class Animator
         SceneObject.GetComponents(_moveHandlers);
     }
 
-    private void PoseRigs()
+    /// <param name="inFull">Pose every bone whether or not a camera sees the rig; otherwise an unseen rig gets only its torso.</param>
+    private void PoseRigs(AnimationSystem system, bool inFull)
     {
         if (_avatar == null) return;
         for (int i = 0; i < _rigs.Count; i++)
         {
             var rig = _rigs[i];
-            if (rig.IsActiveAndEnabled && rig.Avatar == _avatar) rig.ApplyPose(this);
+            if (!rig.IsActiveAndEnabled || rig.Avatar != _avatar) continue;
+            if (inFull || system.AnyCameraCanSee(rig.Extent())) rig.ApplyPose(this);
+            else rig.ApplyTorsoPose(this);
         }
     }
 }

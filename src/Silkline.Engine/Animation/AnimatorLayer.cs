@@ -59,6 +59,7 @@ public sealed class AnimatorLayer
         CheckOwn(destination);
         var t = new AnimatorTransition(this, null, destination);
         _anyStateTransitions.Add(t);
+        Controller.TransitionsEdited();
         return t;
     }
 

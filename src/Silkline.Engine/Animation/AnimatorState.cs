@@ -7,6 +7,7 @@ public sealed class AnimatorState
     private readonly List<AnimationEvent> _events = new();
     private float _speed = 1f;
     private string? _tag;
+    private TransitionWatch? _watch;
 
     internal AnimatorState(AnimatorLayer layer, string name)
     {
@@ -105,6 +106,7 @@ public sealed class AnimatorState
         Layer.CheckOwn(destination);
         var t = new AnimatorTransition(Layer, this, destination);
         _transitions.Add(t);
+        Layer.Controller.TransitionsEdited();
         return t;
     }
 
@@ -135,6 +137,17 @@ public sealed class AnimatorState
     {
         if (BlendTree == null) return new MotionSample(Length, RootVelocity, RootAngularVelocity);
         return BlendTree.Sample(floats[BlendTree.Parameter.Index]);
+    }
+
+    /// <summary>What its transitions test, for the controller's transitions as they stand.</summary>
+    internal TransitionWatch Watch
+    {
+        get
+        {
+            var watch = _watch;
+            if (watch == null || watch.Revision != Layer.Controller.TransitionRevision) _watch = watch = TransitionWatch.For(this);
+            return watch;
+        }
     }
 
     /// <summary>The speed including the speed parameter.</summary>

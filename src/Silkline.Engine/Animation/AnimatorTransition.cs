@@ -9,6 +9,7 @@ public sealed class AnimatorTransition
 {
     private readonly List<AnimatorCondition> _conditions = new();
     private float _duration = 0.15f;
+    private float? _exitTime;
 
     internal AnimatorTransition(AnimatorLayer layer, AnimatorState? source, AnimatorState destination)
     {
@@ -26,7 +27,15 @@ public sealed class AnimatorTransition
     public IReadOnlyList<AnimatorCondition> Conditions => _conditions;
 
     /// <summary>The source's normalized time to wait for, or null to go as soon as the conditions hold.</summary>
-    public float? ExitTime { get; set; }
+    public float? ExitTime
+    {
+        get => _exitTime;
+        set
+        {
+            _exitTime = value;
+            Layer.Controller.TransitionsEdited();
+        }
+    }
 
     /// <summary>Cross-fade length: seconds when <see cref="FixedDuration"/>, else a fraction of the source's length.</summary>
     public float Duration
@@ -71,6 +80,7 @@ public sealed class AnimatorTransition
         if (!suits) throw new ArgumentException($"Condition {mode} does not suit {p.Type} parameter '{parameterName}' (transition to '{Destination.Name}').", nameof(mode));
         if (!float.IsFinite(threshold)) throw new ArgumentOutOfRangeException(nameof(threshold), threshold, "A condition threshold must be a finite number.");
         _conditions.Add(new AnimatorCondition(p, mode, threshold));
+        Layer.Controller.TransitionsEdited();
         return this;
     }
 

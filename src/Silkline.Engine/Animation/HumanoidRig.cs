@@ -43,8 +43,22 @@ public sealed class HumanoidRig : Component
     public static readonly IReadOnlyList<(HumanBone From, HumanBone To)> Segments =
         Layout.Where(b => b.Parent.HasValue).Select(b => (b.Parent!.Value, b.Bone)).ToArray();
 
+    /// <summary>
+    /// The bones posed every frame even while no camera sees the character (they lead the layout): the hips carry the
+    /// body and the chest carries the part that stands for the character being seen, so what gameplay learns from
+    /// visibility never waits for a skipped pose.
+    /// </summary>
+    internal const int TorsoBones = 3;
+
+    /// <summary>How far from the rig's origin at the feet (in standard-body metres) anything posed with the bones reaches: a hand raised overhead, or a bat held in it, with the hips thrown about.</summary>
+    private const float Reach = 3.2f;
+
     private readonly Transform?[] _bones = new Transform?[PoseClip.BoneSlots];
+    // The bones again in layout order, with their rest rotations; a rest that is no turn at all is skipped when posing.
+    private readonly Transform[] _posed = new Transform[Layout.Length];
     private readonly Quaternion[] _restRotations = new Quaternion[Layout.Length];
+    private readonly bool[] _restIsIdentity = new bool[Layout.Length];
+    private Vec3 _hipsRest;
     private readonly RigPoseBuffer _pose = new(BoneOrder);
     private Avatar _avatar = Avatar.Standard;
     private Animator? _animator;
@@ -131,7 +145,9 @@ public sealed class HumanoidRig : Component
                 t = new SceneObject(bone.ToString(), parentTransform) { Layer = SceneObject.Layer }.Transform;
             }
             _bones[(int)bone] = t;
+            _posed[i] = t;
             _restRotations[i] = t.LocalRotation;
+            _restIsIdentity[i] = t.LocalRotation == Quaternion.Identity;
         }
         LayOutBones();
     }
@@ -144,24 +160,35 @@ public sealed class HumanoidRig : Component
             var (bone, _, offset) = Layout[i];
             _bones[(int)bone]!.LocalPosition = RestOffset(offset, scale);
         }
+        _hipsRest = RestOffset(Layout[0].Offset, scale);
     }
 
     private Vec3 RestOffset(Vec3 offset, float scale) => new Vec3(offset.X * _avatar.Build, offset.Y, offset.Z) * scale;
 
+    /// <summary>A box holding everything the pose moves, whatever the pose.</summary>
+    internal Bounds Extent() => new(Transform.Position, new Vec3(Reach * Scale));
+
     /// <summary>Sets every bone from the animator's layers: the base layer's states blended by their cross-fade and blend weights, then each upper layer over it by its weight.</summary>
-    internal void ApplyPose(Animator animator)
+    internal void ApplyPose(Animator animator) => ApplyPose(animator, Layout.Length);
+
+    /// <summary>Sets only the <see cref="TorsoBones"/>, leaving the head and limbs as they were.</summary>
+    internal void ApplyTorsoPose(Animator animator) => ApplyPose(animator, TorsoBones);
+
+    private void ApplyPose(Animator animator, int boneCount)
     {
         EnsureBones();
-        _pose.Evaluate(animator);
-        for (int i = 0; i < Layout.Length; i++)
+        _pose.Evaluate(animator, boneCount);
+        var rotations = _pose.Rotations;
+        for (int i = 0; i < boneCount; i++)
         {
-            var bone = _bones[(int)Layout[i].Bone]!;
-            var rotation = Quaternion.Normalize(_restRotations[i] * _pose.Rotations[i]);
+            // The blend's rotations are unit already; only a turn on top of a bound bone's rest needs normalising.
+            var rotation = _restIsIdentity[i] ? rotations[i] : Quaternion.Normalize(_restRotations[i] * rotations[i]);
             // Unchanged bones are left alone so a still pose does not mark the whole skeleton as moved.
-            if (bone.LocalRotation != rotation) bone.LocalRotation = rotation;
+            var bone = _posed[i];
+            if (bone.LocalRotation != rotation) bone.SetNormalizedLocalRotation(rotation);
         }
-        var hips = _bones[(int)HumanBone.Hips]!;
-        var hipsPlace = RestOffset(Layout[0].Offset, Scale) + _pose.HipsOffset * Scale;
+        var hips = _posed[0];
+        var hipsPlace = _hipsRest + _pose.HipsOffset * Scale;
         if (hips.LocalPosition != hipsPlace) hips.LocalPosition = hipsPlace;
     }
 }
