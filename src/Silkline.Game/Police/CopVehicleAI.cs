@@ -35,6 +35,10 @@ public sealed class CopVehicleAI : Component
     public PathFinding? pathFinding;
     public float timeCounter;
 
+    // The waits hold only their length, so every car's arrival shares the same two.
+    private static readonly WaitForSeconds OfficerOutWait = new(OfficerOutDelay);
+    private static readonly WaitForSeconds OfficerAttackWait = new(OfficerAttackDelay);
+
     private PooledObjectRecycler? _recycler;
     private CarComponents? _car;
 
@@ -130,14 +134,14 @@ public sealed class CopVehicleAI : Component
     private IEnumerator Arrive()
     {
         if (_recycler.Exists()) _recycler.Enabled = true;
-        yield return new WaitForSeconds(OfficerOutDelay);
+        yield return OfficerOutWait;
         if (_car.Exists())
         {
             aiBehaviour ??= _car.driver.Exists() ? _car.driver.SceneObject.GetComponent<AIBehaviour>() : null;
             _car.driving = false;
             if (aiBehaviour.Exists()) WantedSystem.Instance?.OfficerReleased();
         }
-        yield return new WaitForSeconds(OfficerAttackDelay);
+        yield return OfficerAttackWait;
         if (aiBehaviour.Exists()) aiBehaviour.agentCurrentState = AgentState.Insane;
     }
 
