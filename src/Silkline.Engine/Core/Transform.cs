@@ -18,6 +18,9 @@ public sealed class Transform
     private int _subtreeWatchers;
     // Changes of this transform alone; with the ancestors' counts it makes Version.
     private int _ownVersion;
+    // How far from this origin, in this transform's own space, anything drawn here or below can reach (see DrawnReach).
+    private float _drawnReach;
+    private bool _drawnReachStale = true;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -47,7 +50,12 @@ public sealed class Transform
     public Vec3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (_parent != null && value != _localPosition) _parent.MarkDrawnReachStale();
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
@@ -59,7 +67,12 @@ public sealed class Transform
     public Vec3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (_parent != null && value != _localScale) _parent.MarkDrawnReachStale();
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees.</summary>
@@ -192,10 +205,10 @@ public sealed class Transform
         bool wasRoot = _parent == null;
         var oldScene = SceneObject.Scene;
         int version = Version;
-        CountWatchersAbove(-_subtreeWatchers);
-        _parent?._children.Remove(this);
+        LeaveParent();
         _parent = parent;
         parent?._children.Add(this);
+        parent?.MarkDrawnReachStale();
         CountWatchersAbove(_subtreeWatchers);
         // The version goes on from where it was (the marking below adds one), whatever the new parent's count.
         _ownVersion = unchecked(version - (parent?.Version ?? 0));
@@ -213,9 +226,18 @@ public sealed class Transform
     /// <summary>Unhooks a destroyed transform from its parent without any notifications.</summary>
     internal void DetachForDestroy()
     {
-        CountWatchersAbove(-_subtreeWatchers);
-        _parent?._children.Remove(this);
+        LeaveParent();
         _parent = null;
+    }
+
+    /// <summary>Unhooks from the parent's child list and tells every ancestor that part of its tree left.</summary>
+    private void LeaveParent()
+    {
+        CountWatchersAbove(-_subtreeWatchers);
+        if (_parent == null) return;
+        _parent._children.Remove(this);
+        _parent.MarkDrawnReachStale();
+        for (var t = _parent; t != null; t = t._parent) t.DepartureCount++;
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
@@ -229,6 +251,7 @@ public sealed class Transform
         if (_parent == null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        SceneObject.Engine.HierarchyVersion++;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -272,6 +295,62 @@ public sealed class Transform
         }
         return false;
     }
+
+    /// <summary>Grows whenever a transform leaves this one's tree, so whoever keeps a list of what lies below can check it.</summary>
+    internal int DepartureCount { get; private set; }
+
+    /// <summary>
+    /// An upper bound on how far from this transform's origin, in its own space, the local shape of any renderer on this
+    /// object or below it can reach, whatever the rotations: a renderer's own reach, then each step up adds the
+    /// child's offset and multiplies by its largest scale. Rotations (all an animated rig changes) leave it alone, so
+    /// it is worked out again only after an offset, a scale, a shape or the tree below changed.
+    /// </summary>
+    internal float DrawnReach
+    {
+        get
+        {
+            if (_drawnReachStale) RecomputeDrawnReach();
+            return _drawnReach;
+        }
+    }
+
+    /// <summary>Something drawn on this object or below it changed shape, place or scale; every ancestor's reach is out of date too.</summary>
+    /// <remarks>A stale reach always has stale ancestors (a reach is only worked out after its children's), so the walk stops at the first one.</remarks>
+    internal void MarkDrawnReachStale()
+    {
+        for (var t = this; t != null && !t._drawnReachStale; t = t._parent) t._drawnReachStale = true;
+    }
+
+    private void RecomputeDrawnReach()
+    {
+        float reach = 0f;
+        var components = SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            // MathF.Max keeps a NaN, so a shape that is no number makes the whole reach unusable rather than too small.
+            if (components[i] is Renderer { HasLocalShape: true } renderer) reach = MathF.Max(reach, renderer.LocalReach);
+        }
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var c = _children[i];
+            reach = MathF.Max(reach, c._localPosition.Length() + LargestScale(c._localScale) * c.DrawnReach);
+        }
+        _drawnReach = reach;
+        _drawnReachStale = false;
+    }
+
+    /// <summary>The most this transform and its ancestors together can stretch a length: the product of their largest scales.</summary>
+    internal float WorldStretch
+    {
+        get
+        {
+            float stretch = 1f;
+            for (var t = this; t != null; t = t._parent) stretch *= LargestScale(t._localScale);
+            return stretch;
+        }
+    }
+
+    private static float LargestScale(Vec3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
 
     /// <summary>Starts telling a watcher about every change of this transform or an ancestor.</summary>
     internal void AddWatcher(ITransformWatcher watcher)

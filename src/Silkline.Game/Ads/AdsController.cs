@@ -74,7 +74,13 @@ public sealed class AdsController : Component, IAdRequests
         Engine.Scenes.Unloading += _dropSceneHooks;
     }
 
-    protected override void Start() => StartRoutine(StartUp());
+    protected override void Start()
+    {
+        // The first question to the system about the network is the costly one: asked while the scene starts, the
+        // repeating check later reads the followed state.
+        _ = Device.InternetReachability;
+        StartRoutine(StartUp());
+    }
 
     protected override void Update() => adTimeCounter += Time.DeltaTime;
 

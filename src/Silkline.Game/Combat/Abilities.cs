@@ -38,7 +38,7 @@ public sealed class Abilities : Component
     public LayerMask layerMask;
 
     /// <summary>What the last smash found.</summary>
-    public Collider[] colliders = [];
+    public List<Collider> colliders = new(64);
     public float powerAmount = 5000f;
     public float forceAmount = 20000f;
     public int jumpCallCount;
@@ -99,7 +99,7 @@ public sealed class Abilities : Component
     {
         var position = Transform.Position;
         var forward = Transform.Forward;
-        colliders = Physics.OverlapSphere(position, SmashRadius, layerMask);
+        Physics.OverlapSphere(position, SmashRadius, colliders, layerMask);
         _smashed.Clear();
         foreach (var collider in colliders)
         {

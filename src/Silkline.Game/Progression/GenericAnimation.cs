@@ -33,6 +33,8 @@ public class GenericAnimation : Component
     /// <summary>The base layer's current state, refreshed after every frame's animation.</summary>
     public AnimatorStateInfo baseLayerInfo;
 
+    private Action? _refill;
+
     protected override void Start() => SetUp();
 
     protected override void LateUpdate() => AfterAnimation();
@@ -69,8 +71,13 @@ public class GenericAnimation : Component
         }
         var ads = AdRequests.Instance;
         if (ads == null) return;
-        ads.onRewardedVideoAdCompleted = () => save.videoCount = UsesPerVideo;
+        ads.onRewardedVideoAdCompleted = _refill ??= RefillUses;
         ads.ShowRewardedAd();
+    }
+
+    private static void RefillUses()
+    {
+        if (SaveData.Instance != null) SaveData.Instance.videoCount = UsesPerVideo;
     }
 
     /// <summary>Marks the move to fire its end event once, raises the play event and cross-fades to the move.</summary>
