@@ -8,9 +8,9 @@ namespace Silkline.Engine;
 /// </remarks>
 public sealed class VisibilitySystem : EngineSystem
 {
-    private readonly List<Camera> _cameras = new(4);
     private const int InitialRendererCapacity = 1024;
 
+    private readonly List<Camera> _cameras = new(4);
     private readonly List<Renderer> _renderers = new(InitialRendererCapacity);
     private RendererIndex _index = new();
 
