@@ -12,6 +12,7 @@ public sealed class AnimationSystem : EngineSystem
 
     private readonly List<Animator?> _animators = new(128);
     private readonly List<HumanoidRig> _rigs = new(128);
+    private readonly RigPoseBuffer _poseBuffer = HumanoidRig.NewPoseBuffer();
     private VisibilitySystem? _visibility;
     private int _holes;
     private bool _running;
@@ -26,6 +27,9 @@ public sealed class AnimationSystem : EngineSystem
 
     /// <summary>This frame's turn of the offscreen pose interval: animators with this <see cref="Animator.PoseTurn"/> pose in full.</summary>
     internal int PoseTurn => _poseTurn;
+
+    /// <summary>Where each rig's pose is worked out before it is set on the bones, one rig after another.</summary>
+    internal RigPoseBuffer PoseBuffer => _poseBuffer;
 
     internal void Add(HumanoidRig rig)
     {

@@ -8,7 +8,7 @@ public sealed partial class Animator
     // Fade progress is summed frame by frame; this keeps a 0.1 s fade at 0.02 s frames to exactly 5 frames.
     private const float FadeTolerance = 1e-4f;
 
-    private static readonly IReadOnlyList<AnimatorTransition> NoTransitions = Array.Empty<AnimatorTransition>();
+    private static readonly List<AnimatorTransition> NoTransitions = new(0);
 
     private readonly AnimationEventReceivers _receivers = new();
     private readonly List<IAnimatorMoveHandler> _moveHandlers = new(2);
@@ -101,59 +101,65 @@ public sealed partial class Animator
 
     /// <summary>Starts the first transition of the layer that may go now.</summary>
     /// <remarks>
-    /// When the layer plays the same states as when it last looked and none of the parameters their transitions test
-    /// has changed since, every transition without an exit time answers as it did then (no), so only those with an
-    /// exit time are tried, in their usual order.
+    /// A transition without an exit time answers as it did at the layer's last look as long as the layer plays the
+    /// same states and none of the parameters it tests has changed since; such a transition answered no then (or the
+    /// layer would have moved on), so it is passed over. Those with an exit time are always tried, in their usual order.
     /// </remarks>
     private void EvaluateTransitions(AnimatorLayerState l, int layer)
     {
         var current = l.Current;
         if (current == null) return;
-        var watch = current.Watch;
-        bool quiet = l.LookedAtCurrent == current && l.LookedAtNext == l.Next && l.LookedAtRevision == watch.Revision && !ChangedSinceLooked(layer, watch.Parameters);
+        int revision = _controller!.TransitionRevision;
+        bool sameStates = l.LookedAtCurrent == current && l.LookedAtNext == l.Next && l.LookedAtRevision == revision;
+        bool taken = TakeFirst(l, sameStates ? layer : -1);
         Array.Clear(_changed, layer * _parameterWords, _parameterWords);
-        bool taken = quiet
-            ? TakeFirst(l, watch.TimedAnyState, watch.TimedOwn)
-            : TakeFirst(l, l.Layer.AnyStateTransitions, current.Transitions);
         // A transition just taken changed the states: the next frame looks at all of the new ones' transitions.
         l.LookedAtCurrent = taken ? null : current;
         l.LookedAtNext = l.Next;
-        l.LookedAtRevision = watch.Revision;
+        l.LookedAtRevision = revision;
     }
 
-    private bool ChangedSinceLooked(int layer, ulong[] watched)
-    {
-        int start = layer * _parameterWords;
-        for (int w = 0; w < watched.Length; w++)
-        {
-            if ((_changed[start + w] & watched[w]) != 0) return true;
-        }
-        return false;
-    }
-
-    private bool TakeFirst(AnimatorLayerState l, IReadOnlyList<AnimatorTransition> anyState, IReadOnlyList<AnimatorTransition> own)
+    /// <param name="unchangedSinceLayer">The layer whose changed parameters tell which transitions to try again, or -1 to try them all.</param>
+    private bool TakeFirst(AnimatorLayerState l, int unchangedSinceLayer)
     {
         var current = l.Current!;
-        var any = current.IgnoresAnyState || l.Next?.IgnoresAnyState == true ? NoTransitions : anyState;
+        var any = current.IgnoresAnyState || l.Next?.IgnoresAnyState == true ? NoTransitions : l.Layer.AnyStateList;
         for (int i = 0; i < any.Count; i++)
         {
             var t = any[i];
             if (t.Destination == l.Next) continue;
             if (t.Destination == current && l.Next == null && !t.CanTransitionToSelf) continue;
+            if (unchangedSinceLayer >= 0 && AnswerStands(t, unchangedSinceLayer)) continue;
             if (TryTake(t, l)) return true;
         }
         if (l.Next != null) return false;
+        var own = current.TransitionList;
         for (int i = 0; i < own.Count; i++)
         {
-            if (TryTake(own[i], l)) return true;
+            var t = own[i];
+            if (unchangedSinceLayer >= 0 && AnswerStands(t, unchangedSinceLayer)) continue;
+            if (TryTake(t, l)) return true;
         }
         return false;
+    }
+
+    /// <summary>True when the transition waits for no exit time and none of its parameters changed since the layer last looked.</summary>
+    private bool AnswerStands(AnimatorTransition t, int layer)
+    {
+        if (t.ExitTime.HasValue) return false;
+        var watched = t.WatchedParameters;
+        int start = layer * _parameterWords;
+        for (int w = 0; w < watched.Length; w++)
+        {
+            if ((_changed[start + w] & watched[w]) != 0) return false;
+        }
+        return true;
     }
 
     private bool TryTake(AnimatorTransition t, AnimatorLayerState l)
     {
         if (!t.IsValid || !ExitTimeReached(t, l) || !ConditionsHold(t)) return false;
-        var conditions = t.Conditions;
+        var conditions = t.ConditionList;
         for (int i = 0; i < conditions.Count; i++)
         {
             var p = conditions[i].Parameter;
@@ -178,7 +184,7 @@ public sealed partial class Animator
 
     private bool ConditionsHold(AnimatorTransition t)
     {
-        var conditions = t.Conditions;
+        var conditions = t.ConditionList;
         for (int i = 0; i < conditions.Count; i++)
         {
             var c = conditions[i];
@@ -279,8 +285,8 @@ public sealed partial class Animator
         {
             var rig = _rigs[i];
             if (!rig.IsActiveAndEnabled || rig.Avatar != _avatar) continue;
-            if (inFull || system.AnyCameraCanSee(rig.Extent())) rig.ApplyPose(this);
-            else rig.ApplyTorsoPose(this);
+            if (inFull || system.AnyCameraCanSee(rig.Extent())) rig.ApplyPose(this, system.PoseBuffer);
+            else rig.ApplyTorsoPose(this, system.PoseBuffer);
         }
     }
 }

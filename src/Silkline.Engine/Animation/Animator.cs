@@ -13,7 +13,8 @@ public sealed partial class Animator : Component
     private int[] _ints = Array.Empty<int>();
     private bool[] _bools = Array.Empty<bool>();
     private float[] _dampVelocities = Array.Empty<float>();
-    // Per layer, one bit per parameter changed since the layer last tried its transitions (layer-major, _parameterWords words each).
+    // Per layer, one bit per parameter (by index, 64 to a word) changed since the layer last tried its transitions:
+    // layer after layer, _parameterWords words each.
     private ulong[] _changed = Array.Empty<ulong>();
     private int _parameterWords;
     // Warned-once keys compared exactly: a hash of them would differ between processes and could make two warnings one.
@@ -144,7 +145,7 @@ public sealed partial class Animator : Component
         _ints = new int[n];
         _bools = new bool[n];
         _dampVelocities = new float[n];
-        _parameterWords = TransitionWatch.WordsFor(_controller);
+        _parameterWords = (n + 63) >> 6;
         _changed = new ulong[_parameterWords * _controller.Layers.Count];
         _layers = new AnimatorLayerState[_controller.Layers.Count];
         for (int i = 0; i < _layers.Length; i++) _layers[i] = new AnimatorLayerState(_controller.Layers[i]);
@@ -154,8 +155,6 @@ public sealed partial class Animator : Component
             foreach (var s in layer.States)
             {
                 foreach (var t in s.Transitions) WarnIfInvalid(t);
-                // Worked out now, so the first visit to a state later in play allocates nothing.
-                _ = s.Watch;
             }
         }
         Rebind();

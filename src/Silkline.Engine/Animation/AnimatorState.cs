@@ -7,7 +7,6 @@ public sealed class AnimatorState
     private readonly List<AnimationEvent> _events = new();
     private float _speed = 1f;
     private string? _tag;
-    private TransitionWatch? _watch;
 
     internal AnimatorState(AnimatorLayer layer, string name)
     {
@@ -69,6 +68,7 @@ public sealed class AnimatorState
     public BlendTree1D? BlendTree { get; internal set; }
 
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
+    internal List<AnimatorTransition> TransitionList => _transitions;
     public IReadOnlyList<AnimationEvent> Events => _events;
 
     /// <summary>Multiplies the state's speed by a float parameter every frame.</summary>
@@ -137,17 +137,6 @@ public sealed class AnimatorState
     {
         if (BlendTree == null) return new MotionSample(Length, RootVelocity, RootAngularVelocity);
         return BlendTree.Sample(floats[BlendTree.Parameter.Index]);
-    }
-
-    /// <summary>What its transitions test, for the controller's transitions as they stand.</summary>
-    internal TransitionWatch Watch
-    {
-        get
-        {
-            var watch = _watch;
-            if (watch == null || watch.Revision != Layer.Controller.TransitionRevision) _watch = watch = TransitionWatch.For(this);
-            return watch;
-        }
     }
 
     /// <summary>The speed including the speed parameter.</summary>

@@ -36,6 +36,9 @@ public sealed class HumanoidRig : Component
 
     private static readonly HumanBone[] BoneOrder = Array.ConvertAll(Layout, b => b.Bone);
 
+    /// <summary>A pose worked out for one rig at a time: every rig has the same bones, so one buffer serves a whole animation pass and stays in cache.</summary>
+    internal static RigPoseBuffer NewPoseBuffer() => new(BoneOrder);
+
     /// <summary>The bones every rig has, each listed after its parent.</summary>
     public static IReadOnlyList<HumanBone> Bones => BoneOrder;
 
@@ -59,7 +62,6 @@ public sealed class HumanoidRig : Component
     private readonly Quaternion[] _restRotations = new Quaternion[Layout.Length];
     private readonly bool[] _restIsIdentity = new bool[Layout.Length];
     private Vec3 _hipsRest;
-    private readonly RigPoseBuffer _pose = new(BoneOrder);
     private Avatar _avatar = Avatar.Standard;
     private Animator? _animator;
     private bool _built;
@@ -166,19 +168,33 @@ public sealed class HumanoidRig : Component
     private Vec3 RestOffset(Vec3 offset, float scale) => new Vec3(offset.X * _avatar.Build, offset.Y, offset.Z) * scale;
 
     /// <summary>A box holding everything the pose moves, whatever the pose.</summary>
-    internal Bounds Extent() => new(Transform.Position, new Vec3(Reach * Scale));
+    /// <remarks>
+    /// A rig right under a root object (a person's) is boxed around the root's place, grown by the rig's offset from
+    /// it, so no world matrix is built just to ask whether a camera could see the rig.
+    /// </remarks>
+    internal Bounds Extent()
+    {
+        var t = Transform;
+        if (t.Parent is { Parent: null } root)
+        {
+            var scale = Vec3.Abs(root.LocalScale);
+            float grow = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+            return new Bounds(root.LocalPosition, new Vec3((Reach * Scale + t.LocalPosition.Length()) * grow));
+        }
+        return new Bounds(t.Position, new Vec3(Reach * Scale));
+    }
 
     /// <summary>Sets every bone from the animator's layers: the base layer's states blended by their cross-fade and blend weights, then each upper layer over it by its weight.</summary>
-    internal void ApplyPose(Animator animator) => ApplyPose(animator, Layout.Length);
+    internal void ApplyPose(Animator animator, RigPoseBuffer pose) => ApplyPose(animator, pose, Layout.Length);
 
     /// <summary>Sets only the <see cref="TorsoBones"/>, leaving the head and limbs as they were.</summary>
-    internal void ApplyTorsoPose(Animator animator) => ApplyPose(animator, TorsoBones);
+    internal void ApplyTorsoPose(Animator animator, RigPoseBuffer pose) => ApplyPose(animator, pose, TorsoBones);
 
-    private void ApplyPose(Animator animator, int boneCount)
+    private void ApplyPose(Animator animator, RigPoseBuffer pose, int boneCount)
     {
         EnsureBones();
-        _pose.Evaluate(animator, boneCount);
-        var rotations = _pose.Rotations;
+        pose.Evaluate(animator, boneCount);
+        var rotations = pose.Rotations;
         for (int i = 0; i < boneCount; i++)
         {
             // The blend's rotations are unit already; only a turn on top of a bound bone's rest needs normalising.
@@ -188,7 +204,7 @@ public sealed class HumanoidRig : Component
             if (bone.LocalRotation != rotation) bone.SetNormalizedLocalRotation(rotation);
         }
         var hips = _posed[0];
-        var hipsPlace = _hipsRest + _pose.HipsOffset * Scale;
+        var hipsPlace = _hipsRest + pose.HipsOffset * Scale;
         if (hips.LocalPosition != hipsPlace) hips.LocalPosition = hipsPlace;
     }
 }
