@@ -4,21 +4,12 @@ using Silkline.Game.Core;
 
 namespace Silkline.Game.Tests;
 
-public sealed class GameHostTests : IDisposable
+public sealed class GameHostTests : SessionFolder
 {
-    private readonly string _data = Path.Combine(Path.GetTempPath(), "silkline-tests", Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        EngineLog.Reset();
-        try { Directory.Delete(_data, recursive: true); }
-        catch (IOException) { }
-    }
-
     [Fact]
     public void A_session_boots_before_its_first_scene_logs_to_the_data_folder_and_saves_when_it_ends()
     {
-        using (var host = GameHost.Start(new EngineOptions { DataPath = _data }, "Menu", logToConsole: false))
+        using (var host = GameHost.Start(new EngineOptions { DataPath = DataFolder }, "Menu", logToConsole: false))
         {
             Assert.Equal("Menu", SceneLoader.ActiveSceneName);
             Assert.NotNull(SaveData.Instance);
@@ -28,10 +19,10 @@ public sealed class GameHostTests : IDisposable
         }
 
         Assert.Null(SaveData.Instance);
-        Assert.Contains("\"coins\": 123", File.ReadAllText(Path.Combine(_data, GPDataBase.SaveFileName)));
-        Assert.Contains("Game save file successfully created at: ", File.ReadAllText(Path.Combine(_data, GameHost.LogFileName)));
+        Assert.Contains("\"coins\": 123", File.ReadAllText(Path.Combine(DataFolder, GPDataBase.SaveFileName)));
+        Assert.Contains("Game save file successfully created at: ", File.ReadAllText(Path.Combine(DataFolder, GameHost.LogFileName)));
 
-        using (GameHost.Start(new EngineOptions { DataPath = _data }, "Menu", logToConsole: false))
+        using (GameHost.Start(new EngineOptions { DataPath = DataFolder }, "Menu", logToConsole: false))
         {
             Assert.Equal(123, SaveData.Instance!.coins);
             Assert.Single(World.FindObjectsOfType<AdsController>());
@@ -41,9 +32,9 @@ public sealed class GameHostTests : IDisposable
     [Fact]
     public void An_unknown_start_scene_is_refused_before_anything_is_written()
     {
-        var error = Assert.Throws<UnknownSceneException>(() => GameHost.Start(new EngineOptions { DataPath = _data }, "Nowhere", logToConsole: false));
+        var error = Assert.Throws<UnknownSceneException>(() => GameHost.Start(new EngineOptions { DataPath = DataFolder }, "Nowhere", logToConsole: false));
         Assert.Contains("Nowhere", error.Message);
-        Assert.False(Directory.Exists(_data));
+        Assert.False(Directory.Exists(DataFolder));
         Assert.Null(GameEngine.Current);
     }
 }

@@ -2,6 +2,9 @@ namespace Silkline.Engine;
 
 public sealed partial class GameEngine
 {
+    /// <summary>Grows whenever an object changes parent or place among its siblings, so caches of what lies where can tell.</summary>
+    internal int HierarchyVersion;
+
     /// <summary>Opens a build scope: objects made inside wake (Awake/OnEnable) only when the outermost scope closes.</summary>
     /// <remarks>Scene builders and templates run inside one, so designer values are set before components wake.</remarks>
     public IDisposable Construct()
@@ -59,6 +62,7 @@ public sealed partial class GameEngine
 
     internal void OnParentChanged(SceneObject obj, Scene? oldScene, bool wasRoot)
     {
+        HierarchyVersion++;
         bool isRoot = obj.Transform.Parent == null;
         if (wasRoot && !isRoot) obj.OwnerScene?.RemoveRoot(obj);
         if (!wasRoot && isRoot) (oldScene ?? ActiveScene ?? Untitled).AddRoot(obj);
@@ -239,11 +243,23 @@ public sealed partial class GameEngine
         }
     }
 
+    /// <summary>
+    /// After a scene's objects are gone: the queues a big scene grew shrink back and every system lets go of what only
+    /// that scene needed, so the next scene (the menu after the city, say) does not carry the city's room along.
+    /// </summary>
+    internal void ReleaseSceneLeftovers()
+    {
+        _startQueue.Capacity = Math.Max(_startQueue.Count, InitialQueueCapacity);
+        _pendingObjects.Capacity = Math.Max(_pendingObjects.Count, InitialQueueCapacity);
+        foreach (var s in _systems) s.OnSceneUnloaded();
+    }
+
     /// <summary>Destroys every object of every scene at once, survivors included (OnDisable, then OnDestroy), as a quitting game does.</summary>
     public void DestroyAllObjects()
     {
-        foreach (var scene in LoadedScenes().ToList())
+        for (int s = 0; s < SearchedScenes; s++)
         {
+            if (SearchedScene(s) is not { } scene) continue;
             foreach (var root in scene.RootObjects.ToList()) DestroyNow(root);
         }
         _destroyQueue.Clear();
@@ -271,20 +287,26 @@ public sealed partial class GameEngine
         c.IsDestroyPending = false;
     }
 
-    private IEnumerable<Scene> LoadedScenes()
+    /// <summary>The number of scenes searched by the finders: the active one (when there is one), the untitled one and the survivors.</summary>
+    private const int SearchedScenes = 3;
+
+    /// <summary>The finders' <paramref name="index"/>th scene, or null; indexed rather than iterated so a search allocates nothing.</summary>
+    private Scene? SearchedScene(int index) => index switch
     {
-        if (ActiveScene != null) yield return ActiveScene;
-        yield return Untitled;
-        yield return Scenes.Survivors;
-    }
+        0 => ActiveScene,
+        1 => Untitled,
+        _ => Scenes.Survivors,
+    };
 
     internal T? FindObjectOfType<T>(bool includeInactive) where T : class
     {
-        foreach (var scene in LoadedScenes())
+        for (int s = 0; s < SearchedScenes; s++)
         {
-            foreach (var root in scene.RootObjects)
+            if (SearchedScene(s) is not { } scene) continue;
+            var roots = scene.RootObjects;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var found = root.GetComponentInChildren<T>(includeInactive);
+                var found = roots[i].GetComponentInChildren<T>(includeInactive);
                 if (found != null) return found;
             }
         }
@@ -293,59 +315,52 @@ public sealed partial class GameEngine
 
     internal void FindObjectsOfType<T>(List<T> results, bool includeInactive) where T : class
     {
-        // Scene by scene without an iterator, so a search that is repeated (the renderer's) allocates nothing.
-        if (ActiveScene != null) CollectIn(ActiveScene, results, includeInactive);
-        CollectIn(Untitled, results, includeInactive);
-        CollectIn(Scenes.Survivors, results, includeInactive);
-    }
-
-    private static void CollectIn<T>(Scene scene, List<T> results, bool includeInactive) where T : class
-    {
-        var roots = scene.RootObjects;
-        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results, includeInactive);
-    }
-
-    internal SceneObject? FindWithTag(string tag)
-    {
-        foreach (var scene in LoadedScenes())
+        for (int s = 0; s < SearchedScenes; s++)
         {
-            foreach (var root in scene.RootObjects)
-            {
-                var found = FindInTree(root, o => o.Tag == tag);
-                if (found != null) return found;
-            }
+            if (SearchedScene(s) is not { } scene) continue;
+            var roots = scene.RootObjects;
+            for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(results, includeInactive);
         }
-        return null;
     }
+
+    internal SceneObject? FindWithTag(string tag) => FindFirst(tag, byName: false);
 
     internal void FindObjectsWithTag(string tag, List<SceneObject> results)
     {
-        foreach (var scene in LoadedScenes())
+        for (int s = 0; s < SearchedScenes; s++)
         {
-            foreach (var root in scene.RootObjects) CollectInTree(root, tag, results);
+            if (SearchedScene(s) is not { } scene) continue;
+            var roots = scene.RootObjects;
+            for (int i = 0; i < roots.Count; i++) CollectInTree(roots[i], tag, results);
         }
     }
 
-    internal SceneObject? FindByName(string name)
+    internal SceneObject? FindByName(string name) => FindFirst(name, byName: true);
+
+    private SceneObject? FindFirst(string text, bool byName)
     {
-        foreach (var scene in LoadedScenes())
+        for (int s = 0; s < SearchedScenes; s++)
         {
-            foreach (var root in scene.RootObjects)
+            if (SearchedScene(s) is not { } scene) continue;
+            var roots = scene.RootObjects;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var found = FindInTree(root, o => o.Name == name);
+                var found = FindInTree(roots[i], text, byName);
                 if (found != null) return found;
             }
         }
         return null;
     }
 
-    private static SceneObject? FindInTree(SceneObject o, Func<SceneObject, bool> match)
+    /// <summary>The first active object of the tree, depth first, whose name (or tag) is <paramref name="text"/>.</summary>
+    private static SceneObject? FindInTree(SceneObject o, string text, bool byName)
     {
         if (!o.ActiveInHierarchy) return null;
-        if (match(o)) return o;
-        foreach (var child in o.Transform.Children)
+        if ((byName ? o.Name : o.Tag) == text) return o;
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = FindInTree(child.SceneObject, match);
+            var found = FindInTree(children[i].SceneObject, text, byName);
             if (found != null) return found;
         }
         return null;
@@ -355,7 +370,8 @@ public sealed partial class GameEngine
     {
         if (!o.ActiveInHierarchy) return;
         if (o.Tag == tag) results.Add(o);
-        foreach (var child in o.Transform.Children) CollectInTree(child.SceneObject, tag, results);
+        var children = o.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectInTree(children[i].SceneObject, tag, results);
     }
 
     private sealed class ConstructionScope : IDisposable

@@ -18,6 +18,12 @@ public sealed class Transform
     private int _subtreeWatchers;
     // Changes of this transform alone; with the ancestors' counts it makes Version.
     private int _ownVersion;
+    // How far from this origin, in this transform's own space, anything drawn here or below can reach (see DrawnReach).
+    private float _drawnReach;
+    private bool _drawnReachStale = true;
+    // The part of it from renderers on this object alone, which changes far less often than a child's offset.
+    private float _ownDrawnReach;
+    private bool _ownDrawnReachStale = true;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -47,7 +53,13 @@ public sealed class Transform
     public Vec3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            bool moved = value != _localPosition;
+            _localPosition = value;
+            if (moved) WidenAncestorsReach();
+            MarkDirty();
+        }
     }
 
     public Quaternion LocalRotation
@@ -56,10 +68,23 @@ public sealed class Transform
         set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>Sets a local rotation the caller has already normalised (a rig's pose, bone by bone every frame).</summary>
+    internal void SetNormalizedLocalRotation(in Quaternion rotation)
+    {
+        _localRotation = rotation;
+        MarkDirty();
+    }
+
     public Vec3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            bool rescaled = value != _localScale;
+            _localScale = value;
+            if (rescaled) WidenAncestorsReach();
+            MarkDirty();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees.</summary>
@@ -70,16 +95,24 @@ public sealed class Transform
     }
 
     /// <summary>World position.</summary>
+    /// <remarks>A top-level transform's is its local position: read without bringing the world matrix up to date, so a
+    /// body that is written, read and written again in one frame (physics, motor, navigation) keeps its tree marked once.</remarks>
     public Vec3 Position
     {
-        get => LocalToWorld.Translation;
+        get => _parent == null ? _localPosition : LocalToWorld.Translation;
         set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            // A root's world rotation is its local one; no need to build its matrix for it.
+            if (_parent == null) return _localRotation;
+            Refresh();
+            return _worldRotation;
+        }
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
@@ -192,10 +225,10 @@ public sealed class Transform
         bool wasRoot = _parent == null;
         var oldScene = SceneObject.Scene;
         int version = Version;
-        CountWatchersAbove(-_subtreeWatchers);
-        _parent?._children.Remove(this);
+        LeaveParent();
         _parent = parent;
         parent?._children.Add(this);
+        parent?.MarkDrawnReachStale();
         CountWatchersAbove(_subtreeWatchers);
         // The version goes on from where it was (the marking below adds one), whatever the new parent's count.
         _ownVersion = unchecked(version - (parent?.Version ?? 0));
@@ -213,9 +246,18 @@ public sealed class Transform
     /// <summary>Unhooks a destroyed transform from its parent without any notifications.</summary>
     internal void DetachForDestroy()
     {
-        CountWatchersAbove(-_subtreeWatchers);
-        _parent?._children.Remove(this);
+        LeaveParent();
         _parent = null;
+    }
+
+    /// <summary>Unhooks from the parent's child list and tells every ancestor that part of its tree left.</summary>
+    private void LeaveParent()
+    {
+        CountWatchersAbove(-_subtreeWatchers);
+        if (_parent == null) return;
+        _parent._children.Remove(this);
+        _parent.MarkDrawnReachStale();
+        for (var t = _parent; t != null; t = t._parent) t.DepartureCount++;
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-8f ? a : a / b;
@@ -229,6 +271,7 @@ public sealed class Transform
         if (_parent == null) return;
         _parent._children.Remove(this);
         _parent._children.Insert(Math.Clamp(index, 0, _parent._children.Count), this);
+        SceneObject.Engine.HierarchyVersion++;
     }
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
@@ -273,6 +316,94 @@ public sealed class Transform
         return false;
     }
 
+    /// <summary>Grows whenever a transform leaves this one's tree, so whoever keeps a list of what lies below can check it.</summary>
+    internal int DepartureCount { get; private set; }
+
+    /// <summary>
+    /// An upper bound on how far from this transform's origin, in its own space, the local shape of any renderer on this
+    /// object or below it can reach, whatever the rotations: a renderer's own reach, then each step up adds the
+    /// child's offset and multiplies by its largest scale. Rotations (all an animated rig changes) leave it alone, so
+    /// it is worked out again only after an offset, a scale, a shape or the tree below changed.
+    /// </summary>
+    internal float DrawnReach
+    {
+        get
+        {
+            if (_drawnReachStale) RecomputeDrawnReach();
+            return _drawnReach;
+        }
+    }
+
+    /// <summary>A renderer on this object changed shape or joined the index.</summary>
+    internal void MarkOwnDrawnShapeStale()
+    {
+        _ownDrawnReachStale = true;
+        MarkDrawnReachStale();
+    }
+
+    /// <summary>Something drawn below this transform changed place or scale; every ancestor's reach is out of date too.</summary>
+    /// <remarks>A stale reach always has stale ancestors (a reach is only worked out after its children's), so the walk stops at the first one.</remarks>
+    internal void MarkDrawnReachStale()
+    {
+        for (var t = this; t != null && !t._drawnReachStale; t = t._parent) t._drawnReachStale = true;
+    }
+
+    /// <summary>
+    /// This transform's offset or scale changed: each ancestor's reach grows to take it in, and stops at the first that
+    /// already does (or will be worked out again anyway). A reach is an upper bound, so one left a little wide by a
+    /// child moving back in is still right; a hips bobbing every frame costs one comparison instead of a recount.
+    /// </summary>
+    private void WidenAncestorsReach()
+    {
+        for (var child = this; child._parent is { _drawnReachStale: false } parent; child = parent)
+        {
+            // The child's own reach is up to date: a stale one would have left its parent stale too.
+            float needed = child._localPosition.Length() + LargestScale(child._localScale) * child._drawnReach;
+            if (needed <= parent._drawnReach) return;
+            // A NaN fails the comparison above and spreads, which leaves the reach unusable rather than too small.
+            parent._drawnReach = needed;
+        }
+    }
+
+    private void RecomputeDrawnReach()
+    {
+        if (_ownDrawnReachStale) RecomputeOwnDrawnReach();
+        float reach = _ownDrawnReach;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var c = _children[i];
+            reach = MathF.Max(reach, c._localPosition.Length() + LargestScale(c._localScale) * c.DrawnReach);
+        }
+        _drawnReach = reach;
+        _drawnReachStale = false;
+    }
+
+    private void RecomputeOwnDrawnReach()
+    {
+        float reach = 0f;
+        var components = SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            // MathF.Max keeps a NaN, so a shape that is no number makes the whole reach unusable rather than too small.
+            if (components[i] is Renderer { HasLocalShape: true } renderer) reach = MathF.Max(reach, renderer.LocalReach);
+        }
+        _ownDrawnReach = reach;
+        _ownDrawnReachStale = false;
+    }
+
+    /// <summary>The most this transform and its ancestors together can stretch a length: the product of their largest scales.</summary>
+    internal float WorldStretch
+    {
+        get
+        {
+            float stretch = 1f;
+            for (var t = this; t != null; t = t._parent) stretch *= LargestScale(t._localScale);
+            return stretch;
+        }
+    }
+
+    private static float LargestScale(Vec3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+
     /// <summary>Starts telling a watcher about every change of this transform or an ancestor.</summary>
     internal void AddWatcher(ITransformWatcher watcher)
     {
@@ -314,13 +445,15 @@ public sealed class Transform
         for (int i = 0; i < _watcherCount; i++) _watchers![i].TransformChanged();
         bool wasDirty = _worldDirty;
         _worldDirty = true;
+        // Already stale with no watcher below: the common case of a rig's bones posed one after another, so it is
+        // answered before looking at the object. Below a stale transform everything is stale or waits to catch up.
+        if (wasDirty && _subtreeWatchers == _watcherCount) return;
         if (!SceneObject.ActiveSelf && _parent != null)
         {
             // Nothing below a switched-off child is simulated, drawn or looked at: it catches up when switched on.
             _childrenStale = _children.Count > 0;
             return;
         }
-        if (wasDirty && _subtreeWatchers == _watcherCount) return;
         for (int i = 0; i < _children.Count; i++)
         {
             var c = _children[i];

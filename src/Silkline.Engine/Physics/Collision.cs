@@ -50,4 +50,14 @@ public sealed class Collision
             _contacts[i] = new ContactPoint(pair.Points[i], n, ThisCollider, Collider);
         }
     }
+
+    /// <summary>Forgets the last pair once the callbacks are out, so the reused record keeps no collider alive.</summary>
+    internal void Clear()
+    {
+        Collider = null!;
+        ThisCollider = null!;
+        RigidBody = null;
+        ContactCount = 0;
+        Array.Clear(_contacts);
+    }
 }

@@ -47,6 +47,15 @@ internal sealed class ContactPair
         RelativeVelocity = vb - va;
     }
 
+    /// <summary>Lets go of the two colliders as the pair goes back to the pool, so a pooled pair never keeps an unloaded scene alive.</summary>
+    public void Release()
+    {
+        A = null!;
+        B = null!;
+        BodyA = null;
+        BodyB = null;
+    }
+
     public void AddPoint(Vec3 point, Vec3 normalAToB)
     {
         if (PointCount == MaxPoints) return;

@@ -44,7 +44,7 @@ public sealed partial class PhysicsSystem
             if (kept > 0 && _gathered[kept - 1].Key == pair.Key)
             {
                 _gathered[kept - 1].Absorb(pair);
-                _pairPool.Push(pair);
+                ReturnPair(pair);
                 continue;
             }
             _gathered[kept++] = pair;
@@ -146,6 +146,12 @@ public sealed partial class PhysicsSystem
         return NarrowPhase.Overlap(in a, in b, in orientationA, in orientationB, in positionA, in positionB);
     }
 
+    private void ReturnPair(ContactPair pair)
+    {
+        pair.Release();
+        _pairPool.Push(pair);
+    }
+
     private ContactPair RentPair(Collider a, Collider b, bool trigger)
     {
         var pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
@@ -174,7 +180,8 @@ public sealed partial class PhysicsSystem
         finally
         {
             _events.Clear();
-            foreach (var pair in _retired) _pairPool.Push(pair);
+            _collision.Clear();
+            foreach (var pair in _retired) ReturnPair(pair);
             _retired.Clear();
         }
     }

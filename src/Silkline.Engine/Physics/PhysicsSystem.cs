@@ -14,7 +14,7 @@ namespace Silkline.Engine;
 /// </remarks>
 public sealed partial class PhysicsSystem : EngineSystem, IDisposable
 {
-    private readonly JWorld _world = new();
+    private JWorld _world = new();
     private readonly List<RigidBody> _bodies = new();
     /// <summary>Static colliders whose transforms changed since the last sync (each collider watches its own transform).</summary>
     private readonly List<Collider> _movedStatics = new();

@@ -50,7 +50,7 @@ public abstract class Renderer : Component, ITransformWatcher
     {
         get
         {
-            var key = (Transform.Version, ContentVersion, SourceVersion);
+            var key = ShapeKey;
             if (key != _boundsFor)
             {
                 _bounds = ComputeWorldBounds();
@@ -59,6 +59,9 @@ public abstract class Renderer : Component, ITransformWatcher
             return _bounds;
         }
     }
+
+    /// <summary>Changes whenever <see cref="Bounds"/> may have, and is cheaper to read: no pose is brought up to date.</summary>
+    internal (int Transform, int Content, int Source) ShapeKey => (Transform.Version, ContentVersion, SourceVersion);
 
     /// <summary>Bumped whenever what is drawn changes shape (not when it moves), so caches can tell.</summary>
     public int ContentVersion { get; private set; }
@@ -69,11 +72,18 @@ public abstract class Renderer : Component, ITransformWatcher
     /// <summary>The shared mesh the shape comes from, whose version <see cref="SourceVersion"/> follows; the visibility index watches it.</summary>
     internal virtual Mesh? BoundsMesh => null;
 
+    /// <summary>True when the shape is kept in the object's local space, so <see cref="LocalReach"/> bounds it however the object turns.</summary>
+    internal virtual bool HasLocalShape => false;
+
+    /// <summary>How far from the object's origin, in its local space, the shape reaches (used when <see cref="HasLocalShape"/>).</summary>
+    internal virtual float LocalReach => 0f;
+
     /// <summary>Marks the shape as changed.</summary>
     protected void MarkContentChanged()
     {
         ContentVersion++;
         IndexCell?.MemberChanged(IndexSlot);
+        SceneObjectOrNull?.Transform.MarkOwnDrawnShapeStale();
     }
 
     /// <summary>The world-space box of the current shape and transform.</summary>
@@ -81,7 +91,12 @@ public abstract class Renderer : Component, ITransformWatcher
 
     void ITransformWatcher.TransformChanged() => IndexCell?.MemberChanged(IndexSlot);
 
-    protected internal override void OnEnable() => Engine.GetSystem<VisibilitySystem>().AddRenderer(this);
+    protected internal override void OnEnable()
+    {
+        // A renderer only counts towards its ancestors' reach from the moment the index holds it.
+        Transform.MarkOwnDrawnShapeStale();
+        Engine.GetSystem<VisibilitySystem>().AddRenderer(this);
+    }
 
     protected internal override void OnDisable() => Engine.GetSystem<VisibilitySystem>().RemoveRenderer(this);
 }

@@ -6,8 +6,11 @@ internal struct IndexedRenderer
     public Renderer Renderer;
     public Bounds Bounds;
 
-    /// <summary>Passes in a row the bounds have held still (counted only while the renderer is tested on its own).</summary>
+    /// <summary>Passes in a row the bounds have held still (counted only while the renderer is not filed).</summary>
     public int QuietFrames;
+
+    /// <summary>The renderer's <see cref="Renderer.ShapeKey"/> when its group last sampled it.</summary>
+    public (int Transform, int Content, int Source) SeenKey;
 
     /// <summary>The shared mesh the bounds came from, if any, and its version then: a mesh is edited without telling its users.</summary>
     public Mesh? Mesh;
@@ -39,10 +42,16 @@ internal sealed class RendererCell
     private Vec3 _max;
     private bool _boxStale;
 
-    /// <summary>A cell of the grid, inside its block; a cell without a block holds the renderers tested alone.</summary>
-    public RendererCell(CellBlock? block = null) => Block = block;
+    /// <summary>A cell of the grid inside its block, a body's members in its group, or (with neither) the renderers tested alone.</summary>
+    public RendererCell(CellBlock? block = null, RendererGroup? group = null)
+    {
+        Block = block;
+        Group = group;
+    }
 
     public CellBlock? Block { get; }
+
+    public RendererGroup? Group { get; }
 
     public int Count { get; private set; }
 
@@ -88,6 +97,7 @@ internal sealed class RendererCell
         if (member.Mesh != null) MeshedCount++;
         HasChanges |= member.Changed;
         Verdict = CellVerdict.Unknown;
+        if (Block != null) Block.Changed = true;
         Count++;
     }
 
@@ -116,6 +126,7 @@ internal sealed class RendererCell
     {
         _members[slot].Changed = true;
         HasChanges = true;
+        if (Block != null) Block.Changed = true;
     }
 
     /// <summary>Records the mesh a member's bounds now come from, keeping the count in step.</summary>

@@ -61,5 +61,17 @@ public sealed class ShapeRenderer : Renderer
 
     internal override Mesh? BoundsMesh => _mesh;
 
+    internal override bool HasLocalShape => true;
+
+    /// <summary>Every point of the local box lies within its centre's distance plus its half-diagonal.</summary>
+    internal override float LocalReach
+    {
+        get
+        {
+            var local = LocalBounds;
+            return local.Center.Length() + local.Extents.Length();
+        }
+    }
+
     protected override Bounds ComputeWorldBounds() => LocalBounds.Transform(Transform.LocalToWorld);
 }

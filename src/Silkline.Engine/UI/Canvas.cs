@@ -21,6 +21,8 @@ public sealed class Canvas : Component
 {
     private Vec2 _referenceResolution = new(1280f, 720f);
     private float _match = 0.5f;
+    private CanvasScaleMode _scaleMode = CanvasScaleMode.ScaleWithScreenSize;
+    private int _sortOrder;
     internal int RegistrationOrder;
 
     /// <summary>The screen size the layout was designed for.</summary>
@@ -32,16 +34,41 @@ public sealed class Canvas : Component
             if (!(value.X > 0f) || !(value.Y > 0f))
                 throw new ArgumentOutOfRangeException(nameof(ReferenceResolution), value, "The reference resolution must be positive.");
             _referenceResolution = value;
+            UISystem.LayoutChanged(this);
         }
     }
 
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+    public CanvasScaleMode ScaleMode
+    {
+        get => _scaleMode;
+        set
+        {
+            _scaleMode = value;
+            UISystem.LayoutChanged(this);
+        }
+    }
 
     /// <summary>0 scales with the screen width, 1 with its height, in between a blend.</summary>
-    public float MatchWidthOrHeight { get => _match; set => _match = Math.Clamp(value, 0f, 1f); }
+    public float MatchWidthOrHeight
+    {
+        get => _match;
+        set
+        {
+            _match = Math.Clamp(value, 0f, 1f);
+            UISystem.LayoutChanged(this);
+        }
+    }
 
     /// <summary>Canvases with a higher sort order draw later, on top, and get the pointer first.</summary>
-    public int SortOrder { get; set; }
+    public int SortOrder
+    {
+        get => _sortOrder;
+        set
+        {
+            _sortOrder = value;
+            UISystem.LayoutChanged(this);
+        }
+    }
 
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.Overlay;
 

@@ -7,15 +7,33 @@ namespace Silkline.Engine;
 /// </summary>
 public sealed class RectLayout : Component
 {
-    public Vec2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vec2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vec2 Pivot { get; set; } = new(0.5f, 0.5f);
+    private Vec2 _anchorMin = new(0.5f, 0.5f);
+    private Vec2 _anchorMax = new(0.5f, 0.5f);
+    private Vec2 _pivot = new(0.5f, 0.5f);
+    private Vec2 _anchoredPosition;
+    private Vec2 _sizeDelta = new(100f, 100f);
+
+    public Vec2 AnchorMin { get => _anchorMin; set => Set(ref _anchorMin, value); }
+    public Vec2 AnchorMax { get => _anchorMax; set => Set(ref _anchorMax, value); }
+    public Vec2 Pivot { get => _pivot; set => Set(ref _pivot, value); }
 
     /// <summary>The pivot's offset from the anchor point.</summary>
-    public Vec2 AnchoredPosition { get; set; }
+    public Vec2 AnchoredPosition { get => _anchoredPosition; set => Set(ref _anchoredPosition, value); }
 
     /// <summary>The size added to the distance between the anchors (the plain size when both anchors meet).</summary>
-    public Vec2 SizeDelta { get; set; } = new(100f, 100f);
+    public Vec2 SizeDelta { get => _sizeDelta; set => Set(ref _sizeDelta, value); }
+
+    protected internal override void OnEnable() => UISystem.LayoutChanged(this);
+
+    protected internal override void OnDisable() => UISystem.LayoutChanged(this);
+
+    /// <summary>A rectangle that moved may now be under the pointer, or no longer.</summary>
+    private void Set(ref Vec2 field, Vec2 value)
+    {
+        if (field == value) return;
+        field = value;
+        UISystem.LayoutChanged(this);
+    }
 
     /// <summary>Fills the parent rectangle, inset by a margin on every side.</summary>
     public void Stretch(float margin = 0f)

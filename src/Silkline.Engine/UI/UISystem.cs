@@ -16,6 +16,13 @@ public sealed class UISystem : EngineSystem
     private Selectable? _hovered;
     private Selectable? _focused;
     private int _canvasSequence;
+    // Grows with every change that can move what lies under a screen point (see LayoutChanged).
+    private int _layoutVersion;
+    private HoverKey _hoverKey = new(new Vec2(float.NaN), -1, -1, -1, -1);
+    private Selectable? _hoverFound;
+
+    /// <summary>What the hovered control was found for: the pointer, the layout, the hierarchy and the screen.</summary>
+    private readonly record struct HoverKey(Vec2 Point, int Layout, int Hierarchy, int Width, int Height);
 
     /// <summary>Runs before animators in the same phase.</summary>
     public override int Order => -100;
@@ -182,22 +189,39 @@ public sealed class UISystem : EngineSystem
         HandleTouches(input);
     }
 
+    /// <summary>
+    /// Something that decides what lies under the pointer changed (a rectangle, a widget shown or hidden, a canvas
+    /// setting, a control enabled or disabled), so the hovered control is looked for again.
+    /// </summary>
+    internal static void LayoutChanged(Component changed)
+    {
+        var ui = changed.SceneObjectOrNull?.Engine.FindSystem<UISystem>();
+        if (ui != null) ui._layoutVersion++;
+    }
+
     internal void AddCanvas(Canvas canvas)
     {
+        _layoutVersion++;
         if (_canvases.Contains(canvas)) return;
         canvas.RegistrationOrder = _canvasSequence++;
         _canvases.Add(canvas);
     }
 
-    internal void RemoveCanvas(Canvas canvas) => _canvases.Remove(canvas);
+    internal void RemoveCanvas(Canvas canvas)
+    {
+        _layoutVersion++;
+        _canvases.Remove(canvas);
+    }
 
     internal void AddSelectable(Selectable selectable)
     {
+        _layoutVersion++;
         if (!_selectables.Contains(selectable)) _selectables.Add(selectable);
     }
 
     internal void RemoveSelectable(Selectable selectable)
     {
+        _layoutVersion++;
         _selectables.Remove(selectable);
         if (_mousePressed == selectable) _mousePressed = null;
         if (_focused == selectable) _focused = null;
@@ -211,7 +235,7 @@ public sealed class UISystem : EngineSystem
     private void HandleMouse(InputState input)
     {
         var point = input.PointerPosition;
-        var over = input.PointerPresent ? ControlAt(point) : null;
+        var over = input.PointerPresent ? HoveredAt(point, input) : null;
         if (_hovered != over)
         {
             if (_hovered != null) _hovered.PointerOver = false;
@@ -240,6 +264,17 @@ public sealed class UISystem : EngineSystem
             Release(ref _mousePressed);
             if (pressed == over && pressed.CanInteract) pressed.HandleClick();
         }
+    }
+
+    /// <summary>The control under a still pointer stays the same until the layout, the hierarchy or the screen changes; a press always looks afresh.</summary>
+    private Selectable? HoveredAt(Vec2 point, InputState input)
+    {
+        var key = new HoverKey(point, _layoutVersion, Engine.HierarchyVersion, Engine.ScreenWidth, Engine.ScreenHeight);
+        if (key == _hoverKey && !input.GetMouseButtonDown(0) && !input.GetMouseButtonUp(0) && _hoverFound is not { IsActiveAndEnabled: false })
+            return _hoverFound;
+        _hoverKey = key;
+        _hoverFound = ControlAt(point);
+        return _hoverFound;
     }
 
     private void HandleTouches(InputState input)

@@ -7,8 +7,19 @@ public abstract class Widget : Component
     /// <summary>The tint or fill colour.</summary>
     public Color Color { get; set; } = Color.White;
 
+    private bool _raycastTarget = true;
+
     /// <summary>Whether the pointer stops at this widget; off lets clicks through to what is behind.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => _raycastTarget;
+        set
+        {
+            if (_raycastTarget == value) return;
+            _raycastTarget = value;
+            UISystem.LayoutChanged(this);
+        }
+    }
 
     /// <summary>The rectangle the widget fills (added to the object when missing).</summary>
     public RectLayout Layout => GetComponent<RectLayout>() ?? SceneObject.AddComponent<RectLayout>();
@@ -21,4 +32,8 @@ public abstract class Widget : Component
 
     /// <summary>Gives the object its rectangle up front, so hit tests never add components mid-walk.</summary>
     protected internal override void Awake() => _ = Layout;
+
+    protected internal override void OnEnable() => UISystem.LayoutChanged(this);
+
+    protected internal override void OnDisable() => UISystem.LayoutChanged(this);
 }

@@ -25,6 +25,7 @@ public sealed class AdsController : Component, IAdRequests
 
     private Routine? _bannerAgain;
     private bool _closeSubscribed;
+    private Action<Scene>? _dropSceneHooks;
 
     /// <summary>The reward hook: a caller stores its reward here before <see cref="ShowRewardedAd"/>.</summary>
     public Action? onRewardedVideoAdCompleted { get; set; }
@@ -69,9 +70,17 @@ public sealed class AdsController : Component, IAdRequests
         AdRequests.Instance = this;
         SceneLoader.DontDestroyOnLoad(SceneObject);
         Engine.GetSystem<ReportSections>().Add("ads", w => Record.Write(w, this));
+        _dropSceneHooks = DropSceneHooks;
+        Engine.Scenes.Unloading += _dropSceneHooks;
     }
 
-    protected override void Start() => StartRoutine(StartUp());
+    protected override void Start()
+    {
+        // The first question to the system about the network is the costly one: asked while the scene starts, the
+        // repeating check later reads the followed state.
+        _ = Device.InternetReachability;
+        StartRoutine(StartUp());
+    }
 
     protected override void Update() => adTimeCounter += Time.DeltaTime;
 
@@ -80,6 +89,17 @@ public sealed class AdsController : Component, IAdRequests
         if (Instance != this) return;
         Instance = null;
         if (ReferenceEquals(AdRequests.Instance, this)) AdRequests.Instance = null;
+        if (_dropSceneHooks != null) Engine.Scenes.Unloading -= _dropSceneHooks;
+    }
+
+    /// <summary>
+    /// The reward and ad-break hooks are set by screens of the scene that is going; a hook outliving its scene would
+    /// keep that scene alive here and, if an ad closed later, reward a screen that is gone.
+    /// </summary>
+    private void DropSceneHooks(Scene unloading)
+    {
+        onRewardedVideoAdCompleted = null;
+        onInterstitialComplete = null;
     }
 
     protected override void OnApplicationFocus(bool hasFocus)

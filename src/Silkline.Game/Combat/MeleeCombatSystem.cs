@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using Silkline.Game.Core;
 
 namespace Silkline.Game.Combat;
 
@@ -20,6 +21,7 @@ public sealed class MeleeCombatSystem : Component
     /// <summary>What one hit deals unless the designer says otherwise.</summary>
     public const float DefaultDamage = 2f;
 
+    private static readonly NamedLogLine AttackLine = new("Coliider For Attack ", string.Empty);
     private static readonly int OnGroundId = Animator.StringToHash("OnGround");
     private static readonly int ForwardId = Animator.StringToHash("Forward");
     private static readonly int SwordAttackId = Animator.StringToHash("SwordAttack");
@@ -57,8 +59,14 @@ public sealed class MeleeCombatSystem : Component
         animator = GetComponent<Animator>();
         damage = GetComponent<IDamage>();
         record = GetComponent<CombatRunRecord>();
-        var holder = new SceneObject(AudioSourceName, Transform);
-        audioSource = holder.AddComponent(new AudioSource { PlayOnAwake = false, Loop = false });
+        if (audioSource == null) audioSource = AddAudioHolder(Transform);
+    }
+
+    /// <summary>The child that plays the blows' sounds.</summary>
+    public static AudioSource AddAudioHolder(Transform parent)
+    {
+        var holder = new SceneObject(AudioSourceName, parent);
+        return holder.AddComponent(new AudioSource { PlayOnAwake = false, Loop = false });
     }
 
     protected override void Update()
@@ -88,7 +96,7 @@ public sealed class MeleeCombatSystem : Component
                 PlayAudio(true);
             }
             else PlayAudio(false);
-            EngineLog.Info("Coliider For Attack " + collider.Name);
+            EngineLog.Info(AttackLine.For(collider.Name));
         }
         if (_hits.Count == 0) PlayAudio(false);
     }

@@ -159,8 +159,8 @@ public static class FighterArenaScene
             lamp.AddComponent(new BoxCollider { Size = new Vec3(0.3f, 6f, 0.3f), Center = new Vec3(0f, 3f, 0f) });
         }
         var sun = new SceneObject("Sun", root.Transform);
-        sun.Transform.Rotation = MathEx.Euler(layout.SunEuler);
-        sun.AddComponent(new Light { Color = layout.SunColor, Intensity = layout.SunIntensity });
+        sun.Transform.Rotation = MathEx.Euler(layout.Light.SunEuler);
+        sun.AddComponent(new Light { Color = layout.Light.SunColor, Intensity = layout.Light.SunIntensity });
 
         var spawn = Part(PlayerSpawnName, root, new Vec3(layout.Spawn.X * half.X, 0f, layout.Spawn.Y * half.Y), Layers.Default);
         var enemies = new SceneObject(EnemiesName, root.Transform);
@@ -173,15 +173,14 @@ public static class FighterArenaScene
             for (int m = 0; m < roles[w].Length; m++)
             {
                 var role = roles[w][m];
-                var look = role switch { GangRole.Bat => layout.Bat, GangRole.Gunman => layout.Gunman, _ => layout.Fists };
-                var enemy = FighterBodies.GangMember(role, look, index, enemies.Transform, Entrance(layout, w, m), roster, hero.Transform);
+                var enemy = FighterBodies.GangMember(role, layout.Gang.For(role), index, enemies.Transform, Entrance(layout, w, m), roster, hero.Transform);
                 enemy.SceneObject.SetActive(w == 0);
                 wave.members.Add(enemy);
             }
             waves.waves.Add(wave);
         }
 
-        root.AddComponent(new ArenaSetup { hero = hero, roster = roster, mainCamera = camera, ambient = layout.Ambient, sky = layout.Sky, fog = layout.Fog });
+        root.AddComponent(new ArenaSetup { hero = hero, roster = roster, mainCamera = camera, ambient = layout.Light.Ambient, sky = layout.Light.Sky, fog = layout.Light.Fog });
         var detail = root.AddComponent(new FighterLevelDetail { player = hero.Transform, playerSpawnPoint = spawn.Transform });
         root.SetActive(false);
         return detail;

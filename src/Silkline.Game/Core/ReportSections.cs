@@ -7,7 +7,10 @@ namespace Silkline.Game.Core;
 /// <remarks>Each section writes one JSON value under its key when the run ends, before the world is released.</remarks>
 public sealed class ReportSections : EngineSystem
 {
+    private static readonly Action<Utf8JsonWriter> WriteNull = static w => w.WriteNullValue();
+
     private readonly List<(string Key, Action<Utf8JsonWriter> WriteValue)> _sections = new();
+    private bool _watchingLoads;
 
     /// <summary>The sections in the order they were added.</summary>
     public IReadOnlyList<(string Key, Action<Utf8JsonWriter> WriteValue)> All => _sections;
@@ -18,6 +21,21 @@ public sealed class ReportSections : EngineSystem
         int i = _sections.FindIndex(s => s.Key == key);
         if (i >= 0) _sections[i] = (key, writeValue);
         else _sections.Add((key, writeValue));
+        if (_watchingLoads) return;
+        _watchingLoads = true;
+        Engine.Scenes.Loaded += _ => ForgetDestroyedOwners();
+    }
+
+    /// <summary>
+    /// A section written by a component of an unloaded scene reads null from then on; the registry lets go of the
+    /// component, which would otherwise keep the whole scene it came from alive.
+    /// </summary>
+    private void ForgetDestroyedOwners()
+    {
+        for (int i = 0; i < _sections.Count; i++)
+        {
+            if (_sections[i].WriteValue.Target is EngineObject { IsDestroyed: true }) _sections[i] = (_sections[i].Key, WriteNull);
+        }
     }
 
     /// <summary>Writes the live saved-progress fields, or null when there is no record.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Silkline.Engine;
 using Silkline.Game.Core;
 using Silkline.Kits.TouchControls;
@@ -14,7 +15,8 @@ public sealed class SmashChargesLabel : Component
     /// <summary>What the button says with no charges: a press asks for the rewarded video.</summary>
     public const string Refill = "SMASH AD";
 
-    private static readonly string[] Counts = Enumerable.Range(0, 100).Select(n => Word + " " + n).ToArray();
+    /// <summary>The labels with a count, built the first time each count is shown.</summary>
+    private static readonly string?[] Counts = new string?[100];
 
     private TouchButton? _button;
     private int _shown = -1;
@@ -27,6 +29,12 @@ public sealed class SmashChargesLabel : Component
         int charges = Math.Max(0, SaveData.Instance?.videoCount ?? 0);
         if (charges == _shown) return;
         _shown = charges;
-        _button.Label = charges == 0 ? Refill : charges < Counts.Length ? Counts[charges] : Word + " " + charges;
+        _button.Label = charges == 0 ? Refill : Label(charges);
+    }
+
+    private static string Label(int charges)
+    {
+        if (charges >= Counts.Length) return Word + " " + charges.ToString(CultureInfo.InvariantCulture);
+        return Counts[charges] ??= Word + " " + charges.ToString(CultureInfo.InvariantCulture);
     }
 }

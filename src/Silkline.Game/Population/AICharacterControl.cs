@@ -156,22 +156,16 @@ public sealed class AICharacterControl : Component
 
     private void MeasureBounds()
     {
-        var vertices = NavMesh.CalculateTriangulation().Vertices;
-        if (vertices.Count == 0)
+        // The mesh keeps its box, so measuring it builds nothing.
+        var mesh = NavMesh.Active;
+        if (mesh == null || mesh.PolygonCount == 0)
         {
             minBoundsPoint = maxBoundsPoint = Transform.Position;
             boundsSize = 0f;
             return;
         }
-        var min = vertices[0];
-        var max = min;
-        for (int i = 1; i < vertices.Count; i++)
-        {
-            min = Vec3.Min(min, vertices[i]);
-            max = Vec3.Max(max, vertices[i]);
-        }
-        minBoundsPoint = min;
-        maxBoundsPoint = max;
-        boundsSize = Vec3.Distance(min, max);
+        minBoundsPoint = mesh.BoundsMin;
+        maxBoundsPoint = mesh.BoundsMax;
+        boundsSize = Vec3.Distance(minBoundsPoint, maxBoundsPoint);
     }
 }

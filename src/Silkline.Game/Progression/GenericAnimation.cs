@@ -33,6 +33,10 @@ public class GenericAnimation : Component
     /// <summary>The base layer's current state, refreshed after every frame's animation.</summary>
     public AnimatorStateInfo baseLayerInfo;
 
+    private Action? _refill;
+    private int _shownCount;
+    private string? _shownText;
+
     protected override void Start() => SetUp();
 
     protected override void LateUpdate() => AfterAnimation();
@@ -59,7 +63,13 @@ public class GenericAnimation : Component
         bool noUses = save.videoCount <= 0;
         if (videoAdImg.Exists()) videoAdImg.SetActive(noUses);
         if (videoCountImg.Exists()) videoCountImg.SetActive(!noUses);
-        if (videoCountTxt.Exists()) videoCountTxt.Content = save.videoCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (videoCountTxt.Exists() && (save.videoCount != _shownCount || !ReferenceEquals(videoCountTxt.Content, _shownText)))
+        {
+            // Written only when the count (or the text) changed, so no string is built every frame.
+            _shownCount = save.videoCount;
+            _shownText = save.videoCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            videoCountTxt.Content = _shownText;
+        }
         if (!canFire || !Input.GetKeyDown(actionInput)) return;
         if (save.videoCount > 0)
         {
@@ -69,8 +79,13 @@ public class GenericAnimation : Component
         }
         var ads = AdRequests.Instance;
         if (ads == null) return;
-        ads.onRewardedVideoAdCompleted = () => save.videoCount = UsesPerVideo;
+        ads.onRewardedVideoAdCompleted = _refill ??= RefillUses;
         ads.ShowRewardedAd();
+    }
+
+    private static void RefillUses()
+    {
+        if (SaveData.Instance != null) SaveData.Instance.videoCount = UsesPerVideo;
     }
 
     /// <summary>Marks the move to fire its end event once, raises the play event and cross-fades to the move.</summary>

@@ -30,20 +30,6 @@ public sealed class ChildRun : IDisposable
     /// <summary>What the run wrote to its error stream.</summary>
     public System.Text.StringBuilder Errors { get; } = new();
 
-    /// <summary>The repository's folder of play-through scripts.</summary>
-    public static string PlaysFolder
-    {
-        get
-        {
-            for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            {
-                var plays = Path.Combine(dir.FullName, "plays");
-                if (Directory.Exists(plays)) return plays;
-            }
-            throw new DirectoryNotFoundException("No plays folder above " + AppContext.BaseDirectory);
-        }
-    }
-
     /// <summary>Sends a POSIX signal to the run.</summary>
     public void Signal(int signal) => Assert.Equal(0, Kill(_process.Id, signal));
 

@@ -1,84 +1,45 @@
-using System.Text.Json.Nodes;
-using Silkline.Desktop.CommandLine;
-using Silkline.Desktop.Headless;
 using Silkline.Engine;
+using static Silkline.Desktop.Tests.Play.ReportCheck;
 
 namespace Silkline.Desktop.Tests.Play;
 
 /// <summary>The shipped ad play-throughs in plays/, run headless and judged from the run report's "ads" section.</summary>
 public sealed class AdsPlayTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "silkline-ads-play", Guid.NewGuid().ToString("N"));
+    private readonly PlayRun _run = new();
 
-    public AdsPlayTests() => Directory.CreateDirectory(Path.Combine(_root, "data"));
+    public void Dispose() => _run.Dispose();
 
-    public void Dispose()
-    {
-        EngineLog.Reset();
-        try { Directory.Delete(_root, recursive: true); }
-        catch (IOException) { }
-    }
-
-    private static string PlayScript(string name)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Silkline.sln"))) dir = dir.Parent;
-        Assert.NotNull(dir);
-        return Path.Combine(dir!.FullName, "plays", name);
-    }
-
-    private JsonObject Play(string script, double seconds, string? scene)
-    {
-        var report = Path.Combine(_root, "report.json");
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(new LaunchOptions
+    private static readonly Dictionary<string, PlayCase> Plays = PlayCase.Table(
+        // A first launch with no input accepts consent, asks for an app-open ad and reaches the menu.
+        new PlayCase("consent.txt", 16, Scene: null)
         {
-            Headless = true, Seconds = seconds, Scene = scene, DataDir = Path.Combine(_root, "data"), Script = PlayScript(script), Report = report,
-        }, errors, logToConsole: false);
-        Assert.True(code == 0, errors.ToString());
-        return JsonNode.Parse(File.ReadAllText(report))!.AsObject();
-    }
+            Checks =
+            [
+                Is("scene", "Menu"), Is("ads.appOpenRequests", 1), Is("ads.appOpenShown", 1), Is("ads.overlayVisible", false),
+                .. NoFaults, Is("Consent.int", 1).In(KeyValueStore.FileName),
+            ],
+        },
+        // The first ad break at half fill shows an interstitial the player closes, and leaves nothing over the game.
+        new PlayCase("ad-break.txt", 315)
+        {
+            DataFiles = new Dictionary<string, string> { ["ads-settings.json"] = "{ \"fillRate\": 0.5 }" },
+            Checks =
+            [
+                Is("ads.interstitialsShown", 1), Is("ads.overlayVisible", false), Is("ads.fullScreenAdVisible", false), Is("ads.bannerVisible", true),
+                Is("log.exceptions", 0), Is("log.warnings", 0),
+            ],
+        },
+        // Smashing with no charges left plays a rewarded video whose reward refills the charges.
+        new PlayCase("rewarded-smash.txt", 22)
+        {
+            Checks = [Is("ads.rewardedShown", 1), Is("ads.rewardsGranted", 1), Is("ads.overlayVisible", false), Is("save.videoCount", 5), .. NoFaults],
+        }
+    );
 
-    [Fact]
-    public void A_first_launch_with_no_input_accepts_consent_asks_for_an_app_open_ad_and_reaches_the_menu()
-    {
-        var report = Play("consent.txt", 16, scene: null);
+    public static TheoryData<string> Scripts => new(Plays.Keys);
 
-        Assert.Equal("Menu", (string)report["scene"]!);
-        var ads = report["ads"]!;
-        Assert.Equal(1, (int)ads["appOpenRequests"]!);
-        Assert.Equal(1, (int)ads["appOpenShown"]!);
-        Assert.False((bool)ads["overlayVisible"]!);
-        Assert.Equal(0, (int)report["log"]!["errors"]! + (int)report["log"]!["exceptions"]!);
-        var store = JsonNode.Parse(File.ReadAllText(Path.Combine(_root, "data", KeyValueStore.FileName)))!;
-        Assert.Equal(1, (int)store["Consent"]!["int"]!);
-    }
-
-    [Fact]
-    public void The_first_ad_break_at_half_fill_shows_an_interstitial_the_player_closes_and_leaves_nothing_over_the_game()
-    {
-        File.WriteAllText(Path.Combine(_root, "data", "ads-settings.json"), "{ \"fillRate\": 0.5 }");
-        var report = Play("ad-break.txt", 315, scene: "GamePlay");
-
-        var ads = report["ads"]!;
-        Assert.Equal(1, (int)ads["interstitialsShown"]!);
-        Assert.False((bool)ads["overlayVisible"]!);
-        Assert.False((bool)ads["fullScreenAdVisible"]!);
-        Assert.True((bool)ads["bannerVisible"]!);
-        Assert.Equal(0, (int)report["log"]!["exceptions"]!);
-        Assert.Equal(0, (int)report["log"]!["warnings"]!);
-    }
-
-    [Fact]
-    public void Smashing_with_no_charges_left_plays_a_rewarded_video_whose_reward_refills_the_charges()
-    {
-        var report = Play("rewarded-smash.txt", 22, scene: "GamePlay");
-
-        var ads = report["ads"]!;
-        Assert.Equal(1, (int)ads["rewardedShown"]!);
-        Assert.Equal(1, (int)ads["rewardsGranted"]!);
-        Assert.False((bool)ads["overlayVisible"]!);
-        Assert.Equal(5, (int)report["save"]!["videoCount"]!);
-        Assert.Equal(0, (int)report["log"]!["errors"]! + (int)report["log"]!["exceptions"]!);
-    }
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void The_ad_play_ends_with_the_ads_it_should_have_shown_and_nothing_left_over_the_game(string script) => _run.Play(Plays[script]);
 }

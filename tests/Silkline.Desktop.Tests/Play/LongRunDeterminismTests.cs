@@ -20,7 +20,7 @@ public sealed class LongRunDeterminismTests : IDisposable
     [Fact]
     public void Twenty_minutes_of_busy_play_repeat_exactly_with_tiered_and_with_full_compilation_on_one_core()
     {
-        var script = Path.Combine(ChildRun.PlaysFolder, "busy-random.txt");
+        var script = PlayRun.Script("busy-random.txt");
         var modes = new Dictionary<string, Dictionary<string, string>>
         {
             ["tiered"] = new(),

@@ -1,37 +1,17 @@
 using System.Text.Json.Nodes;
 using Silkline.Desktop.CommandLine;
-using Silkline.Desktop.Headless;
-using Silkline.Engine;
 
 namespace Silkline.Desktop.Tests.Play;
 
 /// <summary>The menu's play-through scripts from plays/, run headless and judged by the run report's "menu", "save" and "level" sections.</summary>
 public sealed class MenuPlayTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "silkline-menu-play", Guid.NewGuid().ToString("N"));
+    private readonly PlayRun _run = new();
 
-    public MenuPlayTests() => Directory.CreateDirectory(_root);
+    public void Dispose() => _run.Dispose();
 
-    public void Dispose()
-    {
-        EngineLog.Reset();
-        try { Directory.Delete(_root, recursive: true); }
-        catch (IOException) { }
-    }
-
-    private string Data => Path.Combine(_root, "data");
-
-    private JsonObject Play(string script, double seconds, DateTime? now = null)
-    {
-        var report = Path.Combine(_root, "report.json");
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(new LaunchOptions
-        {
-            Headless = true, Seconds = seconds, Scene = "Menu", DataDir = Data, Script = PlayRun.Script(script), Report = report, Now = now,
-        }, errors, logToConsole: false);
-        Assert.True(code == 0, errors.ToString());
-        return JsonNode.Parse(File.ReadAllText(report))!.AsObject();
-    }
+    private JsonObject Play(string script, double seconds, DateTime? now = null) =>
+        _run.Run(new LaunchOptions { Seconds = seconds, Scene = "Menu", Script = PlayRun.Script(script), Now = now });
 
     [Fact]
     public void The_daily_play_claims_day_one_then_nothing_23_hours_later_and_day_two_after_24()
@@ -65,11 +45,11 @@ public sealed class MenuPlayTests : IDisposable
         Assert.Equal(1, (int)menu["lastSelectedPlayer"]!);
         Assert.Equal(1, (int)report["ads"]!["rewardsGranted"]!);
 
-        var saved = JsonNode.Parse(File.ReadAllText(Path.Combine(Data, "SavedGame.json")))!;
+        var saved = _run.Stored("SavedGame.json");
         Assert.Equal((int)menu["coins"]!, (int)saved["coins"]!);
         Assert.Equal(1, (int)saved["lastSelectedPlayer"]!);
         Assert.True((bool)saved["playerDatas"]![1]!["isUnlocked"]!);
-        Assert.Equal(0, (int)report["log"]!["errors"]! + (int)report["log"]!["exceptions"]!);
+        PlayRun.AssertNoFaults(report);
     }
 
     [Fact]

@@ -4,14 +4,13 @@ using Silkline.Engine;
 namespace Silkline.Desktop.Tests.Play;
 
 /// <summary>Scripted runs of the city scene, read back from the run report as a player's session would be judged.</summary>
-public sealed class OnFootPlayTests : CityRunFolder
+public sealed class OnFootPlayTests : IDisposable
 {
-    private JsonObject Play(double seconds, params string[] script)
-    {
-        var scriptPath = Path.Combine(Root, "script.txt");
-        File.WriteAllLines(scriptPath, script);
-        return RunCity(seconds, scriptPath);
-    }
+    private readonly PlayRun _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    private JsonObject Play(double seconds, params string[] script) => _run.PlayLines(seconds, script);
 
     private static Vec3 Position(JsonObject report)
     {
@@ -31,7 +30,7 @@ public sealed class OnFootPlayTests : CityRunFolder
         Assert.Equal("walkState", (string)report["player"]!["state"]!);
         Assert.True((bool)report["player"]!["animator"]!["OnGround"]!);
         Assert.True((float)report["player"]!["animator"]!["Forward"]! > 0.5f);
-        Assert.Equal(0, (int)report["log"]!["errors"]! + (int)report["log"]!["exceptions"]!);
+        PlayRun.AssertNoFaults(report);
         Assert.Equal(100.0, (double)report["player"]!["health"]!, 3);
         var pool = report["pool"]!.AsObject();
         Assert.Equal((int)pool["currentNumberOfAiCharacters"]!, (int)pool["spawnedCharacters"]!);

@@ -1,37 +1,18 @@
 using System.Text.Json.Nodes;
-using Silkline.Desktop.CommandLine;
-using Silkline.Desktop.Headless;
-using Silkline.Engine;
 
 namespace Silkline.Desktop.Tests.Play;
 
 /// <summary>The play-through scripts in the repository's <c>plays/</c> folder, run as anyone would run them and judged from the run report.</summary>
 public sealed class PlayScriptTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "silkline-plays", Guid.NewGuid().ToString("N"));
+    private readonly PlayRun _run = new();
 
-    public PlayScriptTests() => Directory.CreateDirectory(_root);
+    public void Dispose() => _run.Dispose();
 
-    public void Dispose()
-    {
-        EngineLog.Reset();
-        try { Directory.Delete(_root, recursive: true); }
-        catch (IOException) { }
-    }
-
-
+    // Every shipped script plays without a warning, an error or an exception.
     private JsonObject Play(string script, double seconds)
     {
-        var name = Path.GetFileNameWithoutExtension(script);
-        var report = Path.Combine(_root, name + ".json");
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(new LaunchOptions
-        {
-            Headless = true, Seconds = seconds, Scene = "GamePlay", DataDir = Path.Combine(_root, name), Report = report,
-            Script = PlayRun.Script(script),
-        }, errors, logToConsole: false);
-        Assert.True(code == 0, errors.ToString());
-        var json = JsonNode.Parse(File.ReadAllText(report))!.AsObject();
+        var json = _run.Play(seconds, script);
         var log = json["log"]!;
         Assert.Equal(0, (int)log["errors"]! + (int)log["exceptions"]! + (int)log["warnings"]!);
         return json;

@@ -1,4 +1,4 @@
-using System.Text.Json.Nodes;
+using static Silkline.Desktop.Tests.Play.ReportCheck;
 
 namespace Silkline.Desktop.Tests.Play;
 
@@ -9,29 +9,23 @@ public sealed class PolicePlayTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
-    private JsonObject Play(double seconds, string script) => _run.Play(seconds, script);
+    private static readonly Dictionary<string, PlayCase> Plays = PlayCase.Table(
+        // The eye laser burns the car in front of the hero until it is wrecked.
+        new PlayCase("laser.txt", 32) { Checks = [AtLeast("vehicles.wrecks", 1), .. NoFaults] },
+        // A spree brings two stars and the police, and a roof waits it out.
+        new PlayCase("wanted.txt", 250)
+        {
+            Checks =
+            [
+                AtLeast("wanted.maxLevel", 2), AtLeast("wanted.policeCarsDispatched", 1), AtLeast("wanted.officersOut", 1), Is("wanted.level", 0),
+                AtLeast("wanted.forgiven", 1), Above("player.position.1", 5), .. NoFaults,
+            ],
+        }
+    );
 
-    [Fact]
-    public void The_eye_laser_burns_the_car_in_front_of_the_hero_until_it_is_wrecked()
-    {
-        var report = Play(32, "laser.txt");
+    public static TheoryData<string> Scripts => new(Plays.Keys);
 
-        Assert.True((int)report["vehicles"]!["wrecks"]! >= 1, report["vehicles"]!.ToJsonString());
-        Assert.Equal(0, (int)report["log"]!["errors"]! + (int)report["log"]!["exceptions"]!);
-    }
-
-    [Fact]
-    public void A_spree_brings_two_stars_and_the_police_and_a_roof_waits_it_out()
-    {
-        var report = Play(250, "wanted.txt");
-
-        var wanted = report["wanted"]!;
-        Assert.True((int)wanted["maxLevel"]! >= 2, wanted.ToJsonString());
-        Assert.True((int)wanted["policeCarsDispatched"]! >= 1, wanted.ToJsonString());
-        Assert.True((int)wanted["officersOut"]! >= 1, wanted.ToJsonString());
-        Assert.Equal(0, (int)wanted["level"]!);
-        Assert.True((int)wanted["forgiven"]! >= 1, wanted.ToJsonString());
-        Assert.True((double)report["player"]!["position"]![1]! > 5, "the hero waited it out on a roof");
-        Assert.Equal(0, (int)report["log"]!["errors"]! + (int)report["log"]!["exceptions"]!);
-    }
+    [Theory]
+    [MemberData(nameof(Scripts))]
+    public void The_police_play_ends_with_the_crimes_and_the_chase_it_played(string script) => _run.Play(Plays[script]);
 }

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Silkline.Desktop.CommandLine;
 using Silkline.Desktop.Headless;
-using Silkline.Engine;
 using Silkline.Game.City;
 using Silkline.Game.Content;
 using Silkline.Game.Content.City;
@@ -11,29 +10,17 @@ namespace Silkline.Desktop.Tests.Play;
 /// <summary>A slice of the long random-player soak: the same checks the hours-long run is judged by, on a short run.</summary>
 public sealed class RandomBotPlayTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "silkline-bot", Guid.NewGuid().ToString("N"));
+    private readonly PlayRun _run = new();
 
-    public RandomBotPlayTests() => Directory.CreateDirectory(_root);
+    public void Dispose() => _run.Dispose();
 
-    public void Dispose()
-    {
-        EngineLog.Reset();
-        try { Directory.Delete(_root, recursive: true); }
-        catch (IOException) { }
-    }
-
-    private JsonObject PlayBot(string name, int seed, double seconds, string? scene, string? record = null, string? script = null, int? frames = null)
-    {
-        var report = Path.Combine(_root, name + ".json");
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(new LaunchOptions
+    // Each run starts from a data folder of its own, so a repeat begins from the same fresh save.
+    private JsonObject PlayBot(string name, int seed, double seconds, string? scene, string? record = null, string? script = null, int? frames = null) =>
+        _run.Run(new LaunchOptions
         {
-            Headless = true, Seconds = seconds, Frames = frames, Seed = seed, Scene = scene, DataDir = Path.Combine(_root, name),
-            Bot = script == null ? RandomBot.RandomName : null, Script = script, Record = record, Report = report,
-        }, errors, logToConsole: false);
-        Assert.True(code == 0, errors.ToString());
-        return JsonNode.Parse(File.ReadAllText(report))!.AsObject();
-    }
+            Seconds = seconds, Frames = frames, Seed = seed, Scene = scene, DataDir = Path.Combine(_run.Root, name),
+            Bot = script == null ? RandomBot.RandomName : null, Script = script, Record = record,
+        });
 
     [Fact]
     public void A_restless_random_player_leaves_the_city_sound_and_one_seed_repeats_the_run()
@@ -49,7 +36,7 @@ public sealed class RandomBotPlayTests : IDisposable
         Assert.Matches("^[0-9a-f]{64}$", (string)first["stateHash"]!);
         Assert.Equal((string)first["stateHash"]!, (string)again["stateHash"]!);
         Assert.NotEqual((string)first["stateHash"]!, (string)other["stateHash"]!);
-        Assert.Equal(0, (int)first["log"]!["errors"]! + (int)first["log"]!["exceptions"]!);
+        PlayRun.AssertNoFaults(first);
 
         var pool = first["pool"]!.AsObject();
         Assert.InRange((int)pool["currentNumberOfAiCharacters"]!, 0, (int)pool["maxNumberOfAiCharacters"]!);
@@ -66,6 +53,7 @@ public sealed class RandomBotPlayTests : IDisposable
 
         var memory = first["memory"]!.AsObject();
         Assert.Equal(MemoryWatch.StartSeconds, (double)memory["startAtSeconds"]!, 3);
+        Assert.True((string)memory["startScene"]! == "GamePlay" && (string)memory["endScene"]! == "GamePlay", memory.ToJsonString());
         Assert.True((double)memory["startMB"]! > 1 && (double)memory["endMB"]! > 1, memory.ToJsonString());
         Assert.True((double)memory["peakMB"]! >= (double)memory["endMB"]!, memory.ToJsonString());
     }
@@ -78,13 +66,13 @@ public sealed class RandomBotPlayTests : IDisposable
         var screens = report["bot"]!["secondsIn"]!.AsObject();
         Assert.True((double)screens["Consent"]! > 10 && (double)screens["Menu"]! > 10, screens.ToJsonString());
         Assert.True((int)report["bot"]!["clicks"]! > 0, report["bot"]!.ToJsonString());
-        Assert.Equal(0, (int)report["log"]!["errors"]! + (int)report["log"]!["exceptions"]!);
+        PlayRun.AssertNoFaults(report);
     }
 
     [Fact]
     public void A_recorded_random_run_replays_from_its_recording_to_the_same_state()
     {
-        var recording = Path.Combine(_root, "bot.txt");
+        var recording = Path.Combine(_run.Root, "bot.txt");
         var played = PlayBot("played", seed: 5, seconds: 20, scene: "GamePlay", record: recording);
         var replayed = PlayBot("replayed", seed: 5, seconds: 60, scene: "GamePlay", script: recording, frames: (int)played["frames"]!);
 

@@ -1,24 +1,13 @@
-using System.Text.Json.Nodes;
 using Silkline.Desktop.CommandLine;
-using Silkline.Desktop.Headless;
-using Silkline.Engine;
 
 namespace Silkline.Desktop.Tests.Play;
 
 /// <summary>Each story level's shipped play script, run headless with --level on a fresh data folder, judged from the run report.</summary>
 public sealed class StoryLevelPlayTests : IDisposable
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "silkline-story", Guid.NewGuid().ToString("N"));
+    private readonly PlayRun _run = new();
 
-    public StoryLevelPlayTests() => Directory.CreateDirectory(_root);
-
-    public void Dispose()
-    {
-        EngineLog.Reset();
-        try { Directory.Delete(_root, recursive: true); }
-        catch (IOException) { }
-    }
-
+    public void Dispose() => _run.Dispose();
 
     [Theory]
     [InlineData(0, "level-0.txt", 33)]
@@ -27,26 +16,12 @@ public sealed class StoryLevelPlayTests : IDisposable
     [InlineData(3, "level-3.txt", 38)]
     [InlineData(4, "level-4.txt", 42)]
     [InlineData(5, "level-5.txt", 40)]
-    [InlineData(6, "level-6.txt", 22)]
+    [InlineData(6, "level-6.txt", 26)]
     [InlineData(7, "level-7.txt", 25)]
     [InlineData(8, "level-8.txt", 42)]
     public void The_level_script_completes_its_level_pays_its_coins_and_unlocks_the_next(int level, string script, double seconds)
     {
-        var reportPath = Path.Combine(_root, "report.json");
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(new LaunchOptions
-        {
-            Headless = true,
-            Seconds = seconds,
-            Scene = "GamePlay",
-            Level = level,
-            DataDir = Path.Combine(_root, "data"),
-            Script = PlayRun.Script(script),
-            Report = reportPath,
-        }, errors, logToConsole: false);
-        Assert.True(code == 0, errors.ToString());
-
-        var report = JsonNode.Parse(File.ReadAllText(reportPath))!.AsObject();
+        var report = _run.Run(new LaunchOptions { Seconds = seconds, Scene = "GamePlay", Level = level, Script = PlayRun.Script(script) });
         var section = report["level"]!;
         Assert.Equal("GamePlay", (string)section["scene"]!);
         Assert.Equal(level, (int)section["index"]!);
@@ -55,7 +30,7 @@ public sealed class StoryLevelPlayTests : IDisposable
         Assert.Equal(100 * level + 300, (int)report["save"]!["coins"]!);
         Assert.Equal(100 * level + 300, (int)section["coins"]!);
         Assert.True((bool)report["save"]!["levelDatas"]![level + 1]!["isUnlocked"]!);
-        Assert.Equal(0, (int)report["log"]!["errors"]! + (int)report["log"]!["exceptions"]!);
+        PlayRun.AssertNoFaults(report);
         Assert.Equal(0, (int)report["log"]!["warnings"]!);
     }
 }

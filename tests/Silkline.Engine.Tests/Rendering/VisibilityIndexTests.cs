@@ -3,7 +3,8 @@ namespace Silkline.Engine.Tests.Rendering;
 /// <summary>The grid that skips most frustum tests must give exactly the answers of testing every renderer.</summary>
 public class VisibilityIndexTests
 {
-    private const int Settle = RendererIndex.SettleFrames + 1;
+    // A lone renderer is a body of its own, whose one member is looked at for settling every pass from the next one on.
+    private const int Settle = RendererIndex.SettleFrames + 3;
 
     [Theory]
     [InlineData(1)]
@@ -15,6 +16,7 @@ public class VisibilityIndexTests
         var random = new RandomSource(seed * 7919);
         var scene = new RandomCity(world, random);
         for (int i = 0; i < 300; i++) scene.AddRenderer();
+        for (int i = 0; i < 12; i++) scene.AddBody();
         // Out where grid coordinates run out, and where a position is no number at all.
         scene.Track(world.AddBox("far east", new Vec3(3e9f, 0f, -3e9f), Vec3.One));
         scene.Track(world.AddBox("far west", new Vec3(-3e9f, 5f, 3e9f), Vec3.One));
@@ -80,7 +82,10 @@ public class VisibilityIndexTests
         private readonly List<Renderer> _walkers = new();
         private readonly List<Camera> _cameras = new();
         private readonly List<SceneObject> _blocks = new();
+        private readonly List<HumanoidRig> _bodies = new();
+        private readonly List<SceneObject> _props = new();
         private readonly Mesh _sharedMesh = new("lamp");
+        private SceneObject? _crowd;
 
         public RandomCity(HeadlessScreen world, RandomSource random)
         {
@@ -136,6 +141,67 @@ public class VisibilityIndexTests
             if (_random.NextFloat() < 0.05f) _walkers.Add(renderer);
         }
 
+        /// <summary>A walking body under a shared crowd object, as the pool keeps them: limbs on its bones, now and then a prop in its hand.</summary>
+        public void AddBody()
+        {
+            _crowd ??= new SceneObject("Crowd");
+            var body = new SceneObject("Body" + _bodies.Count, _crowd.Transform);
+            body.Transform.Position = RandomPoint();
+            var rig = body.AddComponent<HumanoidRig>();
+            foreach (var bone in HumanoidRig.Bones)
+            {
+                var limb = rig.GetBone(bone)!.SceneObject.AddComponent<ShapeRenderer>();
+                limb.Shape = _random.NextFloat() < 0.3f ? ShapeKind.Mesh : ShapeKind.Capsule;
+                limb.Mesh = _sharedMesh;
+                limb.Offset = new Vec3(0f, -0.15f, 0f);
+                limb.Radius = 0.08f;
+                limb.Height = 0.3f;
+                _renderers.Add(limb);
+            }
+            _bodies.Add(rig);
+            var prop = new SceneObject("Prop" + _props.Count, rig.GetBone(HumanBone.RightHand));
+            prop.Transform.LocalPosition = new Vec3(0f, -0.1f, 0f);
+            var shape = prop.AddComponent<ShapeRenderer>();
+            shape.Size = new Vec3(0.1f, 0.1f, 1.2f);
+            shape.Offset = new Vec3(0f, 0f, 0.5f);
+            _renderers.Add(shape);
+            _props.Add(prop);
+        }
+
+        /// <summary>Bodies walk and turn their limbs, bob at the hips, grow, drop props and pick them up again.</summary>
+        private void MoveBodies(int frame)
+        {
+            foreach (var rig in _bodies)
+            {
+                if (rig.IsMissing()) continue;
+                var root = rig.Transform;
+                if (frame % 5 != 0) root.Position += new Vec3(_random.Range(-1f, 1f), 0f, _random.Range(-1f, 1f));
+                root.Rotation = MathEx.Euler(0f, _random.Range(0f, 360f), 0f);
+                foreach (var bone in HumanoidRig.Bones)
+                {
+                    if (_random.NextFloat() < 0.7f) rig.GetBone(bone)!.LocalRotation = MathEx.Euler(_random.Range(-90f, 90f), _random.Range(-90f, 90f), _random.Range(-90f, 90f));
+                }
+                var hips = rig.GetBone(HumanBone.Hips)!;
+                hips.LocalPosition = new Vec3(0f, _random.Range(0.5f, 1.5f), _random.Range(-0.5f, 0.5f));
+            }
+            if (frame % 9 == 4)
+            {
+                var rig = _bodies[_random.Range(0, _bodies.Count)];
+                if (rig.Exists()) rig.GetBone(HumanBone.LeftLowerArm)!.LocalScale = new Vec3(_random.Range(0.5f, 4f));
+            }
+            if (frame % 6 == 1)
+            {
+                // A prop changes hands, drops to the street or is caught by a block.
+                var prop = _props[_random.Range(0, _props.Count)];
+                var holder = _bodies[_random.Range(0, _bodies.Count)];
+                if (prop.IsMissing()) return;
+                float pick = _random.NextFloat();
+                var parent = pick < 0.5f && holder.Exists() ? holder.GetBone(HumanBone.LeftHand) : pick < 0.75f ? _blocks[0].Transform : null;
+                prop.Transform.SetParent(parent, pick < 0.9f);
+            }
+            if (frame == 70) World.Destroy(_bodies[0].SceneObject);
+        }
+
         /// <summary>One frame's worth of what the game does: walkers walk, cameras turn, and now and then something is edited by code.</summary>
         public void Change(int frame)
         {
@@ -143,6 +209,7 @@ public class VisibilityIndexTests
             {
                 if (walker.Exists()) walker.Transform.Position += new Vec3(_random.Range(-2f, 2f), 0f, _random.Range(-2f, 2f));
             }
+            MoveBodies(frame);
             var turning = _cameras[frame % _cameras.Count];
             turning.Transform.Rotation = MathEx.Euler(_random.Range(-20f, 20f), _random.Range(0f, 360f), 0f);
             if (frame % 11 == 5) turning.Transform.Position = RandomPoint();
@@ -179,7 +246,7 @@ public class VisibilityIndexTests
             {
                 bool expected = renderer.Exists() && renderer.IsActiveAndEnabled && SeenByAnyCamera(renderer);
                 if (renderer.IsVisible != expected)
-                    Assert.Fail($"frame {frame}: {renderer.Name} at {(renderer.Exists() ? renderer.Bounds : default)} should be {(expected ? "visible" : "hidden")}");
+                    Assert.Fail($"frame {frame}: {renderer.Name} at {(renderer.Exists() ? renderer.Bounds : default)} should be {(expected ? "visible" : "hidden")} ");
             }
         }
 

@@ -189,4 +189,44 @@ public class ButtonTests
 
         Assert.Equal(new[] { 7 }, picked);
     }
+
+    [Fact]
+    public void The_hover_follows_the_interface_changing_under_a_still_pointer()
+    {
+        using var hud = new Hud();
+        var ui = hud.World.Engine.GetSystem<UISystem>();
+        var beside = new Vec2(900f, 360f);
+        hud.Input.PointerPosition = beside;
+        hud.World.Frames();
+        Assert.Null(ui.Hovered);
+
+        // The button slides under the pointer, then a popup opens over it, closes, and the button is switched off.
+        hud.Button.SceneObject.GetComponent<RectLayout>()!.AnchoredPosition += new Vec2(260f, 0f);
+        hud.World.Frames();
+        Assert.Same(hud.Button, ui.Hovered);
+        var popup = Hud.AddButton("Popup", hud.Canvas.Transform, beside, new Vec2(50f, 50f));
+        hud.World.Frames();
+        Assert.Same(popup, ui.Hovered);
+        popup.SceneObject.SetActive(false);
+        hud.World.Frames();
+        Assert.Same(hud.Button, ui.Hovered);
+        popup.SceneObject.SetActive(true);
+        popup.GetComponent<Image>()!.RaycastTarget = false;
+        hud.World.Frames();
+        Assert.Same(hud.Button, ui.Hovered);
+        // Put first among its siblings, the popup draws under the button and no longer takes the pointer.
+        popup.GetComponent<Image>()!.RaycastTarget = true;
+        hud.World.Frames();
+        Assert.Same(popup, ui.Hovered);
+        popup.Transform.SetAsFirstSibling();
+        hud.World.Frames();
+        Assert.Same(hud.Button, ui.Hovered);
+        hud.Button.Enabled = false;
+        hud.World.Frames();
+        Assert.Null(ui.Hovered);
+        hud.World.Engine.ScreenWidth = 2560;
+        hud.Button.Enabled = true;
+        hud.World.Frames();
+        Assert.Equal(hud.Button == ui.ControlAt(beside), hud.Button == ui.Hovered);
+    }
 }

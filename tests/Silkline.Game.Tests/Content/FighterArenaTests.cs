@@ -38,9 +38,9 @@ public sealed class FighterArenaTests
         Assert.True(new Vec2(w.Hero.Transform.Position.X - spawn.X, w.Hero.Transform.Position.Z - spawn.Z).Length() < 0.5f);
 
         var lighting = w.Engine.GetSystem<Lighting>();
-        Assert.Equal(layout.Ambient, lighting.AmbientColor);
+        Assert.Equal(layout.Light.Ambient, lighting.AmbientColor);
         Assert.Same(arena.Transform, lighting.Sun!.Transform.Parent);
-        Assert.Equal(layout.SunColor, lighting.Sun.Color);
+        Assert.Equal(layout.Light.SunColor, lighting.Sun.Color);
         Assert.Same(w.Roster, w.Hero.roster);
         Assert.All(w.Roster.allEnemies, e => Assert.Equal(GameTags.Enemy, e!.Tag));
         Assert.True(World.Find("City")!.ActiveSelf, "the HUD shows the city round the yard");
@@ -52,10 +52,10 @@ public sealed class FighterArenaTests
         var arenas = FighterArenaDesign.Default.Arenas;
         Assert.True(arenas.Count >= 5);
         Assert.Equal(arenas.Count, arenas.Select(a => (a.Size, a.Blocks.Length, a.Floor)).Distinct().Count());
-        Assert.Equal(arenas.Count, arenas.Select(a => (a.SunColor, a.Ambient, a.Sky)).Distinct().Count());
-        var looks = arenas.SelectMany(a => new[] { a.Fists, a.Bat, a.Gunman }).ToList();
+        Assert.Equal(arenas.Count, arenas.Select(a => (a.Light.SunColor, a.Light.Ambient, a.Light.Sky)).Distinct().Count());
+        var looks = arenas.SelectMany(a => new[] { a.Gang.Fists, a.Gang.Bat, a.Gang.Gunman }).ToList();
         Assert.Equal(looks.Count, looks.Select(l => l.Name).Distinct().Count());
-        Assert.Equal(arenas.Count, arenas.Select(a => (a.Fists.Top, a.Fists.Bottom, a.Fists.Cap)).Distinct().Count());
+        Assert.Equal(arenas.Count, arenas.Select(a => (a.Gang.Fists.Top, a.Gang.Fists.Bottom, a.Gang.Fists.Cap)).Distinct().Count());
 
         using var engine = new GameEngine(new EngineOptions { Seed = 2, DataPath = Path.GetTempPath() });
         var strength = new List<(int Enemies, int Gunmen, float Health, float Blow)>();

@@ -42,8 +42,7 @@ internal sealed class RosterFixture : IDisposable
     {
         using (Engine.Construct())
         {
-            var layout = ArenaCatalogue.All[0];
-            var enemy = FighterBodies.GangMember(role, layout.Fists, 0, Roster.Transform, position, Roster, Hero.Transform);
+            var enemy = FighterBodies.GangMember(role, ArenaCatalogue.All[0].Gang.Fists, 0, Roster.Transform, position, Roster, Hero.Transform);
             enemy.minAttackInterval = enemy.maxAttackInterval = 1000f;
             return enemy;
         }

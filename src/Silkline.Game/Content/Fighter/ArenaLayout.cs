@@ -24,12 +24,7 @@ public sealed record ArenaLayout
     public Vec2[] Lamps { get; init; } = [new(-0.9f, -0.9f), new(0.9f, -0.9f), new(0.9f, 0.9f), new(-0.9f, 0.9f)];
     public Color LampColor { get; init; } = new(1f, 0.92f, 0.7f);
 
-    public Vec3 SunEuler { get; init; } = new(50f, 30f, 0f);
-    public Color SunColor { get; init; } = new(1f, 0.96f, 0.88f);
-    public float SunIntensity { get; init; } = 1f;
-    public Color Ambient { get; init; } = new(0.45f, 0.48f, 0.55f);
-    public Color Sky { get; init; } = new(0.53f, 0.72f, 0.9f);
-    public Color Fog { get; init; } = new(0.7f, 0.78f, 0.86f);
+    public ArenaLight Light { get; init; } = ArenaLight.Daylight;
 
     /// <summary>Where the gang comes in, as fractions of the half size from the centre.</summary>
     public Vec2[] Entrances { get; init; } = [new(-0.75f, 0.8f), new(0.75f, 0.8f), new(-0.8f, 0.1f), new(0.8f, 0.1f), new(0f, 0.85f)];
@@ -37,8 +32,20 @@ public sealed record ArenaLayout
     /// <summary>The player starts here, as a fraction of the half size, facing the far wall.</summary>
     public Vec2 Spawn { get; init; } = new(0f, -0.45f);
 
-    /// <summary>The gang's looks: brawlers with fists, with bats, and gunmen.</summary>
-    public required CharacterLook Fists { get; init; }
-    public required CharacterLook Bat { get; init; }
-    public required CharacterLook Gunman { get; init; }
+    public required ArenaGang Gang { get; init; }
+}
+
+/// <summary>An arena's light: the sun's direction, colour and strength, and the ambient light, sky and fog around it.</summary>
+public sealed record ArenaLight(Vec3 SunEuler, Color SunColor, float SunIntensity, Color Ambient, Color Sky, Color Fog)
+{
+    /// <summary>Plain daylight, for an arena that names no light of its own.</summary>
+    public static ArenaLight Daylight { get; } = new(new Vec3(50f, 30f, 0f), new Color(1f, 0.96f, 0.88f), 1f,
+        Ambient: new Color(0.45f, 0.48f, 0.55f), Sky: new Color(0.53f, 0.72f, 0.9f), Fog: new Color(0.7f, 0.78f, 0.86f));
+}
+
+/// <summary>The looks of the gang that holds an arena: brawlers with fists, with bats, and gunmen.</summary>
+public sealed record ArenaGang(CharacterLook Fists, CharacterLook Bat, CharacterLook Gunman)
+{
+    /// <summary>The look of the members who fight in <paramref name="role"/>.</summary>
+    public CharacterLook For(GangRole role) => role switch { GangRole.Bat => Bat, GangRole.Gunman => Gunman, _ => Fists };
 }

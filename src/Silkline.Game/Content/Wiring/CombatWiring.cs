@@ -77,7 +77,7 @@ public static class CombatWiring
         var animator = player.GetComponent<Animator>();
         player.AddComponent(new HealthManager { animator = animator, isForPlayer = true });
         var targets = LayerMask.FromLayer(GameLayers.Character) | LayerMask.FromLayer(GameLayers.Vehicle);
-        player.AddComponent(Fists(HeroComboWait, targets, HeroBlowDamage));
+        Fists(player, HeroComboWait, targets, HeroBlowDamage);
         player.AddComponent(new BasicCombat { targets = LayerMask.FromLayer(GameLayers.Character) });
         var blob = new SceneObject(SimpleBlobName, player.Transform) { Layer = player.Layer };
         blob.Transform.LocalPosition = new Vec3(0f, 0.02f, 0f);
@@ -117,12 +117,14 @@ public static class CombatWiring
 
     private static PooledObject Entry(Template template, int amount) => new() { Object = template, Amount = amount };
 
-    private static MeleeCombatSystem Fists(float comboWait, LayerMask targets, float damage)
+    /// <summary>The fists and their sound source, built with the character so handing out a pooled copy adds no objects.</summary>
+    private static void Fists(SceneObject root, float comboWait, LayerMask targets, float damage)
     {
         var fists = new MeleeCombatSystem { waitForNextCombo = comboWait, detectionRadius = FistReach, detectableLayers = targets, damageOnMeleeAttack = damage };
         fists.hitSounds.AddRange(HitSounds);
         fists.airWooshSounds.AddRange(WooshSounds);
-        return fists;
+        fists.audioSource = MeleeCombatSystem.AddAudioHolder(root.Transform);
+        root.AddComponent(fists);
     }
 
     /// <summary>A city pedestrian built outside the pool (a story level's own people).</summary>
@@ -133,7 +135,7 @@ public static class CombatWiring
     {
         var behaviour = root.AddComponent(new AIBehaviour());
         root.AddComponent(new HealthManager { animator = root.GetComponent<Animator>(), aIBehaviour = behaviour });
-        root.AddComponent(Fists(PedestrianComboWait, LayerMask.FromLayer(GameLayers.Player), MeleeCombatSystem.DefaultDamage));
+        Fists(root, PedestrianComboWait, LayerMask.FromLayer(GameLayers.Player), MeleeCombatSystem.DefaultDamage);
         root.AddComponent(new WeaponCombat());
         root.AddComponent(new DestroyedCharacter());
         root.AddComponent(new CrimeReporter { reportAssault = !police });
