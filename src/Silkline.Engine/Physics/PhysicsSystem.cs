@@ -25,6 +25,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     private readonly uint[] _layerCollisions = new uint[Layers.Count];
     private readonly List<Collider> _adoptScratch = new();
     private readonly List<Collider> _carriedScratch = new();
+
+    /// <summary>Bodies whose switched-off components keep their library bodies in this world.</summary>
+    private readonly List<RigidBody> _parked = new();
     private readonly List<RigidBodyShape> _shapeScratch = new(4);
     private int _nextColliderId = 1;
     private float _stepSeconds;
@@ -423,6 +426,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         h.SetActivationState(true);
         rb.Parked = h;
         rb.ParkedIn = this;
+        _parked.Add(rb);
     }
 
     /// <summary>Lets go of the library body a destroyed component kept while switched off.</summary>
@@ -432,6 +436,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         if (h == null) return;
         rb.Parked = null;
         rb.ParkedIn = null;
+        _parked.Remove(rb);
         if (!_world.IsDisposed) _world.Remove(h);
     }
 
@@ -443,6 +448,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         if (rb.Handle != null) return;
         var h = rb.Parked ?? _world.CreateRigidBody();
         bool reused = rb.Parked != null;
+        if (reused) _parked.Remove(rb);
         rb.Parked = null;
         rb.ParkedIn = null;
         if (reused) h.DeactivationTime = LibrarySleepDelay;

@@ -73,6 +73,15 @@ internal sealed class StaticTriggerGrid
         }
     }
 
+    /// <summary>Forgets every cell and spare entry, once no static trigger is left.</summary>
+    public void Clear()
+    {
+        _cells.Clear();
+        _cells.TrimExcess();
+        _wide.Clear();
+        _spare.Clear();
+    }
+
     /// <summary>Adds the entries whose cells the box touches to a list, each once, in a stable order (cell by cell, in the order they were binned).</summary>
     public void Query(in JBoundingBox box, List<Entry> into)
     {
