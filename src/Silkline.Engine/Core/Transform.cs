@@ -68,6 +68,13 @@ public sealed class Transform
         set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>Sets a local rotation the caller has already normalised (a rig's pose, bone by bone every frame).</summary>
+    internal void SetNormalizedLocalRotation(in Quaternion rotation)
+    {
+        _localRotation = rotation;
+        MarkDirty();
+    }
+
     public Vec3 LocalScale
     {
         get => _localScale;
@@ -101,6 +108,7 @@ public sealed class Transform
     {
         get
         {
+            // A root's world rotation is its local one; no need to build its matrix for it.
             if (_parent == null) return _localRotation;
             Refresh();
             return _worldRotation;

@@ -33,9 +33,9 @@ public class GenericAnimation : Component
     /// <summary>The base layer's current state, refreshed after every frame's animation.</summary>
     public AnimatorStateInfo baseLayerInfo;
 
+    private Action? _refill;
     private int _shownCount;
     private string? _shownText;
-    private Action? _refill;
 
     protected override void Start() => SetUp();
 
