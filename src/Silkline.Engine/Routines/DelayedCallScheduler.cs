@@ -11,6 +11,9 @@ public sealed class DelayedCallScheduler
 
     private readonly GameEngine _engine;
     private readonly List<DelayedCall> _pending = new(64);
+
+    // Finished calls kept for the next schedule, so calling later allocates nothing once the game has warmed up.
+    private readonly Stack<DelayedCall> _spare = new(64);
     private int _iterating;
 
     internal DelayedCallScheduler(GameEngine engine) => _engine = engine;
@@ -26,16 +29,16 @@ public sealed class DelayedCallScheduler
             EngineLog.Error($"Delayed call '{name}' not found on {owner.GetType().Name}.", owner);
             return;
         }
-        _pending.Add(new DelayedCall
-        {
-            Owner = owner,
-            Name = name,
-            Method = method,
-            Argument = hasArgument ? argument : null,
-            Due = _engine.Time.TimeSinceStart + Math.Max(0f, delay),
-            Rate = rate,
-            NotBeforeFrame = _engine.Time.FrameCount + (delay <= 0 ? 0 : 1),
-        });
+        var call = _spare.Count > 0 ? _spare.Pop() : new DelayedCall();
+        call.Owner = owner;
+        call.Name = name;
+        call.Method = method;
+        call.Argument = hasArgument ? argument : null;
+        call.Due = _engine.Time.TimeSinceStart + Math.Max(0f, delay);
+        call.Rate = rate;
+        call.NotBeforeFrame = _engine.Time.FrameCount + (delay <= 0 ? 0 : 1);
+        call.Cancelled = false;
+        _pending.Add(call);
     }
 
     internal void Cancel(Component owner, string? name)
@@ -85,7 +88,27 @@ public sealed class DelayedCallScheduler
             }
         }
         _iterating--;
-        if (_iterating == 0) _pending.RemoveAll(static c => c.Cancelled);
+        if (_iterating == 0) RemoveCancelled();
+    }
+
+    // Keeps the order of what is left and hands what is done to the spares, letting go of its owner.
+    private void RemoveCancelled()
+    {
+        int kept = 0;
+        for (int i = 0; i < _pending.Count; i++)
+        {
+            var call = _pending[i];
+            if (!call.Cancelled)
+            {
+                _pending[kept++] = call;
+                continue;
+            }
+            call.Owner = null!;
+            call.Method = null!;
+            call.Argument = null;
+            _spare.Push(call);
+        }
+        _pending.RemoveRange(kept, _pending.Count - kept);
     }
 
     private static Action<Component, object?>? Resolve(Type type, string name) =>
@@ -108,9 +131,9 @@ public sealed class DelayedCallScheduler
 
     private sealed class DelayedCall
     {
-        public required Component Owner;
-        public required string Name;
-        public required Action<Component, object?> Method;
+        public Component Owner = null!;
+        public string Name = string.Empty;
+        public Action<Component, object?> Method = null!;
         public object? Argument;
         public double Due;
         public float Rate;

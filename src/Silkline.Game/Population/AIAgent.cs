@@ -22,6 +22,9 @@ public sealed class AIAgent : Component
     /// <summary>How much further away from the player a calm pedestrian's direction points.</summary>
     public const float AwayFactor = -100f;
 
+    /// <summary>What the ball round the feelers adds to the tightest fit, so rounding never leaves a feeler's tip outside.</summary>
+    private const float FeelerBallMargin = 0.01f;
+
     public float rayLength = 1.5f;
     public float maxAngle = 40f;
     public LayerMask detectableLayers = LayerMask.Everything;
@@ -83,29 +86,69 @@ public sealed class AIAgent : Component
     }
 
     /// <summary>The level unit vector at the pedestrian's yaw plus <paramref name="angle"/> degrees; zero when it is too short to point anywhere.</summary>
-    public Vec3 DirectionFormAngle(float angle)
+    public Vec3 DirectionFormAngle(float angle) => DirectionAt(Transform.EulerAngles.Y, angle);
+
+    private static Vec3 DirectionAt(float yaw, float angle)
     {
-        float theta = (Transform.EulerAngles.Y + angle) * MathEx.Deg2Rad;
+        float theta = (yaw + angle) * MathEx.Deg2Rad;
         var direction = new Vec3(MathF.Sin(theta), 0f, MathF.Cos(theta));
         float length = direction.Length();
         return length < 0.00001f ? Vec3.Zero : direction / length;
     }
 
+    /// <summary>
+    /// The radius of a ball centred halfway along the front feeler that holds every feeler: the front one, and the
+    /// side ones at <see cref="maxAngle"/> and half of it.
+    /// </summary>
+    public float FeelerBallRadius()
+    {
+        float half = rayLength * FrontRayFactor * 0.5f;
+        float radius = MathF.Max(half, FromCentreToTip(maxAngle, half));
+        return MathF.Max(radius, FromCentreToTip(maxAngle * 0.5f, half)) + FeelerBallMargin;
+    }
+
+    // From a centre this far out along a line to the tip of a side feeler at the angle off that line.
+    private float FromCentreToTip(float angle, float centreDistance)
+    {
+        float cos = MathF.Cos(angle * MathEx.Deg2Rad);
+        return MathF.Sqrt(MathF.Max(0f, rayLength * rayLength - 2f * rayLength * centreDistance * cos + centreDistance * centreDistance));
+    }
+
     private void Feel()
     {
         var origin = Transform.Position + MathEx.Up * RayHeight;
-        // Nothing within the longest feeler's reach means every feeler misses: one query instead of five rays.
-        if (!Physics.CheckSphere(origin, rayLength * FrontRayFactor, detectableLayers, QueryTriggerInteraction.Ignore))
+        float yaw = Transform.EulerAngles.Y;
+        float frontLength = rayLength * FrontRayFactor;
+        var ahead = DirectionAt(yaw, 0f);
+        // The feelers are straight lines inside this ball: nothing in it means every feeler misses, one query instead
+        // of five rays. It asks about triggers as the feelers do, so it never hides what a feeler would find.
+        var triggers = Physics.RaysHitTriggers ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.Ignore;
+        if (!Physics.CheckSphere(origin + ahead * (frontLength * 0.5f), FeelerBallRadius(), detectableLayers, triggers))
         {
             frontRayHit = rightSideRayHit = leftSideRayHit = false;
             return;
         }
-        frontRayHit = Physics.Raycast(origin, DirectionFormAngle(0f), out _, rayLength * FrontRayFactor, detectableLayers);
-        rightSideRayHit = Side(origin, maxAngle);
-        leftSideRayHit = Side(origin, -maxAngle);
+        frontRayHit = Physics.Raycast(origin, ahead, out _, frontLength, detectableLayers);
+        rightSideRayHit = Side(origin, yaw, maxAngle, triggers);
+        leftSideRayHit = Side(origin, yaw, -maxAngle, triggers);
     }
 
-    private bool Side(Vec3 origin, float angle) =>
-        Physics.Raycast(origin, DirectionFormAngle(angle), out _, rayLength, detectableLayers)
-        || Physics.Raycast(origin, DirectionFormAngle(angle * 0.5f), out _, rayLength, detectableLayers);
+    /// <summary>
+    /// The radius of a ball centred halfway along the line between the two feelers of a side (at three quarters of
+    /// <see cref="maxAngle"/>) that holds both of them.
+    /// </summary>
+    public float SideBallRadius()
+    {
+        float half = rayLength * 0.5f;
+        return MathF.Max(half, FromCentreToTip(maxAngle * 0.25f, half)) + FeelerBallMargin;
+    }
+
+    // A side's ball is asked first: a side with nothing in reach is clear without its two rays.
+    private bool Side(Vec3 origin, float yaw, float angle, QueryTriggerInteraction triggers)
+    {
+        var centre = origin + DirectionAt(yaw, angle * 0.75f) * (rayLength * 0.5f);
+        if (!Physics.CheckSphere(centre, SideBallRadius(), detectableLayers, triggers)) return false;
+        return Physics.Raycast(origin, DirectionAt(yaw, angle), out _, rayLength, detectableLayers)
+            || Physics.Raycast(origin, DirectionAt(yaw, angle * 0.5f), out _, rayLength, detectableLayers);
+    }
 }

@@ -21,6 +21,11 @@ public sealed class PedestrianRunRecord : Component
     private Vec3[] _last = [];
     private bool[] _tracked = [];
     private bool[] _wentInsane = [];
+
+    // Each slot's walker and the components read of it every frame, found again only when the slot holds another walker.
+    private SceneObject?[] _walkerAt = [];
+    private PooledObjectRecycler?[] _recyclers = [];
+    private AIBehaviour?[] _behaviours = [];
     private int _walkMask;
 
     /// <summary>How many pedestrians a hit has driven insane since the start (each time one is out counts once).</summary>
@@ -45,17 +50,26 @@ public sealed class PedestrianRunRecord : Component
             _last = new Vec3[walkers.Count];
             _tracked = new bool[walkers.Count];
             _wentInsane = new bool[walkers.Count];
+            _walkerAt = new SceneObject?[walkers.Count];
+            _recyclers = new PooledObjectRecycler?[walkers.Count];
+            _behaviours = new AIBehaviour?[walkers.Count];
         }
         for (int i = 0; i < walkers.Count; i++)
         {
             var walker = walkers[i];
-            if (!IsWalking(walker))
+            if (!ReferenceEquals(_walkerAt[i], walker))
+            {
+                _walkerAt[i] = walker;
+                _recyclers[i] = walker.Exists() ? walker.GetComponent<PooledObjectRecycler>() : null;
+                _behaviours[i] = walker.Exists() ? walker.GetComponent<AIBehaviour>() : null;
+            }
+            if (!IsWalking(walker, _recyclers[i]))
             {
                 _tracked[i] = false;
                 _wentInsane[i] = false;
                 continue;
             }
-            if (!_wentInsane[i] && walker.GetComponent<AIBehaviour>()?.agentCurrentState == AgentState.Insane)
+            if (!_wentInsane[i] && _behaviours[i]?.agentCurrentState == AgentState.Insane)
             {
                 _wentInsane[i] = true;
                 TurnedInsane++;
@@ -91,12 +105,10 @@ public sealed class PedestrianRunRecord : Component
     }
 
     // Out on foot: active, and not a driver (whose recycler the car keeps off).
-    private static bool IsWalking(SceneObject walker)
-    {
-        if (!walker.Exists() || !walker.ActiveInHierarchy) return false;
-        var recycler = walker.GetComponent<PooledObjectRecycler>();
-        return recycler == null || recycler.Enabled;
-    }
+    private static bool IsWalking(SceneObject walker) => IsWalking(walker, walker.Exists() ? walker.GetComponent<PooledObjectRecycler>() : null);
+
+    private static bool IsWalking(SceneObject walker, PooledObjectRecycler? recycler) =>
+        walker.Exists() && walker.ActiveInHierarchy && (recycler == null || recycler.Enabled);
 
     private void Write(Utf8JsonWriter writer)
     {

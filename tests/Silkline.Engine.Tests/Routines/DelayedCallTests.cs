@@ -60,6 +60,25 @@ public sealed class DelayedCallTests : EngineFixture
     }
 
     [Fact]
+    public void A_call_scheduled_after_others_are_done_takes_their_place_without_allocating_and_carries_only_its_own_state()
+    {
+        _caller.Invoke(nameof(Caller.Say), 0.1f, "cancelled");
+        _caller.CancelInvoke(nameof(Caller.Say));
+        _caller.Invoke(nameof(Caller.Ping), 0f);
+        Frames(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _caller.Invoke(nameof(Caller.Say), 0.1f, "again");
+        _caller.Invoke(nameof(Caller.Ping), 0f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Frames(10);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(new[] { "again" }, _caller.Said);
+        Assert.Equal(2, _caller.Pings);
+    }
+
+    [Fact]
     public void A_repeating_call_fires_every_period_until_cancelled()
     {
         _caller.InvokeRepeating(nameof(Caller.Ping), 0.1f, 0.2f);

@@ -1,5 +1,6 @@
 using Silkline.Engine;
 using Silkline.Game.Content;
+using Silkline.Game.Content.Wiring;
 using Silkline.Game.Core;
 
 namespace Silkline.Game.Tests.Content;
@@ -7,7 +8,8 @@ namespace Silkline.Game.Tests.Content;
 /// <summary>A fresh world with the game's content and the city scene loaded, for tests that look at what the scene holds.</summary>
 public abstract class GamePlayWorld : IDisposable
 {
-    protected GamePlayWorld(int seed)
+    /// <param name="population">The crowd and traffic the city is built with; the shipped ones when null.</param>
+    protected GamePlayWorld(int seed, PopulationDesign? population = null)
     {
         // Progress as a first start has it, and no guide of an earlier world, so what an earlier test left cannot leak in.
         SaveData.Instance = new SaveData();
@@ -16,7 +18,15 @@ public abstract class GamePlayWorld : IDisposable
         DataPath = Path.Combine(Path.GetTempPath(), "silkline-city-tests", Guid.NewGuid().ToString("N"));
         Engine = new GameEngine(new EngineOptions { Seed = seed, DataPath = DataPath });
         GameContent.Register(Engine);
-        Engine.Scenes.LoadNow(GamePlayScene.Name);
+        CombatWiring.Population = population ?? PopulationDesign.Default;
+        try
+        {
+            Engine.Scenes.LoadNow(GamePlayScene.Name);
+        }
+        finally
+        {
+            CombatWiring.Population = PopulationDesign.Default;
+        }
     }
 
     protected GameEngine Engine { get; }

@@ -22,14 +22,8 @@ public sealed class PedestrianLocomotionTests
     [Fact]
     public void A_pedestrian_beside_a_wall_on_its_left_turns_right_once_its_feelers_wake()
     {
-        using var f = new CrowdFixture(build: () =>
-        {
-            var wall = new SceneObject("Wall") { Layer = GameLayers.Buildings };
-            wall.Transform.Position = new Vec3(9f, 2f, 10f);
-            wall.AddComponent(new BoxCollider { Size = new Vec3(0.5f, 4f, 6f) });
-        });
-        var pedestrian = f.Pedestrian(new Vec3(10f, 0f, 10f));
-        pedestrian.GetComponent<AICharacterControl>()!.doNotMove = true;
+        using var f = WithWall(new Vec3(9f, 2f, 10f), new Vec3(0.5f, 4f, 6f));
+        var pedestrian = StandingAt(f, new Vec3(10f, 0f, 10f));
         var agent = pedestrian.GetComponent<AIAgent>()!;
         f.World.Run(AIAgent.StartDelay - 0.5f);
         Assert.Equal(0f, pedestrian.Transform.EulerAngles.Y, 0.5f);
@@ -40,6 +34,54 @@ public sealed class PedestrianLocomotionTests
         float yaw = pedestrian.Transform.EulerAngles.Y;
         Assert.InRange(yaw, 3f, 180f);
         Assert.Equal(new Vec3(MathF.Sin(yaw * MathEx.Deg2Rad), 0f, MathF.Cos(yaw * MathEx.Deg2Rad)), agent.DirectionFormAngle(0f), new Vec3Comparer(1e-4f));
+    }
+
+    /// <summary>The balls the feelers are gated by hold the tips of their feelers, whatever their length and spread.</summary>
+    [Theory]
+    [InlineData(1.4f, 40f)]
+    [InlineData(1.5f, 40f)]
+    [InlineData(1f, 90f)]
+    [InlineData(3f, 10f)]
+    [InlineData(2f, 170f)]
+    public void The_feelers_balls_hold_their_feelers(float rayLength, float maxAngle)
+    {
+        using var f = new CrowdFixture();
+        var agent = f.Pedestrian(new Vec3(5f, 0f, 5f), 30f).GetComponent<AIAgent>()!;
+        agent.rayLength = rayLength;
+        agent.maxAngle = maxAngle;
+        float front = rayLength * AIAgent.FrontRayFactor;
+        var centre = agent.DirectionFormAngle(0f) * (front * 0.5f);
+        float radius = agent.FeelerBallRadius();
+        Assert.True(centre.Length() <= radius);
+        Assert.True((agent.DirectionFormAngle(0f) * front - centre).Length() <= radius);
+        foreach (float angle in new[] { maxAngle, maxAngle * 0.5f, -maxAngle, -maxAngle * 0.5f })
+        {
+            Assert.True((agent.DirectionFormAngle(angle) * rayLength - centre).Length() <= radius, $"the feeler at {angle}");
+        }
+        float sideRadius = agent.SideBallRadius();
+        foreach (float side in new[] { maxAngle, -maxAngle })
+        {
+            var sideCentre = agent.DirectionFormAngle(side * 0.75f) * (rayLength * 0.5f);
+            Assert.True(sideCentre.Length() <= sideRadius);
+            Assert.True((agent.DirectionFormAngle(side) * rayLength - sideCentre).Length() <= sideRadius, $"the side feeler at {side}");
+            Assert.True((agent.DirectionFormAngle(side * 0.5f) * rayLength - sideCentre).Length() <= sideRadius, $"the side feeler at {side * 0.5f}");
+        }
+    }
+
+    /// <summary>
+    /// Something only a feeler's tip reaches is felt by that feeler alone, so the balls that spare the rays hide
+    /// nothing: a wall 1.75 m ahead (the front feeler reaches 1.82 m), a post just inside the right feeler's tip at
+    /// 40 degrees (0.9, 1.07).
+    /// </summary>
+    [Theory]
+    [InlineData(10f, 11.85f, 6f, 0.2f, true, false, false)]
+    [InlineData(10.9f, 11.07f, 0.1f, 0.1f, false, false, true)]
+    public void What_only_a_feelers_tip_reaches_is_felt_by_that_feeler(float x, float z, float width, float depth, bool front, bool left, bool right)
+    {
+        using var f = WithWall(new Vec3(x, 2f, z), new Vec3(width, 4f, depth));
+        var agent = StandingAt(f, new Vec3(10f, 0f, 10f)).GetComponent<AIAgent>()!;
+        f.World.Run(AIAgent.StartDelay + 0.05f);
+        Assert.Equal((front, left, right), (agent.frontRayHit, agent.leftSideRayHit, agent.rightSideRayHit));
     }
 
     [Fact]
@@ -101,5 +143,20 @@ public sealed class PedestrianLocomotionTests
     {
         public bool Equals(Vec3 a, Vec3 b) => Vec3.Distance(a, b) <= tolerance;
         public int GetHashCode(Vec3 v) => 0;
+    }
+
+    private static CrowdFixture WithWall(Vec3 at, Vec3 size) => new(build: () =>
+    {
+        var wall = new SceneObject("Wall") { Layer = GameLayers.Buildings };
+        wall.Transform.Position = at;
+        wall.AddComponent(new BoxCollider { Size = size });
+    });
+
+    // A pedestrian whose legs stay put, so only its feelers turn it.
+    private static SceneObject StandingAt(CrowdFixture f, Vec3 at)
+    {
+        var pedestrian = f.Pedestrian(at);
+        pedestrian.GetComponent<AICharacterControl>()!.doNotMove = true;
+        return pedestrian;
     }
 }
