@@ -1,10 +1,11 @@
 using System.Diagnostics;
+using System.Globalization;
 using Silkline.Game.Content.Characters;
 using Silkline.Engine;
 
 namespace Silkline.Bench;
 
-/// <summary>100 humanoid characters (full controller, rig, root motion, attack events) animated for 1 000 frames.</summary>
+/// <summary>100 humanoid characters (full controller, rig, root motion, attack events) animated for 1 000 frames, posed in full, then again as a crowd no camera sees.</summary>
 public sealed class AnimationBenchmark : IBenchmark
 {
     private const int Characters = 100;
@@ -14,6 +15,23 @@ public sealed class AnimationBenchmark : IBenchmark
     public string Name => "animation";
 
     public void Run(TextWriter output)
+    {
+        var seen = Measure(AnimatorCullingMode.AlwaysAnimate);
+        // With no camera at all every character is unseen: what a crowd out of sight costs.
+        var unseen = Measure(AnimatorCullingMode.ReduceOffscreenPoses);
+
+        output.WriteLine($"animation.warmup={seen.Warmup}");
+        output.WriteLine($"animation.animators={seen.Animators}");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"animation.frameUs={seen.FrameUs:F1}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"animation.eventsPerFrame={seen.EventsPerFrame:F2}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"animation.allocBytesPerFrame={seen.AllocBytesPerFrame:F1}"));
+        output.WriteLine($"animation.warmupOffscreen={unseen.Warmup}");
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"animation.frameUsOffscreen={unseen.FrameUs:F1}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"animation.eventsPerFrameOffscreen={unseen.EventsPerFrame:F2}"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"animation.allocBytesPerFrameOffscreen={unseen.AllocBytesPerFrame:F1}"));
+    }
+
+    private static Result Measure(AnimatorCullingMode cullingMode)
     {
         using var engine = new GameEngine(new EngineOptions { Seed = 1, DataPath = Path.Combine(Path.GetTempPath(), "silkline-bench-animation") });
         var controller = HumanoidController.Build();
@@ -26,6 +44,7 @@ public sealed class AnimationBenchmark : IBenchmark
                 var animator = body.AddComponent<Animator>();
                 animator.Controller = controller;
                 animator.ApplyRootMotion = true;
+                animator.CullingMode = cullingMode;
                 HumanoidRig.Attach(animator);
                 body.AddComponent(new Actor { Seed = i });
             }
@@ -38,13 +57,11 @@ public sealed class AnimationBenchmark : IBenchmark
         for (int i = 0; i < Frames; i++) engine.RunFrame(FrameDelta);
         clock.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-
-        output.WriteLine($"animation.warmup={warmup}");
-        output.WriteLine($"animation.animators={engine.GetSystem<AnimationSystem>().AnimatorCount}");
-        output.WriteLine($"animation.frameUs={clock.Elapsed.TotalMicroseconds / Frames:F1}");
-        output.WriteLine($"animation.eventsPerFrame={Actor.Events / (double)Frames:F2}");
-        output.WriteLine($"animation.allocBytesPerFrame={allocated / (double)Frames:F1}");
+        return new Result(warmup, engine.GetSystem<AnimationSystem>().AnimatorCount, clock.Elapsed.TotalMicroseconds / Frames,
+            Actor.Events / (double)Frames, allocated / (double)Frames);
     }
+
+    private readonly record struct Result(string Warmup, int Animators, double FrameUs, double EventsPerFrame, double AllocBytesPerFrame);
 
     /// <summary>Drives one character like the game does: damped locomotion, jumps with flips, attacks; takes its root motion.</summary>
     private sealed class Actor : Component, IAnimatorMoveHandler

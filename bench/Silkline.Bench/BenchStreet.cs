@@ -21,16 +21,19 @@ public static class BenchStreet
     /// <summary>The radius that holds <paramref name="pedestrians"/> at the street's density.</summary>
     public static float RadiusFor(int pedestrians) => StreetRadius * MathF.Sqrt(pedestrians / (float)StreetPedestrians);
 
-    /// <summary>Builds the city with room for the given crowd; returns the build time in milliseconds.</summary>
-    public static double Build(string dataPath, int pedestrians, int cars, out GameEngine engine)
+    /// <summary>Builds the city with room for the given crowd (and police cars, each with its officer); returns the build time in milliseconds.</summary>
+    public static double Build(string dataPath, int pedestrians, int cars, out GameEngine engine, int policeCars = 0)
     {
-        CombatWiring.Population = PopulationDesign.Default with
+        var design = PopulationDesign.Default;
+        CombatWiring.Population = design with
         {
             // Every car's driver comes from the pedestrians' pool and counts on the live list.
             Pedestrians = pedestrians + cars + 4,
             MaxPedestrians = pedestrians + cars,
             CivilianCars = cars + 2,
             MaxCars = cars,
+            PoliceCars = Math.Max(design.PoliceCars, policeCars + 2),
+            PoliceOfficers = Math.Max(design.PoliceOfficers, policeCars + 2),
         };
         try
         {
@@ -47,7 +50,10 @@ public static class BenchStreet
     }
 
     /// <summary>Puts pedestrians on the sidewalks within the radius of the player, and cars with their drivers on their lanes at the nodes 30 to 100 m away, up to the caps.</summary>
-    /// <remarks>The spawner spaces people 25 m apart, so the street is filled up at once rather than waited for.</remarks>
+    /// <remarks>
+    /// The spawner spaces people 25 m apart, so the street is filled up at once rather than waited for. Pedestrians
+    /// filled beyond the recycler's distance stay in play (see <see cref="KeepInPlay"/>), so every one asked for is placed.
+    /// </remarks>
     public static void Fill(Pool pool, int pedestrians, float radius)
     {
         var centre = pool.player!.Transform.Position;
@@ -56,7 +62,8 @@ public static class BenchStreet
         {
             if (NavMesh.SamplePosition(centre + GameRandom.InsideUnitSphere * radius, out var hit, radius, walk))
             {
-                pool.ActivateAiCharacters(0, hit.Position, Quaternion.Identity);
+                var pedestrian = pool.ActivateAiCharacters(0, hit.Position, Quaternion.Identity);
+                KeepInPlay(pedestrian, radius);
             }
         }
         var nodes = World.FindObjectsOfType<WaypointNode>()
@@ -75,6 +82,17 @@ public static class BenchStreet
             car.GetComponent<ITrafficDriver>()?.StartOnLane(placement.Lane, placement.Heading, node.Transform, placement.NextNode);
             placed.Add(node.Transform.Position);
         }
+    }
+
+    /// <summary>How far past the fill radius a pedestrian may wander during a run before the recycler may take him back.</summary>
+    private const float WanderMargin = 60f;
+
+    // The recycler sends back whoever no camera sees beyond 150 m of the player; a crowd filled wider than that would
+    // lose its outer ring within a second, so its people are let go only once they wander out of the filled circle.
+    private static void KeepInPlay(SceneObject pedestrian, float radius)
+    {
+        var recycler = pedestrian.GetComponent<PooledObjectRecycler>();
+        if (recycler != null) recycler.clearDistance = MathF.Max(recycler.clearDistance, radius + WanderMargin);
     }
 
     /// <summary>Mean microseconds of a frame over <paramref name="frames"/> frames, and managed bytes per frame.</summary>

@@ -23,43 +23,43 @@ public sealed partial class Animator
 
     public void SetInteger(string name, int value)
     {
-        if (Find(StringToHash(name), AnimatorParameterType.Int, name) is { } i) _ints[i] = value;
+        if (Find(StringToHash(name), AnimatorParameterType.Int, name) is { } i) WriteInt(i, value);
     }
 
     public void SetInteger(int id, int value)
     {
-        if (Find(id, AnimatorParameterType.Int, null) is { } i) _ints[i] = value;
+        if (Find(id, AnimatorParameterType.Int, null) is { } i) WriteInt(i, value);
     }
 
     public void SetBool(string name, bool value)
     {
-        if (Find(StringToHash(name), AnimatorParameterType.Bool, name) is { } i) _bools[i] = value;
+        if (Find(StringToHash(name), AnimatorParameterType.Bool, name) is { } i) WriteBool(i, value);
     }
 
     public void SetBool(int id, bool value)
     {
-        if (Find(id, AnimatorParameterType.Bool, null) is { } i) _bools[i] = value;
+        if (Find(id, AnimatorParameterType.Bool, null) is { } i) WriteBool(i, value);
     }
 
     /// <summary>Sets a trigger; it stays set until a transition consumes it or it is reset.</summary>
     public void SetTrigger(string name)
     {
-        if (Find(StringToHash(name), AnimatorParameterType.Trigger, name) is { } i) _bools[i] = true;
+        if (Find(StringToHash(name), AnimatorParameterType.Trigger, name) is { } i) WriteBool(i, true);
     }
 
     public void SetTrigger(int id)
     {
-        if (Find(id, AnimatorParameterType.Trigger, null) is { } i) _bools[i] = true;
+        if (Find(id, AnimatorParameterType.Trigger, null) is { } i) WriteBool(i, true);
     }
 
     public void ResetTrigger(string name)
     {
-        if (Find(StringToHash(name), AnimatorParameterType.Trigger, name) is { } i) _bools[i] = false;
+        if (Find(StringToHash(name), AnimatorParameterType.Trigger, name) is { } i) WriteBool(i, false);
     }
 
     public void ResetTrigger(int id)
     {
-        if (Find(id, AnimatorParameterType.Trigger, null) is { } i) _bools[i] = false;
+        if (Find(id, AnimatorParameterType.Trigger, null) is { } i) WriteBool(i, false);
     }
 
     /// <summary>True when the controller has a parameter of this name.</summary>
@@ -68,7 +68,7 @@ public sealed partial class Animator
     private void SetFloat(int? index, float value, string? name)
     {
         if (index is not { } i || !Accept(value, i, name)) return;
-        _floats[i] = value;
+        WriteFloat(i, value);
         _dampVelocities[i] = 0f;
     }
 
@@ -77,12 +77,38 @@ public sealed partial class Animator
         if (index is not { } i || !Accept(value, i, name)) return;
         if (!float.IsFinite(dampTime) || dampTime <= 0f)
         {
-            _floats[i] = value;
+            WriteFloat(i, value);
             _dampVelocities[i] = 0f;
             return;
         }
         if (!float.IsFinite(deltaTime) || deltaTime <= 0f) return;
-        _floats[i] = MathEx.SmoothDamp(_floats[i], value, ref _dampVelocities[i], dampTime, deltaTime);
+        WriteFloat(i, MathEx.SmoothDamp(_floats[i], value, ref _dampVelocities[i], dampTime, deltaTime));
+    }
+
+    // Every write goes through these, so the layers hear which parameters changed since they last tried their transitions.
+    private void WriteFloat(int index, float value)
+    {
+        if (_floats[index] != value) MarkChanged(index);
+        _floats[index] = value;
+    }
+
+    private void WriteInt(int index, int value)
+    {
+        if (_ints[index] != value) MarkChanged(index);
+        _ints[index] = value;
+    }
+
+    private void WriteBool(int index, bool value)
+    {
+        if (_bools[index] != value) MarkChanged(index);
+        _bools[index] = value;
+    }
+
+    /// <summary>Notes on every layer that the parameter changed.</summary>
+    private void MarkChanged(int index)
+    {
+        ulong bit = 1UL << (index & 63);
+        for (int w = index >> 6; w < _changed.Length; w += _parameterWords) _changed[w] |= bit;
     }
 
     // A NaN in a blend parameter would poison root motion and every pose after it, so it is refused.

@@ -8,14 +8,16 @@ public sealed partial class Animator
     // Fade progress is summed frame by frame; this keeps a 0.1 s fade at 0.02 s frames to exactly 5 frames.
     private const float FadeTolerance = 1e-4f;
 
-    private static readonly IReadOnlyList<AnimatorTransition> NoTransitions = Array.Empty<AnimatorTransition>();
+    private static readonly List<AnimatorTransition> NoTransitions = new(0);
 
     private readonly AnimationEventReceivers _receivers = new();
     private readonly List<IAnimatorMoveHandler> _moveHandlers = new(2);
     private int _moveHandlersComponentCount = -1;
 
     /// <summary>Advances every layer by a frame: times, cross-fades, events, transitions; then root motion and the rig's pose.</summary>
-    internal void Advance(float deltaTime)
+    /// <param name="deltaTime">The frame's time.</param>
+    /// <param name="system">The system running the pass: whose turn it is to pose in full, and what the cameras see.</param>
+    internal void Advance(float deltaTime, AnimationSystem system)
     {
         if (_controller == null || _layers.Length == 0) return;
         _receivers.Refresh(SceneObject, _controller);
@@ -29,11 +31,11 @@ public sealed partial class Animator
             if (l.Current == null) continue;
             bool fireEvents = i == 0 || l.Weight > 0f;
             AdvanceLayer(l, step, fireEvents, i == 0, ref rootLocal, ref turnDegrees);
-            EvaluateTransitions(l);
+            EvaluateTransitions(l, i);
         }
 
         FinishRootMotion(rootLocal, turnDegrees, deltaTime);
-        PoseRigs();
+        PoseRigs(system, CullingMode == AnimatorCullingMode.AlwaysAnimate || system.PoseTurn == PoseTurn);
     }
 
     private void AdvanceLayer(AnimatorLayerState l, float step, bool fireEvents, bool baseLayer, ref Vec3 rootLocal, ref float turnDegrees)
@@ -97,34 +99,71 @@ public sealed partial class Animator
         turnDegrees += motion.AngularVelocity * scale;
     }
 
-    private void EvaluateTransitions(AnimatorLayerState l)
+    /// <summary>Starts the first transition of the layer that may go now.</summary>
+    /// <remarks>
+    /// A transition without an exit time answers as it did at the layer's last look as long as the layer plays the
+    /// same states and none of the parameters it tests has changed since; such a transition answered no then (or the
+    /// layer would have moved on), so it is passed over. Those with an exit time are always tried, in their usual order.
+    /// </remarks>
+    private void EvaluateTransitions(AnimatorLayerState l, int layer)
     {
         var current = l.Current;
         if (current == null) return;
-        var any = current.IgnoresAnyState || l.Next?.IgnoresAnyState == true ? NoTransitions : l.Layer.AnyStateTransitions;
+        int revision = _controller!.TransitionRevision;
+        bool sameStates = l.LookedAtCurrent == current && l.LookedAtNext == l.Next && l.LookedAtRevision == revision;
+        bool taken = TakeFirst(l, sameStates ? layer : -1);
+        Array.Clear(_changed, layer * _parameterWords, _parameterWords);
+        // A transition just taken changed the states: the next frame looks at all of the new ones' transitions.
+        l.LookedAtCurrent = taken ? null : current;
+        l.LookedAtNext = l.Next;
+        l.LookedAtRevision = revision;
+    }
+
+    /// <param name="unchangedSinceLayer">The layer whose changed parameters tell which transitions to try again, or -1 to try them all.</param>
+    private bool TakeFirst(AnimatorLayerState l, int unchangedSinceLayer)
+    {
+        var current = l.Current!;
+        var any = current.IgnoresAnyState || l.Next?.IgnoresAnyState == true ? NoTransitions : l.Layer.AnyStateList;
         for (int i = 0; i < any.Count; i++)
         {
             var t = any[i];
             if (t.Destination == l.Next) continue;
             if (t.Destination == current && l.Next == null && !t.CanTransitionToSelf) continue;
-            if (TryTake(t, l)) return;
+            if (unchangedSinceLayer >= 0 && AnswerStands(t, unchangedSinceLayer)) continue;
+            if (TryTake(t, l)) return true;
         }
-        if (l.Next != null) return;
-        var own = current.Transitions;
+        if (l.Next != null) return false;
+        var own = current.TransitionList;
         for (int i = 0; i < own.Count; i++)
         {
-            if (TryTake(own[i], l)) return;
+            var t = own[i];
+            if (unchangedSinceLayer >= 0 && AnswerStands(t, unchangedSinceLayer)) continue;
+            if (TryTake(t, l)) return true;
         }
+        return false;
+    }
+
+    /// <summary>True when the transition waits for no exit time and none of its parameters changed since the layer last looked.</summary>
+    private bool AnswerStands(AnimatorTransition t, int layer)
+    {
+        if (t.ExitTime.HasValue) return false;
+        var watched = t.WatchedParameters;
+        int start = layer * _parameterWords;
+        for (int w = 0; w < watched.Length; w++)
+        {
+            if ((_changed[start + w] & watched[w]) != 0) return false;
+        }
+        return true;
     }
 
     private bool TryTake(AnimatorTransition t, AnimatorLayerState l)
     {
         if (!t.IsValid || !ExitTimeReached(t, l) || !ConditionsHold(t)) return false;
-        var conditions = t.Conditions;
+        var conditions = t.ConditionList;
         for (int i = 0; i < conditions.Count; i++)
         {
             var p = conditions[i].Parameter;
-            if (p.Type == AnimatorParameterType.Trigger) _bools[p.Index] = false;
+            if (p.Type == AnimatorParameterType.Trigger) WriteBool(p.Index, false);
         }
         float seconds = t.FixedDuration ? t.Duration : t.Duration * l.CurrentMotion.Length;
         l.BeginFade(t.Destination, t.Offset, seconds);
@@ -145,7 +184,7 @@ public sealed partial class Animator
 
     private bool ConditionsHold(AnimatorTransition t)
     {
-        var conditions = t.Conditions;
+        var conditions = t.ConditionList;
         for (int i = 0; i < conditions.Count; i++)
         {
             var c = conditions[i];
@@ -238,13 +277,16 @@ public sealed partial class Animator
         SceneObject.GetComponents(_moveHandlers);
     }
 
-    private void PoseRigs()
+    /// <param name="inFull">Pose every bone whether or not a camera sees the rig; otherwise an unseen rig gets only its torso.</param>
+    private void PoseRigs(AnimationSystem system, bool inFull)
     {
         if (_avatar == null) return;
         for (int i = 0; i < _rigs.Count; i++)
         {
             var rig = _rigs[i];
-            if (rig.IsActiveAndEnabled && rig.Avatar == _avatar) rig.ApplyPose(this);
+            if (!rig.IsActiveAndEnabled || rig.Avatar != _avatar) continue;
+            if (inFull || system.AnyCameraCanSee(rig.Extent())) rig.ApplyPose(this, system.PoseBuffer);
+            else rig.ApplyTorsoPose(this, system.PoseBuffer);
         }
     }
 }

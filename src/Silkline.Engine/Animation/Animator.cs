@@ -13,6 +13,10 @@ public sealed partial class Animator : Component
     private int[] _ints = Array.Empty<int>();
     private bool[] _bools = Array.Empty<bool>();
     private float[] _dampVelocities = Array.Empty<float>();
+    // Per layer, one bit per parameter (by index, 64 to a word) changed since the layer last tried its transitions:
+    // layer after layer, _parameterWords words each.
+    private ulong[] _changed = Array.Empty<ulong>();
+    private int _parameterWords;
     // Warned-once keys compared exactly: a hash of them would differ between processes and could make two warnings one.
     private readonly HashSet<(string Kind, string? Name, int A, int B)> _warned = new();
     private readonly List<HumanoidRig> _rigs = new(2);
@@ -68,6 +72,12 @@ public sealed partial class Animator : Component
     /// <summary>With root motion on, this frame's displacement goes to the object's move handlers, or straight to its transform when it has none.</summary>
     public bool ApplyRootMotion { get; set; }
 
+    /// <summary>Whether the head and limbs are posed less often while no camera sees the character (see <see cref="AnimatorCullingMode"/>).</summary>
+    public AnimatorCullingMode CullingMode { get; set; }
+
+    /// <summary>The frame, out of every <see cref="AnimationSystem.OffscreenPoseInterval"/>, on which an unseen character is posed in full; spread over the animators so the work is too.</summary>
+    internal int PoseTurn { get; set; }
+
     /// <summary>Keep states and parameters when the animator is disabled and enabled again.</summary>
     public bool KeepStateOnDisable { get; set; }
 
@@ -116,6 +126,7 @@ public sealed partial class Animator : Component
             _bools[p.Index] = p.DefaultBool;
             _dampVelocities[p.Index] = 0f;
         }
+        Array.Fill(_changed, ulong.MaxValue);
         foreach (var layer in _layers) layer.Reset();
     }
 
@@ -128,12 +139,14 @@ public sealed partial class Animator : Component
             _layers = Array.Empty<AnimatorLayerState>();
             return;
         }
-        _controller.InUse = true;
+        _controller.MarkInUse();
         int n = _controller.Parameters.Count;
         _floats = new float[n];
         _ints = new int[n];
         _bools = new bool[n];
         _dampVelocities = new float[n];
+        _parameterWords = (n + 63) >> 6;
+        _changed = new ulong[_parameterWords * _controller.Layers.Count];
         _layers = new AnimatorLayerState[_controller.Layers.Count];
         for (int i = 0; i < _layers.Length; i++) _layers[i] = new AnimatorLayerState(_controller.Layers[i]);
         foreach (var layer in _controller.Layers)

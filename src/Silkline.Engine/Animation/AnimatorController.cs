@@ -10,6 +10,7 @@ public sealed class AnimatorController
     private readonly List<AnimatorParameter> _parameters = new();
     private readonly Dictionary<int, AnimatorParameter> _parametersByHash = new();
     private readonly List<AnimatorLayer> _layers = new();
+    private ParameterTable? _table;
 
     public AnimatorController(string name = "Controller") => Name = name;
 
@@ -18,7 +19,15 @@ public sealed class AnimatorController
     public IReadOnlyList<AnimatorLayer> Layers => _layers;
 
     /// <summary>True once an animator runs this controller; parameters and layers can no longer be added.</summary>
-    public bool InUse { get; internal set; }
+    public bool InUse => _table != null;
+
+    /// <summary>Fixes the parameters and layers, as an animator starts to run the controller.</summary>
+    internal void MarkInUse() => _table ??= new ParameterTable(_parameters);
+
+    /// <summary>Grows whenever a transition is added or its conditions or exit time change, so animators drop what they worked out about the old ones.</summary>
+    internal int TransitionRevision { get; private set; }
+
+    internal void TransitionsEdited() => TransitionRevision++;
 
     public AnimatorParameter AddFloat(string name, float defaultValue = 0f)
     {
@@ -58,7 +67,7 @@ public sealed class AnimatorController
     public AnimatorParameter? FindParameter(string name) => FindParameter(Animator.StringToHash(name));
 
     /// <summary>The parameter with this name hash, or null.</summary>
-    public AnimatorParameter? FindParameter(int nameHash) => _parametersByHash.GetValueOrDefault(nameHash);
+    public AnimatorParameter? FindParameter(int nameHash) => _table != null ? _table.Find(nameHash) : _parametersByHash.GetValueOrDefault(nameHash);
 
     /// <summary>The index of the layer with this name, or -1.</summary>
     public int GetLayerIndex(string name) => _layers.FindIndex(l => l.Name == name);

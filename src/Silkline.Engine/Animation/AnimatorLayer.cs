@@ -27,6 +27,7 @@ public sealed class AnimatorLayer
 
     /// <summary>Transitions that may leave any state of the layer; they are tested before the current state's own.</summary>
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyStateTransitions;
+    internal List<AnimatorTransition> AnyStateList => _anyStateTransitions;
 
     /// <summary>The state animators start in: the first one added unless set.</summary>
     public AnimatorState? DefaultState { get; set; }
@@ -59,6 +60,7 @@ public sealed class AnimatorLayer
         CheckOwn(destination);
         var t = new AnimatorTransition(this, null, destination);
         _anyStateTransitions.Add(t);
+        Controller.TransitionsEdited();
         return t;
     }
 

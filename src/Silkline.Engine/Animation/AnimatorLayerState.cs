@@ -24,6 +24,13 @@ internal sealed class AnimatorLayerState
 
     public float NextWeight => Next == null ? 0f : Math.Clamp(Progress, 0f, 1f);
 
+    /// <summary>The states the layer played when it last tried its transitions and found none to take (null: look at them all next time).</summary>
+    public AnimatorState? LookedAtCurrent;
+    public AnimatorState? LookedAtNext;
+
+    /// <summary>The controller's transition revision at that look.</summary>
+    public int LookedAtRevision = -1;
+
     public void Reset()
     {
         Weight = Layer.DefaultWeight;

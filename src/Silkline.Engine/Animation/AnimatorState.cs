@@ -68,6 +68,7 @@ public sealed class AnimatorState
     public BlendTree1D? BlendTree { get; internal set; }
 
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
+    internal List<AnimatorTransition> TransitionList => _transitions;
     public IReadOnlyList<AnimationEvent> Events => _events;
 
     /// <summary>Multiplies the state's speed by a float parameter every frame.</summary>
@@ -105,6 +106,7 @@ public sealed class AnimatorState
         Layer.CheckOwn(destination);
         var t = new AnimatorTransition(Layer, this, destination);
         _transitions.Add(t);
+        Layer.Controller.TransitionsEdited();
         return t;
     }
 

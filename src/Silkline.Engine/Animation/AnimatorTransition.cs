@@ -9,6 +9,7 @@ public sealed class AnimatorTransition
 {
     private readonly List<AnimatorCondition> _conditions = new();
     private float _duration = 0.15f;
+    private float? _exitTime;
 
     internal AnimatorTransition(AnimatorLayer layer, AnimatorState? source, AnimatorState destination)
     {
@@ -24,9 +25,21 @@ public sealed class AnimatorTransition
 
     public AnimatorState Destination { get; }
     public IReadOnlyList<AnimatorCondition> Conditions => _conditions;
+    internal List<AnimatorCondition> ConditionList => _conditions;
+
+    /// <summary>One bit per parameter its conditions test (by index, 64 to a word), so an animator can tell its answer still stands.</summary>
+    internal ulong[] WatchedParameters { get; private set; } = Array.Empty<ulong>();
 
     /// <summary>The source's normalized time to wait for, or null to go as soon as the conditions hold.</summary>
-    public float? ExitTime { get; set; }
+    public float? ExitTime
+    {
+        get => _exitTime;
+        set
+        {
+            _exitTime = value;
+            Layer.Controller.TransitionsEdited();
+        }
+    }
 
     /// <summary>Cross-fade length: seconds when <see cref="FixedDuration"/>, else a fraction of the source's length.</summary>
     public float Duration
@@ -71,6 +84,15 @@ public sealed class AnimatorTransition
         if (!suits) throw new ArgumentException($"Condition {mode} does not suit {p.Type} parameter '{parameterName}' (transition to '{Destination.Name}').", nameof(mode));
         if (!float.IsFinite(threshold)) throw new ArgumentOutOfRangeException(nameof(threshold), threshold, "A condition threshold must be a finite number.");
         _conditions.Add(new AnimatorCondition(p, mode, threshold));
+        int word = p.Index >> 6;
+        if (WatchedParameters.Length <= word)
+        {
+            var grown = WatchedParameters;
+            Array.Resize(ref grown, word + 1);
+            WatchedParameters = grown;
+        }
+        WatchedParameters[word] |= 1UL << (p.Index & 63);
+        Layer.Controller.TransitionsEdited();
         return this;
     }
 

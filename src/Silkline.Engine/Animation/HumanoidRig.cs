@@ -36,6 +36,9 @@ public sealed class HumanoidRig : Component
 
     private static readonly HumanBone[] BoneOrder = Array.ConvertAll(Layout, b => b.Bone);
 
+    /// <summary>A pose worked out for one rig at a time: every rig has the same bones, so one buffer serves a whole animation pass and stays in cache.</summary>
+    internal static RigPoseBuffer NewPoseBuffer() => new(BoneOrder);
+
     /// <summary>The bones every rig has, each listed after its parent.</summary>
     public static IReadOnlyList<HumanBone> Bones => BoneOrder;
 
@@ -43,9 +46,22 @@ public sealed class HumanoidRig : Component
     public static readonly IReadOnlyList<(HumanBone From, HumanBone To)> Segments =
         Layout.Where(b => b.Parent.HasValue).Select(b => (b.Parent!.Value, b.Bone)).ToArray();
 
+    /// <summary>
+    /// The bones posed every frame even while no camera sees the character (they lead the layout): the hips carry the
+    /// body and the chest carries the part that stands for the character being seen, so what gameplay learns from
+    /// visibility never waits for a skipped pose.
+    /// </summary>
+    internal const int TorsoBones = 3;
+
+    /// <summary>How far from the rig's origin at the feet (in standard-body metres) anything posed with the bones reaches: a hand raised overhead, or a bat held in it, with the hips thrown about.</summary>
+    private const float Reach = 3.2f;
+
     private readonly Transform?[] _bones = new Transform?[PoseClip.BoneSlots];
+    // The bones again in layout order, with their rest rotations; a rest that is no turn at all is skipped when posing.
+    private readonly Transform[] _posed = new Transform[Layout.Length];
     private readonly Quaternion[] _restRotations = new Quaternion[Layout.Length];
-    private readonly RigPoseBuffer _pose = new(BoneOrder);
+    private readonly bool[] _restIsIdentity = new bool[Layout.Length];
+    private Vec3 _hipsRest;
     private Avatar _avatar = Avatar.Standard;
     private Animator? _animator;
     private bool _built;
@@ -131,7 +147,9 @@ public sealed class HumanoidRig : Component
                 t = new SceneObject(bone.ToString(), parentTransform) { Layer = SceneObject.Layer }.Transform;
             }
             _bones[(int)bone] = t;
+            _posed[i] = t;
             _restRotations[i] = t.LocalRotation;
+            _restIsIdentity[i] = t.LocalRotation == Quaternion.Identity;
         }
         LayOutBones();
     }
@@ -144,24 +162,49 @@ public sealed class HumanoidRig : Component
             var (bone, _, offset) = Layout[i];
             _bones[(int)bone]!.LocalPosition = RestOffset(offset, scale);
         }
+        _hipsRest = RestOffset(Layout[0].Offset, scale);
     }
 
     private Vec3 RestOffset(Vec3 offset, float scale) => new Vec3(offset.X * _avatar.Build, offset.Y, offset.Z) * scale;
 
+    /// <summary>A box holding everything the pose moves, whatever the pose.</summary>
+    /// <remarks>
+    /// A rig right under a root object (a person's) is boxed around the root's place, grown by the rig's offset from
+    /// it, so no world matrix is built just to ask whether a camera could see the rig.
+    /// </remarks>
+    internal Bounds Extent()
+    {
+        var t = Transform;
+        if (t.Parent is { Parent: null } root)
+        {
+            var scale = Vec3.Abs(root.LocalScale);
+            float grow = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+            return new Bounds(root.LocalPosition, new Vec3((Reach * Scale + t.LocalPosition.Length()) * grow));
+        }
+        return new Bounds(t.Position, new Vec3(Reach * Scale));
+    }
+
     /// <summary>Sets every bone from the animator's layers: the base layer's states blended by their cross-fade and blend weights, then each upper layer over it by its weight.</summary>
-    internal void ApplyPose(Animator animator)
+    internal void ApplyPose(Animator animator, RigPoseBuffer pose) => ApplyPose(animator, pose, Layout.Length);
+
+    /// <summary>Sets only the <see cref="TorsoBones"/>, leaving the head and limbs as they were.</summary>
+    internal void ApplyTorsoPose(Animator animator, RigPoseBuffer pose) => ApplyPose(animator, pose, TorsoBones);
+
+    private void ApplyPose(Animator animator, RigPoseBuffer pose, int boneCount)
     {
         EnsureBones();
-        _pose.Evaluate(animator);
-        for (int i = 0; i < Layout.Length; i++)
+        pose.Evaluate(animator, boneCount);
+        var rotations = pose.Rotations;
+        for (int i = 0; i < boneCount; i++)
         {
-            var bone = _bones[(int)Layout[i].Bone]!;
-            var rotation = Quaternion.Normalize(_restRotations[i] * _pose.Rotations[i]);
+            // The blend's rotations are unit already; only a turn on top of a bound bone's rest needs normalising.
+            var rotation = _restIsIdentity[i] ? rotations[i] : Quaternion.Normalize(_restRotations[i] * rotations[i]);
             // Unchanged bones are left alone so a still pose does not mark the whole skeleton as moved.
-            if (bone.LocalRotation != rotation) bone.LocalRotation = rotation;
+            var bone = _posed[i];
+            if (bone.LocalRotation != rotation) bone.SetNormalizedLocalRotation(rotation);
         }
-        var hips = _bones[(int)HumanBone.Hips]!;
-        var hipsPlace = RestOffset(Layout[0].Offset, Scale) + _pose.HipsOffset * Scale;
+        var hips = _posed[0];
+        var hipsPlace = _hipsRest + pose.HipsOffset * Scale;
         if (hips.LocalPosition != hipsPlace) hips.LocalPosition = hipsPlace;
     }
 }

@@ -9,6 +9,7 @@ internal sealed class RigPoseBuffer
     private readonly float[] _layerWeights;
     private Vec3 _layerOffset;
     private float _layerOffsetWeight;
+    private int _count;
 
     public RigPoseBuffer(HumanBone[] bones)
     {
@@ -24,9 +25,11 @@ internal sealed class RigPoseBuffer
     /// <summary>The resulting hips offset (standard-body metres).</summary>
     public Vec3 HipsOffset { get; private set; }
 
-    public void Evaluate(Animator animator)
+    /// <summary>Works out the first <paramref name="boneCount"/> bones (in the rig's order) and the hips offset.</summary>
+    public void Evaluate(Animator animator, int boneCount)
     {
-        Array.Fill(Rotations, Quaternion.Identity);
+        _count = boneCount;
+        Array.Fill(Rotations, Quaternion.Identity, 0, boneCount);
         HipsOffset = Vec3.Zero;
         for (int layer = 0; layer < animator.LayerCount; layer++)
         {
@@ -44,7 +47,7 @@ internal sealed class RigPoseBuffer
 
     private void BeginLayer()
     {
-        Array.Clear(_layerWeights);
+        Array.Clear(_layerWeights, 0, _count);
         _layerOffset = Vec3.Zero;
         _layerOffsetWeight = 0f;
     }
@@ -69,7 +72,7 @@ internal sealed class RigPoseBuffer
     {
         if (weight <= 0f || (clip == null && !baseLayer)) return;
         float phase = clip?.PhaseOf(time) ?? 0f;
-        for (int i = 0; i < _bones.Length; i++)
+        for (int i = 0; i < _count; i++)
         {
             Quaternion q = Quaternion.Identity;
             if (clip != null && !clip.TrySampleAtPhase(_bones[i], phase, out q) && !baseLayer) continue;
@@ -86,7 +89,7 @@ internal sealed class RigPoseBuffer
 
     private void EndLayer(float weight, bool baseLayer)
     {
-        for (int i = 0; i < _bones.Length; i++)
+        for (int i = 0; i < _count; i++)
         {
             float w = _layerWeights[i];
             if (w <= 0f) continue;

@@ -21,6 +21,9 @@ public sealed class Transform
     // How far from this origin, in this transform's own space, anything drawn here or below can reach (see DrawnReach).
     private float _drawnReach;
     private bool _drawnReachStale = true;
+    // The part of it from renderers on this object alone, which changes far less often than a child's offset.
+    private float _ownDrawnReach;
+    private bool _ownDrawnReachStale = true;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -52,8 +55,9 @@ public sealed class Transform
         get => _localPosition;
         set
         {
-            if (_parent != null && value != _localPosition) _parent.MarkDrawnReachStale();
+            bool moved = value != _localPosition;
             _localPosition = value;
+            if (moved) WidenAncestorsReach();
             MarkDirty();
         }
     }
@@ -64,13 +68,21 @@ public sealed class Transform
         set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
     }
 
+    /// <summary>Sets a local rotation the caller has already normalised (a rig's pose, bone by bone every frame).</summary>
+    internal void SetNormalizedLocalRotation(in Quaternion rotation)
+    {
+        _localRotation = rotation;
+        MarkDirty();
+    }
+
     public Vec3 LocalScale
     {
         get => _localScale;
         set
         {
-            if (_parent != null && value != _localScale) _parent.MarkDrawnReachStale();
+            bool rescaled = value != _localScale;
             _localScale = value;
+            if (rescaled) WidenAncestorsReach();
             MarkDirty();
         }
     }
@@ -83,16 +95,24 @@ public sealed class Transform
     }
 
     /// <summary>World position.</summary>
+    /// <remarks>A top-level transform's is its local position: read without bringing the world matrix up to date, so a
+    /// body that is written, read and written again in one frame (physics, motor, navigation) keeps its tree marked once.</remarks>
     public Vec3 Position
     {
-        get => LocalToWorld.Translation;
+        get => _parent == null ? _localPosition : LocalToWorld.Translation;
         set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get { Refresh(); return _worldRotation; }
+        get
+        {
+            // A root's world rotation is its local one; no need to build its matrix for it.
+            if (_parent == null) return _localRotation;
+            Refresh();
+            return _worldRotation;
+        }
         set => LocalRotation = _parent == null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
@@ -314,14 +334,51 @@ public sealed class Transform
         }
     }
 
-    /// <summary>Something drawn on this object or below it changed shape, place or scale; every ancestor's reach is out of date too.</summary>
+    /// <summary>A renderer on this object changed shape or joined the index.</summary>
+    internal void MarkOwnDrawnShapeStale()
+    {
+        _ownDrawnReachStale = true;
+        MarkDrawnReachStale();
+    }
+
+    /// <summary>Something drawn below this transform changed place or scale; every ancestor's reach is out of date too.</summary>
     /// <remarks>A stale reach always has stale ancestors (a reach is only worked out after its children's), so the walk stops at the first one.</remarks>
     internal void MarkDrawnReachStale()
     {
         for (var t = this; t != null && !t._drawnReachStale; t = t._parent) t._drawnReachStale = true;
     }
 
+    /// <summary>
+    /// This transform's offset or scale changed: each ancestor's reach grows to take it in, and stops at the first that
+    /// already does (or will be worked out again anyway). A reach is an upper bound, so one left a little wide by a
+    /// child moving back in is still right; a hips bobbing every frame costs one comparison instead of a recount.
+    /// </summary>
+    private void WidenAncestorsReach()
+    {
+        for (var child = this; child._parent is { _drawnReachStale: false } parent; child = parent)
+        {
+            // The child's own reach is up to date: a stale one would have left its parent stale too.
+            float needed = child._localPosition.Length() + LargestScale(child._localScale) * child._drawnReach;
+            if (needed <= parent._drawnReach) return;
+            // A NaN fails the comparison above and spreads, which leaves the reach unusable rather than too small.
+            parent._drawnReach = needed;
+        }
+    }
+
     private void RecomputeDrawnReach()
+    {
+        if (_ownDrawnReachStale) RecomputeOwnDrawnReach();
+        float reach = _ownDrawnReach;
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var c = _children[i];
+            reach = MathF.Max(reach, c._localPosition.Length() + LargestScale(c._localScale) * c.DrawnReach);
+        }
+        _drawnReach = reach;
+        _drawnReachStale = false;
+    }
+
+    private void RecomputeOwnDrawnReach()
     {
         float reach = 0f;
         var components = SceneObject.Components;
@@ -330,13 +387,8 @@ public sealed class Transform
             // MathF.Max keeps a NaN, so a shape that is no number makes the whole reach unusable rather than too small.
             if (components[i] is Renderer { HasLocalShape: true } renderer) reach = MathF.Max(reach, renderer.LocalReach);
         }
-        for (int i = 0; i < _children.Count; i++)
-        {
-            var c = _children[i];
-            reach = MathF.Max(reach, c._localPosition.Length() + LargestScale(c._localScale) * c.DrawnReach);
-        }
-        _drawnReach = reach;
-        _drawnReachStale = false;
+        _ownDrawnReach = reach;
+        _ownDrawnReachStale = false;
     }
 
     /// <summary>The most this transform and its ancestors together can stretch a length: the product of their largest scales.</summary>
@@ -393,13 +445,15 @@ public sealed class Transform
         for (int i = 0; i < _watcherCount; i++) _watchers![i].TransformChanged();
         bool wasDirty = _worldDirty;
         _worldDirty = true;
+        // Already stale with no watcher below: the common case of a rig's bones posed one after another, so it is
+        // answered before looking at the object. Below a stale transform everything is stale or waits to catch up.
+        if (wasDirty && _subtreeWatchers == _watcherCount) return;
         if (!SceneObject.ActiveSelf && _parent != null)
         {
             // Nothing below a switched-off child is simulated, drawn or looked at: it catches up when switched on.
             _childrenStale = _children.Count > 0;
             return;
         }
-        if (wasDirty && _subtreeWatchers == _watcherCount) return;
         for (int i = 0; i < _children.Count; i++)
         {
             var c = _children[i];

@@ -14,6 +14,12 @@ internal sealed class CellBlock
 
     public int CellCount => _cells.Count;
 
+    /// <summary>How the whole block came out at the last pass it was looked into.</summary>
+    public CellVerdict Verdict { get; set; }
+
+    /// <summary>Some cell gained a member or heard of a change since then, so its cells must be looked into again.</summary>
+    public bool Changed { get; set; }
+
     public RendererCell GetCell(int index) => _cells[index];
 
     public RendererCell AddCell()

@@ -83,7 +83,7 @@ public abstract class Renderer : Component, ITransformWatcher
     {
         ContentVersion++;
         IndexCell?.MemberChanged(IndexSlot);
-        SceneObjectOrNull?.Transform.MarkDrawnReachStale();
+        SceneObjectOrNull?.Transform.MarkOwnDrawnShapeStale();
     }
 
     /// <summary>The world-space box of the current shape and transform.</summary>
@@ -94,7 +94,7 @@ public abstract class Renderer : Component, ITransformWatcher
     protected internal override void OnEnable()
     {
         // A renderer only counts towards its ancestors' reach from the moment the index holds it.
-        Transform.MarkDrawnReachStale();
+        Transform.MarkOwnDrawnShapeStale();
         Engine.GetSystem<VisibilitySystem>().AddRenderer(this);
     }
 

@@ -97,6 +97,7 @@ internal sealed class RendererCell
         if (member.Mesh != null) MeshedCount++;
         HasChanges |= member.Changed;
         Verdict = CellVerdict.Unknown;
+        if (Block != null) Block.Changed = true;
         Count++;
     }
 
@@ -125,6 +126,7 @@ internal sealed class RendererCell
     {
         _members[slot].Changed = true;
         HasChanges = true;
+        if (Block != null) Block.Changed = true;
     }
 
     /// <summary>Records the mesh a member's bounds now come from, keeping the count in step.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 using Silkline.Engine;
 using Silkline.Kits.Ads;
 
@@ -23,19 +24,79 @@ public sealed class ApplovinAd : Component
     public string videoAdUnitId = "";
     public bool sdkInitialized;
     public bool isBannerLoaded;
-    public bool interstialLoaded;
-    public int interstitialRetryAttemp;
-    public bool isGAMInterstitialLoaded;
-    public bool isVideoAdLoaded;
-    public bool isVideoAdFromGAMLoaded;
-    public int retryAttempt;
 
+    private readonly HandlerGroup _initHandlers;
+    private readonly HandlerGroup _appOpenHandlers;
+    private readonly HandlerGroup _bannerHandlers;
+    private readonly FullScreenFormat _interstitial;
+    private readonly FullScreenFormat _rewarded;
     private IMediationNetwork? _sdk;
-    private bool _initHandlerSubscribed;
-    private bool _appOpenHandlersSubscribed;
-    private bool _bannerHandlersSubscribed;
-    private bool _interstitialHandlersSubscribed;
-    private bool _rewardedHandlersSubscribed;
+
+    public ApplovinAd()
+    {
+        _initHandlers = new HandlerGroup((nameof(IMediationNetwork.SdkInitialized), new Action(OnSdkInitialized)));
+        _appOpenHandlers = new HandlerGroup(
+            (nameof(IMediationNetwork.AppOpenHidden), new Action<string, MediationAdInfo>(OnAppOpenDismissedEvent)),
+            (nameof(IMediationNetwork.AppOpenDisplayFailed), new Action<string, MediationErrorInfo, MediationAdInfo>(OnAppOpenDismissedEvent)));
+        _bannerHandlers = new HandlerGroup(
+            (nameof(IMediationNetwork.BannerLoaded), new Action<string, MediationAdInfo>(OnBannerLoaded)),
+            (nameof(IMediationNetwork.BannerLoadFailed), new Action<string, MediationErrorInfo>(OnBannerLoadFailed)),
+            (nameof(IMediationNetwork.BannerClicked), new Action<string, MediationAdInfo>(Ignore)),
+            (nameof(IMediationNetwork.BannerRevenuePaid), new Action<string, MediationAdInfo>(Ignore)),
+            (nameof(IMediationNetwork.BannerExpanded), new Action<string, MediationAdInfo>(Ignore)),
+            (nameof(IMediationNetwork.BannerCollapsed), new Action<string, MediationAdInfo>(Ignore)));
+
+        _interstitial = new FullScreenFormat(this, nameof(LoadInterstitial), LoadInterstitial, logAs: "Interstitial")
+        {
+            Opened = () => Ads?.Record.InterstitialOpened(),
+            Closed = () =>
+            {
+                interstialLoaded = false;
+                isGAMInterstitialLoaded = false;
+                LoadInterstitial();
+                Ads?.InvokeInterstitialComplete();
+                Ads?.InvokeFullScreenAdClosed();
+            },
+        };
+        _interstitial.Handlers = new HandlerGroup(
+            (nameof(IMediationNetwork.InterstitialLoaded), new Action<string, MediationAdInfo>(_interstitial.OnLoaded)),
+            (nameof(IMediationNetwork.InterstitialLoadFailed), new Action<string, MediationErrorInfo>(_interstitial.OnLoadFailed)),
+            (nameof(IMediationNetwork.InterstitialDisplayed), new Action<string, MediationAdInfo>(_interstitial.OnDisplayed)),
+            (nameof(IMediationNetwork.InterstitialClicked), new Action<string, MediationAdInfo>(Ignore)),
+            (nameof(IMediationNetwork.InterstitialHidden), new Action<string, MediationAdInfo>(_interstitial.OnHidden)),
+            (nameof(IMediationNetwork.InterstitialDisplayFailed), new Action<string, MediationErrorInfo, MediationAdInfo>(_interstitial.OnDisplayFailed)));
+
+        _rewarded = new FullScreenFormat(this, nameof(LoadRewardedAd), LoadRewardedAd, logAs: null)
+        {
+            Opened = () =>
+            {
+                Ads?.Record.RewardedOpened();
+                Ads?.InvokeRewardedVideoAdCompleted();
+            },
+            Closed = () =>
+            {
+                Ads?.InvokeFullScreenAdClosed();
+                LoadRewardedAd();
+                Ads?.LoadVideoAds();
+            },
+        };
+        _rewarded.Handlers = new HandlerGroup(
+            (nameof(IMediationNetwork.RewardedLoaded), new Action<string, MediationAdInfo>(_rewarded.OnLoaded)),
+            (nameof(IMediationNetwork.RewardedLoadFailed), new Action<string, MediationErrorInfo>(_rewarded.OnLoadFailed)),
+            (nameof(IMediationNetwork.RewardedDisplayed), new Action<string, MediationAdInfo>(_rewarded.OnDisplayed)),
+            (nameof(IMediationNetwork.RewardedClicked), new Action<string, MediationAdInfo>(Ignore)),
+            (nameof(IMediationNetwork.RewardedRevenuePaid), new Action<string, MediationAdInfo>(Ignore)),
+            (nameof(IMediationNetwork.RewardedHidden), new Action<string, MediationAdInfo>(_rewarded.OnHidden)),
+            (nameof(IMediationNetwork.RewardedDisplayFailed), new Action<string, MediationErrorInfo, MediationAdInfo>(_rewarded.OnDisplayFailed)),
+            (nameof(IMediationNetwork.RewardedReceivedReward), new Action<string, MediationReward, MediationAdInfo>(Ignore)));
+    }
+
+    public bool interstialLoaded { get => _interstitial.Loaded; set => _interstitial.Loaded = value; }
+    public int interstitialRetryAttemp { get => _interstitial.Failures; set => _interstitial.Failures = value; }
+    public bool isGAMInterstitialLoaded { get => _interstitial.LoadedByGoogle; set => _interstitial.LoadedByGoogle = value; }
+    public bool isVideoAdLoaded { get => _rewarded.Loaded; set => _rewarded.Loaded = value; }
+    public bool isVideoAdFromGAMLoaded { get => _rewarded.LoadedByGoogle; set => _rewarded.LoadedByGoogle = value; }
+    public int retryAttempt { get => _rewarded.Failures; set => _rewarded.Failures = value; }
 
     /// <summary>The network this controller talks to; the world's simulated network unless a test sets another.</summary>
     public IMediationNetwork Sdk
@@ -56,31 +117,7 @@ public sealed class ApplovinAd : Component
 
     protected override void OnDestroy()
     {
-        if (_sdk == null) return;
-        var sdk = _sdk;
-        sdk.SdkInitialized -= OnSdkInitialized;
-        sdk.AppOpenHidden -= OnAppOpenDismissedEvent;
-        sdk.AppOpenDisplayFailed -= OnAppOpenDismissedEvent;
-        sdk.BannerLoaded -= OnBannerLoaded;
-        sdk.BannerLoadFailed -= OnBannerLoadFailed;
-        sdk.BannerClicked -= OnBannerNothing;
-        sdk.BannerRevenuePaid -= OnBannerNothing;
-        sdk.BannerExpanded -= OnBannerNothing;
-        sdk.BannerCollapsed -= OnBannerNothing;
-        sdk.InterstitialLoaded -= OnInterstitialLoaded;
-        sdk.InterstitialLoadFailed -= OnInterstitialLoadFailed;
-        sdk.InterstitialDisplayed -= OnInterstitialDisplayed;
-        sdk.InterstitialClicked -= OnInterstitialClicked;
-        sdk.InterstitialHidden -= OnInterstitialHidden;
-        sdk.InterstitialDisplayFailed -= OnInterstitialDisplayFailed;
-        sdk.RewardedLoaded -= OnRewardedLoaded;
-        sdk.RewardedLoadFailed -= OnRewardedLoadFailed;
-        sdk.RewardedDisplayed -= OnRewardedDisplayed;
-        sdk.RewardedClicked -= OnRewardedNothing;
-        sdk.RewardedRevenuePaid -= OnRewardedNothing;
-        sdk.RewardedHidden -= OnRewardedHidden;
-        sdk.RewardedDisplayFailed -= OnRewardedDisplayFailed;
-        sdk.RewardedReceivedReward -= OnRewardedReceivedReward;
+        foreach (var group in new[] { _initHandlers, _appOpenHandlers, _bannerHandlers, _interstitial.Handlers, _rewarded.Handlers }) group.TakeOff();
     }
 
     private IEnumerator Init()
@@ -96,11 +133,7 @@ public sealed class ApplovinAd : Component
     {
         try
         {
-            if (!_initHandlerSubscribed)
-            {
-                Sdk.SdkInitialized += OnSdkInitialized;
-                _initHandlerSubscribed = true;
-            }
+            _initHandlers.Hang(Sdk);
             Sdk.SetHasUserConsent(true);
             Sdk.SetIsAgeRestrictedUser(false);
             Sdk.SdkKey = applovinSdkKey;
@@ -116,10 +149,7 @@ public sealed class ApplovinAd : Component
     private void OnSdkInitialized()
     {
         sdkInitialized = true;
-        if (_appOpenHandlersSubscribed) return;
-        Sdk.AppOpenHidden += OnAppOpenDismissedEvent;
-        Sdk.AppOpenDisplayFailed += OnAppOpenDismissedEvent;
-        _appOpenHandlersSubscribed = true;
+        _appOpenHandlers.Hang(Sdk);
     }
 
     // ---- App-open (not asked for by the game; available to designer wiring) ----
@@ -140,13 +170,11 @@ public sealed class ApplovinAd : Component
 
     public bool IsAppOpenLoaded() => Sdk.IsAppOpenAdReady(appOpenAdUnitId);
 
-    public void OnAppOpenDismissedEvent(string adUnitId, MediationAdInfo adInfo)
-    {
-        Ads?.InvokeFullScreenAdClosed();
-        Sdk.LoadAppOpenAd(appOpenAdUnitId);
-    }
+    public void OnAppOpenDismissedEvent(string adUnitId, MediationAdInfo adInfo) => AppOpenDismissed();
 
-    public void OnAppOpenDismissedEvent(string adUnitId, MediationErrorInfo errorInfo, MediationAdInfo adInfo)
+    public void OnAppOpenDismissedEvent(string adUnitId, MediationErrorInfo errorInfo, MediationAdInfo adInfo) => AppOpenDismissed();
+
+    private void AppOpenDismissed()
     {
         Ads?.InvokeFullScreenAdClosed();
         Sdk.LoadAppOpenAd(appOpenAdUnitId);
@@ -159,16 +187,7 @@ public sealed class ApplovinAd : Component
         if (isBannerLoaded) return;
         try
         {
-            if (!_bannerHandlersSubscribed)
-            {
-                Sdk.BannerLoaded += OnBannerLoaded;
-                Sdk.BannerLoadFailed += OnBannerLoadFailed;
-                Sdk.BannerClicked += OnBannerNothing;
-                Sdk.BannerRevenuePaid += OnBannerNothing;
-                Sdk.BannerExpanded += OnBannerNothing;
-                Sdk.BannerCollapsed += OnBannerNothing;
-                _bannerHandlersSubscribed = true;
-            }
+            _bannerHandlers.Hang(Sdk);
             Sdk.CreateBanner(bannerAdUnitId, BannerPosition.TopCenter);
         }
         catch (Exception)
@@ -218,10 +237,6 @@ public sealed class ApplovinAd : Component
         if (Ads is { } ads) ads.isApplovinBannerShowing = false;
     }
 
-    private static void OnBannerNothing(string adUnitId, MediationAdInfo adInfo)
-    {
-    }
-
     // ---- Interstitial ----
 
     public bool IsInterstitialLoaded() => interstialLoaded;
@@ -230,16 +245,7 @@ public sealed class ApplovinAd : Component
 
     public void InitializeInterstitialAds()
     {
-        if (!_interstitialHandlersSubscribed)
-        {
-            Sdk.InterstitialLoaded += OnInterstitialLoaded;
-            Sdk.InterstitialLoadFailed += OnInterstitialLoadFailed;
-            Sdk.InterstitialDisplayed += OnInterstitialDisplayed;
-            Sdk.InterstitialClicked += OnInterstitialClicked;
-            Sdk.InterstitialHidden += OnInterstitialHidden;
-            Sdk.InterstitialDisplayFailed += OnInterstitialDisplayFailed;
-            _interstitialHandlersSubscribed = true;
-        }
+        _interstitial.Handlers.Hang(Sdk);
         LoadInterstitial();
     }
 
@@ -271,48 +277,6 @@ public sealed class ApplovinAd : Component
         if (!sdkInitialized) InitializeSdk();
     }
 
-    private void OnInterstitialLoaded(string adUnitId, MediationAdInfo adInfo)
-    {
-        EngineLog.Info("Interstitial Loaded  " + adUnitId + "  " + adInfo);
-        interstialLoaded = true;
-        if (adInfo.NetworkName == GoogleNetworkName) isGAMInterstitialLoaded = true;
-        interstitialRetryAttemp = 0;
-    }
-
-    private void OnInterstitialLoadFailed(string adUnitId, MediationErrorInfo errorInfo)
-    {
-        EngineLog.Info("Interstitial failed  " + adUnitId + "  " + errorInfo);
-        interstitialRetryAttemp++;
-        Invoke(nameof(LoadInterstitial), BackOffSeconds(interstitialRetryAttemp));
-    }
-
-    private void OnInterstitialDisplayed(string adUnitId, MediationAdInfo adInfo)
-    {
-        IsFullScreenAdShowing = true;
-        Ads?.Record.InterstitialOpened();
-    }
-
-    private static void OnInterstitialClicked(string adUnitId, MediationAdInfo adInfo)
-    {
-    }
-
-    private void OnInterstitialHidden(string adUnitId, MediationAdInfo adInfo)
-    {
-        IsFullScreenAdShowing = false;
-        interstialLoaded = false;
-        isGAMInterstitialLoaded = false;
-        LoadInterstitial();
-        Ads?.InvokeInterstitialComplete();
-        Ads?.InvokeFullScreenAdClosed();
-    }
-
-    private void OnInterstitialDisplayFailed(string adUnitId, MediationErrorInfo errorInfo, MediationAdInfo adInfo)
-    {
-        EngineLog.Info("Interstitial failed to display  " + adUnitId + "  " + errorInfo);
-        Ads?.InvokeFullScreenAdClosed();
-        LoadInterstitial();
-    }
-
     // ---- Rewarded ----
 
     public bool IsVideoLoaded() => isVideoAdLoaded;
@@ -321,18 +285,7 @@ public sealed class ApplovinAd : Component
 
     public void InitializeRewardedAds()
     {
-        if (!_rewardedHandlersSubscribed)
-        {
-            Sdk.RewardedLoaded += OnRewardedLoaded;
-            Sdk.RewardedLoadFailed += OnRewardedLoadFailed;
-            Sdk.RewardedDisplayed += OnRewardedDisplayed;
-            Sdk.RewardedClicked += OnRewardedNothing;
-            Sdk.RewardedRevenuePaid += OnRewardedNothing;
-            Sdk.RewardedHidden += OnRewardedHidden;
-            Sdk.RewardedDisplayFailed += OnRewardedDisplayFailed;
-            Sdk.RewardedReceivedReward += OnRewardedReceivedReward;
-            _rewardedHandlersSubscribed = true;
-        }
+        _rewarded.Handlers.Hang(Sdk);
         LoadRewardedAd();
     }
 
@@ -363,45 +316,87 @@ public sealed class ApplovinAd : Component
         if (!sdkInitialized) InitializeSdk();
     }
 
-    private void OnRewardedLoaded(string adUnitId, MediationAdInfo adInfo)
-    {
-        isVideoAdLoaded = true;
-        if (adInfo.NetworkName == GoogleNetworkName) isVideoAdFromGAMLoaded = true;
-        retryAttempt = 0;
-    }
-
-    private void OnRewardedLoadFailed(string adUnitId, MediationErrorInfo errorInfo)
-    {
-        retryAttempt++;
-        Invoke(nameof(LoadRewardedAd), BackOffSeconds(retryAttempt));
-    }
-
-    private void OnRewardedDisplayed(string adUnitId, MediationAdInfo adInfo)
-    {
-        IsFullScreenAdShowing = true;
-        Ads?.Record.RewardedOpened();
-        Ads?.InvokeRewardedVideoAdCompleted();
-    }
-
-    private static void OnRewardedNothing(string adUnitId, MediationAdInfo adInfo)
+    private static void Ignore(string adUnitId, MediationAdInfo adInfo)
     {
     }
 
-    private static void OnRewardedReceivedReward(string adUnitId, MediationReward reward, MediationAdInfo adInfo)
+    private static void Ignore(string adUnitId, MediationReward reward, MediationAdInfo adInfo)
     {
     }
 
-    private void OnRewardedHidden(string adUnitId, MediationAdInfo adInfo)
+    /// <summary>
+    /// A full-screen format (interstitial or rewarded video): its load state, and the handlers its network events call,
+    /// one shape for both; what showing and hiding one mean to the ad controller is the format's own.
+    /// </summary>
+    private sealed class FullScreenFormat(ApplovinAd owner, string reloadMethod, Action reload, string? logAs)
     {
-        IsFullScreenAdShowing = false;
-        Ads?.InvokeFullScreenAdClosed();
-        LoadRewardedAd();
-        Ads?.LoadVideoAds();
+        public bool Loaded;
+        public bool LoadedByGoogle;
+        public int Failures;
+
+        public HandlerGroup Handlers { get; set; } = null!;
+
+        /// <summary>Told to the ad controller when an ad of the format is displayed.</summary>
+        public required Action Opened { get; init; }
+
+        /// <summary>What hiding an ad of the format sets going.</summary>
+        public required Action Closed { get; init; }
+
+        public void OnLoaded(string adUnitId, MediationAdInfo adInfo)
+        {
+            if (logAs != null) EngineLog.Info(logAs + " Loaded  " + adUnitId + "  " + adInfo);
+            Loaded = true;
+            if (adInfo.NetworkName == GoogleNetworkName) LoadedByGoogle = true;
+            Failures = 0;
+        }
+
+        public void OnLoadFailed(string adUnitId, MediationErrorInfo errorInfo)
+        {
+            if (logAs != null) EngineLog.Info(logAs + " failed  " + adUnitId + "  " + errorInfo);
+            Failures++;
+            owner.Invoke(reloadMethod, BackOffSeconds(Failures));
+        }
+
+        public void OnDisplayed(string adUnitId, MediationAdInfo adInfo)
+        {
+            owner.IsFullScreenAdShowing = true;
+            Opened();
+        }
+
+        public void OnHidden(string adUnitId, MediationAdInfo adInfo)
+        {
+            owner.IsFullScreenAdShowing = false;
+            Closed();
+        }
+
+        public void OnDisplayFailed(string adUnitId, MediationErrorInfo errorInfo, MediationAdInfo adInfo)
+        {
+            if (logAs != null) EngineLog.Info(logAs + " failed to display  " + adUnitId + "  " + errorInfo);
+            Ads?.InvokeFullScreenAdClosed();
+            reload();
+        }
     }
 
-    private void OnRewardedDisplayFailed(string adUnitId, MediationErrorInfo errorInfo, MediationAdInfo adInfo)
+    /// <summary>Handlers for a group of network events, hung on the network once however often they are asked for, and taken off together.</summary>
+    private sealed class HandlerGroup(params (string Event, Delegate Handler)[] handlers)
     {
-        Ads?.InvokeFullScreenAdClosed();
-        LoadRewardedAd();
+        private IMediationNetwork? _hungOn;
+
+        public void Hang(IMediationNetwork sdk)
+        {
+            if (_hungOn != null) return;
+            foreach (var (name, handler) in handlers) Event(name).AddEventHandler(sdk, handler);
+            _hungOn = sdk;
+        }
+
+        public void TakeOff()
+        {
+            if (_hungOn == null) return;
+            foreach (var (name, handler) in handlers) Event(name).RemoveEventHandler(_hungOn, handler);
+            _hungOn = null;
+        }
+
+        private static EventInfo Event(string name) =>
+            typeof(IMediationNetwork).GetEvent(name) ?? throw new MissingMemberException(nameof(IMediationNetwork), name);
     }
 }

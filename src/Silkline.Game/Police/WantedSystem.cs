@@ -20,6 +20,8 @@ public sealed class WantedSystem : Component
     public float coolDownTimerLimitForThreeStar = 150f;
     public float coolDownTimerLimitForFourStar = 150f;
     public float coolDownTimerLimitForFiveStar = 150f;
+    /// <summary>The police-car cap at each level from 1 to 5.</summary>
+    public int[] policeCarsAtLevel = [2, 3, 4, 5, 6];
     public int currentWantedLevel;
     public float coolDownCounter;
     public int deadPedesterianCount;
@@ -86,7 +88,7 @@ public sealed class WantedSystem : Component
         switch (currentWantedLevel)
         {
             case >= 1 and <= 5:
-                cap = currentWantedLevel + 1;
+                cap = currentWantedLevel <= policeCarsAtLevel.Length ? policeCarsAtLevel[currentWantedLevel - 1] : currentWantedLevel + 1;
                 fill = currentWantedLevel * 0.2f;
                 break;
             default:

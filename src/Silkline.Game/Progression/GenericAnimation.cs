@@ -34,6 +34,8 @@ public class GenericAnimation : Component
     public AnimatorStateInfo baseLayerInfo;
 
     private Action? _refill;
+    private int _shownCount;
+    private string? _shownText;
 
     protected override void Start() => SetUp();
 
@@ -61,7 +63,13 @@ public class GenericAnimation : Component
         bool noUses = save.videoCount <= 0;
         if (videoAdImg.Exists()) videoAdImg.SetActive(noUses);
         if (videoCountImg.Exists()) videoCountImg.SetActive(!noUses);
-        if (videoCountTxt.Exists()) videoCountTxt.Content = save.videoCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (videoCountTxt.Exists() && (save.videoCount != _shownCount || !ReferenceEquals(videoCountTxt.Content, _shownText)))
+        {
+            // Written only when the count (or the text) changed, so no string is built every frame.
+            _shownCount = save.videoCount;
+            _shownText = save.videoCount.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            videoCountTxt.Content = _shownText;
+        }
         if (!canFire || !Input.GetKeyDown(actionInput)) return;
         if (save.videoCount > 0)
         {

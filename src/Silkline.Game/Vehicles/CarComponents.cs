@@ -45,6 +45,7 @@ public sealed class CarComponents : Component
     public bool isPoliceCar;
 
     private bool _meshesShown = true;
+    private bool _seatAgain;
 
     // A thrown-out driver turns furious a couple of frames after he is on his feet (his temper's own set-up first).
     private const int FuryDelayFrames = 2;
@@ -134,7 +135,8 @@ public sealed class CarComponents : Component
                 thisCarInRangeOfDetection = true;
             }
             if (!seated && !IsReservedCar) UIController.Instance?.EnterInCarButton(true);
-            if (trafficDriver.Exists()) trafficDriver.brake = true;
+            // The car waits for a hero on foot who may take it; one he drives up behind is no reason to stop for good.
+            if (!seated && trafficDriver.Exists()) trafficDriver.brake = true;
         }
         else if (thisCarInRangeOfDetection)
         {
@@ -168,6 +170,7 @@ public sealed class CarComponents : Component
         driver = character.Transform;
         enemyReferences = character.GetComponent<EnemyReferences>();
         enemyReferences?.ToggleComponenets(false);
+        _seatAgain = true;
         if (sitPoint.Exists())
         {
             driver.SetParent(sitPoint, false);
@@ -187,7 +190,10 @@ public sealed class CarComponents : Component
             {
                 seated.SetPositionAndRotation(sitPoint.Position, sitPoint.Rotation);
             }
-            enemyReferences?.ToggleComponenets(false);
+            // Switched off when he sat down and once more on his first frame in the seat (seated while the car is being
+            // switched on, he is switched on again with it, animator and all); after that only on a change.
+            if (enemyReferences.Exists() && (_seatAgain || !enemyReferences.IsSeated)) enemyReferences.ToggleComponenets(false);
+            _seatAgain = false;
             return;
         }
         // Thrown out: on his feet at the door, walking off as a pedestrian.

@@ -290,6 +290,7 @@ public sealed class CarInteractionSystem : Component, ICollisionStayHandler, ITr
                     LeaveSeat();
                     break;
                 }
+                RideOnSeat();
                 var cameras = CameraManager.Instace;
                 cameras?.ChangeCamera(PlayerStates.drivingState);
                 cameras?.SetCameraTarget(PlayerStates.drivingState, handleTrigger.Root);
@@ -340,6 +341,17 @@ public sealed class CarInteractionSystem : Component, ICollisionStayHandler, ITr
                 }
                 break;
         }
+    }
+
+    /// <summary>
+    /// Keeps the seated hero on the seat as the car drives: his kinematic body follows the pose it had before each
+    /// physics step, which would leave him behind a moving car, so the seat's pose is put back every frame.
+    /// </summary>
+    private void RideOnSeat()
+    {
+        if (Transform.Parent != sitPoint) Transform.SetParent(sitPoint);
+        Transform.LocalPosition = Vec3.Zero;
+        Transform.LocalRotation = Quaternion.Identity;
     }
 
     private void LeaveSeat()

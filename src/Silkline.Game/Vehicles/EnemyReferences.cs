@@ -27,9 +27,13 @@ public sealed class EnemyReferences : Component
     public AIBehaviour? aIBehaviour;
     public MeleeCombatSystem? meleeCombat;
 
+    /// <summary>True since the character was last switched to sitting at a wheel.</summary>
+    public bool IsSeated { get; private set; }
+
     /// <summary>On foot (true): walking, AI and physics on. Seated (false): all of it off and the body carried by the seat.</summary>
     public void ToggleComponenets(bool status)
     {
+        IsSeated = !status;
         SetEnabled(recycler, status);
         SetEnabled(capsuleCollider, status);
         SetEnabled(thirdPerson, status);

@@ -48,22 +48,47 @@ public sealed class TrafficDriver : Component, ITrafficDriver
     /// <summary>Cars wait for their turn this far before a junction's centre.</summary>
     public float stopLineDistance = 10f;
 
+    /// <summary>Seconds held behind a car that stands for good (parked, abandoned, stopped for good) before going round it.</summary>
+    public float overtakeWait = 2f;
+
+    /// <summary>How far ahead the other lane must be clear of anything before the car goes round.</summary>
+    public float overtakeClearance = 45f;
+
     /// <summary>Exits to take at the next junctions, in order; an exit not at the junction reached is dropped, and then a random one is taken.</summary>
     public readonly List<Transform> plannedExits = new();
 
+    /// <summary>While going round, the car steers at the other lane this far ahead of itself.</summary>
+    public const float OvertakeLead = 8f;
+
+    /// <summary>The car being gone round counts as passed once it is this far behind.</summary>
+    public const float PassedMargin = 6f;
+
     private RigidBody? _body;
+    private TrafficRecord? _record;
     private Transform? _from;
     private Transform? _to;
     private Transform? _exit;
+
+    // The components of the two route points, looked up once each time the route moves on.
+    private WaypointNode? _fromNode;
+    private Junction? _fromJunction;
+    private WaypointNode? _toNode;
+    private Junction? _toJunction;
+
     private Junction? _crossing;
     private bool _admitted;
     private float _side = -1f;
     private bool _brakeHeld;
     private Vec3 _lastPosition;
 
-    // How far ahead of the front bumper the probe found something this step (infinite for nothing).
+    // How far ahead of the front bumper the probe found something (infinite for nothing), and the car it was, if one.
     private float _aheadDistance = float.PositiveInfinity;
+    private TrafficDriver? _aheadCar;
     private bool _hasLastPosition;
+
+    // The car standing for good that this one is going round, and how long it has been held behind one.
+    private TrafficDriver? _passing;
+    private float _heldSeconds;
 
     /// <summary>The node the car last passed (or was put on).</summary>
     public Transform? CurrentNode => _from;
@@ -92,7 +117,17 @@ public sealed class TrafficDriver : Component, ITrafficDriver
     /// <summary>The point the car steers at now.</summary>
     public Vec3 SteerPoint { get; private set; }
 
-    protected override void Awake() => _body = GetComponent<RigidBody>();
+    /// <summary>True while the car goes round a car standing in its lane, in the other lane.</summary>
+    public bool IsOvertaking => _passing != null;
+
+    /// <summary>True when nobody drives this car on: parked, abandoned, the player's, held by a forced brake or with no street to follow.</summary>
+    public bool StandsForGood => vehicleStatus != VehicleStatus.AI || forcedBrake || _to == null;
+
+    protected override void Awake()
+    {
+        _body = GetComponent<RigidBody>();
+        _record = Engine.GetSystem<TrafficRecord>();
+    }
 
     protected override void OnEnable()
     {
@@ -101,12 +136,15 @@ public sealed class TrafficDriver : Component, ITrafficDriver
         forcedBrake = false;
         brake = false;
         plannedExits.Clear();
+        ForgetAhead();
     }
 
     protected override void OnDisable()
     {
         LeaveCrossing();
-        _from = _to = _exit = null;
+        Route(null, null);
+        _exit = null;
+        ForgetAhead();
     }
 
     protected override void Update()
@@ -125,7 +163,7 @@ public sealed class TrafficDriver : Component, ITrafficDriver
         if (nextNode == null) return;
         // The car is taken over on its lane, facing the way it will drive.
         var car = Transform;
-        var lanePoint = LanePoint(currentNode.Position, Flat(nextNode.Position - currentNode.Position), currentNode);
+        var lanePoint = LanePoint(currentNode.Position, Flat(nextNode.Position - currentNode.Position), _fromNode);
         lanePoint.Y = car.Position.Y;
         var look = nextNode.Position;
         look.Y = lanePoint.Y;
@@ -137,10 +175,10 @@ public sealed class TrafficDriver : Component, ITrafficDriver
     public void SetCurrentNode(Transform current, Transform? next)
     {
         LeaveCrossing();
-        _from = current;
-        _to = next;
+        Route(current, next);
         _exit = null;
-        if (next != null && next.SceneObject.TryGetComponent<Junction>(out var junction)) _exit = ChooseExit(junction, current);
+        ForgetAhead();
+        if (_toJunction != null) _exit = ChooseExit(_toJunction, current);
     }
 
     protected override void FixedUpdate()
@@ -164,8 +202,11 @@ public sealed class TrafficDriver : Component, ITrafficDriver
         }
         Advance(position);
         if (_to == null) return;
+        if (_passing != null) SteerPoint = OvertakePoint(position);
         float probe = ProbeLimit(position);
+        DecideOvertake(position);
         float speed = PlanSpeed(position);
+        if (_passing != null) speed = MathF.Min(speed, turnSpeed);
         TargetSpeed = IsBraking ? 0f : MathF.Max(0f, MathF.Min(speed, probe));
         Steer = SteerTowards(SteerPoint);
     }
@@ -179,7 +220,7 @@ public sealed class TrafficDriver : Component, ITrafficDriver
             if (moved < 2f)
             {
                 MetersDriven += moved;
-                Engine.GetSystem<TrafficRecord>().AddMeters(moved);
+                _record!.AddMeters(moved);
             }
         }
         _lastPosition = position;
@@ -191,19 +232,9 @@ public sealed class TrafficDriver : Component, ITrafficDriver
     {
         for (int guard = 0; guard < 3 && _to != null; guard++)
         {
-            var junction = _to.SceneObject.GetComponent<Junction>();
-            Vec3 target;
-            Vec3 travel;
-            if (junction != null)
-            {
-                travel = Flat(_to.Position - _from!.Position);
-                target = CornerPoint(junction, travel);
-            }
-            else
-            {
-                travel = Flat(_to.Position - _from!.Position);
-                target = LanePoint(_to.Position, travel, _to);
-            }
+            var junction = _toJunction;
+            var travel = Flat(_to.Position - _from!.Position);
+            var target = junction != null ? CornerPoint(junction, travel) : LanePoint(_to.Position, travel, _toNode);
             SteerPoint = target;
             if (travel == Vec3.Zero) travel = Flat(Transform.Forward);
             var dir = Vec3.Normalize(travel);
@@ -219,22 +250,31 @@ public sealed class TrafficDriver : Component, ITrafficDriver
         {
             // Through the corner: on to the exit street.
             var exit = _exit;
-            _from = _to;
-            _to = exit;
+            Route(_to, exit);
             _exit = null;
             return;
         }
         var reached = _to!;
-        if (_crossing != null && _from != null && _from.SceneObject.GetComponent<Junction>() == _crossing) LeaveCrossing();
-        var node = reached.SceneObject.GetComponent<WaypointNode>();
+        if (_crossing != null && _from != null && _fromJunction == _crossing) LeaveCrossing();
+        var node = _toNode;
         Transform? next = null;
         if (node != null) next = node.Next != _from ? node.Next : node.Previous;
         // A dead end turns the car round.
         next ??= _from;
-        _from = reached;
-        _to = next;
+        Route(reached, next);
         _exit = null;
-        if (next != null && next.SceneObject.TryGetComponent<Junction>(out var ahead)) _exit = ChooseExit(ahead, reached);
+        if (_toJunction != null) _exit = ChooseExit(_toJunction, reached);
+    }
+
+    /// <summary>Sets the two route points and looks up what each of them is.</summary>
+    private void Route(Transform? from, Transform? to)
+    {
+        _from = from;
+        _to = to;
+        _fromNode = from != null ? from.SceneObject.GetComponent<WaypointNode>() : null;
+        _fromJunction = from != null ? from.SceneObject.GetComponent<Junction>() : null;
+        _toNode = to != null ? to.SceneObject.GetComponent<WaypointNode>() : null;
+        _toJunction = to != null ? to.SceneObject.GetComponent<Junction>() : null;
     }
 
     private Transform? ChooseExit(Junction junction, Transform cameFrom)
@@ -265,7 +305,7 @@ public sealed class TrafficDriver : Component, ITrafficDriver
     private Vec3 CornerPoint(Junction junction, Vec3 travelIn)
     {
         var centre = junction.Transform.Position;
-        float width = _from!.SceneObject.GetComponent<WaypointNode>()?.LaneWidth ?? 3f;
+        float width = _fromNode?.LaneWidth ?? 3f;
         var inSide = SideOffset(travelIn, width);
         if (_exit == null) return centre + inSide;
         var travelOut = Flat(_exit.Position - centre);
@@ -278,7 +318,7 @@ public sealed class TrafficDriver : Component, ITrafficDriver
     {
         IsWaitingAtJunction = false;
         float speed = cruiseSpeed;
-        var junction = _to!.SceneObject.GetComponent<Junction>();
+        var junction = _toJunction;
         if (junction == null) return speed;
         var centre = junction.Transform.Position;
         var travel = Flat(centre - _from!.Position);
@@ -311,17 +351,123 @@ public sealed class TrafficDriver : Component, ITrafficDriver
     {
         var forward = Transform.Forward;
         float speed = _body != null ? MathF.Max(0f, Vec3.Dot(_body.Velocity, forward)) : 0f;
+        Sweep(position, forward, speed);
+        return float.IsPositiveInfinity(_aheadDistance) ? float.PositiveInfinity : MathF.Max(0f, (_aheadDistance - stopGap) / headwaySeconds);
+    }
+
+    private void Sweep(Vec3 position, Vec3 forward, float speed)
+    {
         float length = stopGap + speed * headwaySeconds + 6f;
         var origin = position + forward * frontOffset + Transform.Up * probeHeight;
         // Aim the probe along the way the car is turning, so a bend does not hide the car ahead.
         var aim = Flat(SteerPoint - origin);
         var direction = aim.LengthSquared() > 1f ? Vec3.Normalize(Vec3.Normalize(aim) + forward) : forward;
-        _aheadDistance = float.PositiveInfinity;
-        if (!Physics.SphereCast(origin, probeRadius, direction, out var hit, length, obstacleMask)) return float.PositiveInfinity;
-        if (hit.Transform != null && hit.Transform.Root == Transform) return float.PositiveInfinity;
+        ForgetAhead();
+        if (!Physics.SphereCast(origin, probeRadius, direction, out var hit, length, obstacleMask)) return;
+        var car = CarOf(hit);
+        if (car == this) return;
+        if (car != null && car == _passing)
+        {
+            // Beside the car being gone round: only what is ahead in the other lane counts.
+            var lane = OtherLanePoint(position, frontOffset) + Transform.Up * probeHeight;
+            if (!Physics.SphereCast(lane, probeRadius, RouteDirection(), out hit, length, obstacleMask)) return;
+            car = CarOf(hit);
+            if (car == this || car == _passing) return;
+        }
         _aheadDistance = hit.Distance;
-        return MathF.Max(0f, (hit.Distance - stopGap) / headwaySeconds);
+        _aheadCar = car;
     }
+
+    /// <summary>The traffic driver of the car a probe hit (none for people and things); itself for its own body.</summary>
+    private TrafficDriver? CarOf(RaycastHit hit)
+    {
+        if (hit.Transform == null) return null;
+        var root = hit.Transform.Root;
+        return root == Transform ? this : root.SceneObject.GetComponent<TrafficDriver>();
+    }
+
+    /// <summary>Drops what the probe found.</summary>
+    private void ForgetAhead()
+    {
+        _aheadDistance = float.PositiveInfinity;
+        _aheadCar = null;
+    }
+
+    /// <summary>
+    /// Goes round a car that has stood in the lane ahead for <see cref="overtakeWait"/> seconds once the other lane is
+    /// clear, and back into the lane once it is passed; gives up and waits again if something in the other lane holds it
+    /// before it is alongside.
+    /// </summary>
+    private void DecideOvertake(Vec3 position)
+    {
+        float speed = Speed;
+        var dir = RouteDirection();
+        if (_passing != null)
+        {
+            float ahead = Vec3.Dot(Flat(_passing.Transform.Position - position), dir);
+            if (!_passing.IsActiveAndEnabled || ahead < -PassedMargin)
+            {
+                EndOvertake();
+                return;
+            }
+            bool blocked = _aheadCar != null && _aheadCar != _passing && speed < 0.5f && ahead > PassedMargin;
+            _heldSeconds = blocked ? _heldSeconds + Time.FixedDeltaTime : 0f;
+            if (_heldSeconds >= overtakeWait) EndOvertake();
+            return;
+        }
+        var standing = _aheadCar;
+        bool held = standing != null && standing.StandsForGood && standing.Speed < 0.5f && speed < 1f && _toJunction == null && !IsBraking;
+        if (!held)
+        {
+            _heldSeconds = 0f;
+            return;
+        }
+        _heldSeconds += Time.FixedDeltaTime;
+        if (_heldSeconds < overtakeWait || !OtherLaneClear(position, standing!)) return;
+        _passing = standing;
+        _heldSeconds = 0f;
+        ForgetAhead();
+    }
+
+    private void EndOvertake()
+    {
+        _passing = null;
+        _heldSeconds = 0f;
+        ForgetAhead();
+    }
+
+    private bool OtherLaneClear(Vec3 position, TrafficDriver standing)
+    {
+        var origin = OtherLanePoint(position, -frontOffset) + Transform.Up * probeHeight;
+        if (!Physics.SphereCast(origin, probeRadius, RouteDirection(), out var hit, overtakeClearance, obstacleMask)) return true;
+        var car = CarOf(hit);
+        return car == standing || car == this;
+    }
+
+    /// <summary>The way along the street the car drives now (its nose's way off a street).</summary>
+    private Vec3 RouteDirection()
+    {
+        var travel = _from != null && _to != null ? Flat(_to.Position - _from.Position) : Vec3.Zero;
+        if (travel == Vec3.Zero) travel = Flat(Transform.Forward);
+        return travel == Vec3.Zero ? MathEx.Forward : Vec3.Normalize(travel);
+    }
+
+    /// <summary>The point of the street's other lane <paramref name="lead"/> metres ahead of the car.</summary>
+    private Vec3 OtherLanePoint(Vec3 position, float lead)
+    {
+        var dir = RouteDirection();
+        var onLane = _to != null ? _to.Position - SideOffset(dir, _toNode?.LaneWidth ?? 3f) : position - SideOffset(dir, 3f) * 2f;
+        float along = Vec3.Dot(position - onLane, dir);
+        var point = onLane + dir * (along + lead);
+        point.Y = position.Y;
+        return point;
+    }
+
+    /// <summary>While going round: a point on the other lane's line a little ahead of the car.</summary>
+    private Vec3 OvertakePoint(Vec3 position) => OtherLanePoint(position, OvertakeLead);
+
+    /// <summary>The car's speed, metres per second.</summary>
+    public float Speed => _body != null ? _body.Velocity.Length() : 0f;
 
     private float SteerTowards(Vec3 point)
     {
@@ -330,12 +476,9 @@ public sealed class TrafficDriver : Component, ITrafficDriver
         return Math.Clamp(angle / 30f, -1f, 1f);
     }
 
-    private Vec3 LanePoint(Vec3 nodePosition, Vec3 travel, Transform node)
-    {
-        float width = node.SceneObject.GetComponent<WaypointNode>()?.LaneWidth ?? 3f;
-        return nodePosition + SideOffset(travel, width);
-    }
+    private Vec3 LanePoint(Vec3 nodePosition, Vec3 travel, WaypointNode? node) => nodePosition + SideOffset(travel, node?.LaneWidth ?? 3f);
 
+    /// <summary>From a street's centre line to this car's lane.</summary>
     private Vec3 SideOffset(Vec3 travel, float width)
     {
         if (travel == Vec3.Zero) return Vec3.Zero;

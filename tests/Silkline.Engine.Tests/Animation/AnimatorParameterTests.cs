@@ -55,6 +55,25 @@ public class AnimatorParameterTests
     }
 
     [Fact]
+    public void Every_parameter_of_a_large_controller_is_found_by_its_id()
+    {
+        var c = new AnimatorController("Many");
+        for (int i = 0; i < 150; i++) c.AddInteger("Param" + i, i);
+        c.AddLayer("Base Layer").AddState("Idle");
+        using var f = new AnimatorFixture(c);
+        using var log = EngineLog.Capture();
+        for (int i = 0; i < 150; i++)
+        {
+            int id = Animator.StringToHash("Param" + i);
+            Assert.Equal(i, f.Animator.GetInteger(id));
+            f.Animator.SetInteger(id, -i);
+            Assert.Equal(-i, f.Animator.GetInteger("Param" + i));
+        }
+        Assert.Equal(0, f.Animator.GetInteger(Animator.StringToHash("Param150")));
+        Assert.Single(log.Entries, e => e.Message.Contains("no parameter '#"));
+    }
+
+    [Fact]
     public void Damped_float_eases_towards_the_target_without_overshooting()
     {
         using var f = new AnimatorFixture(Controller());

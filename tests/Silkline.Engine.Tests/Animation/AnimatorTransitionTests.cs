@@ -63,6 +63,39 @@ public class AnimatorTransitionTests
         Assert.True(f.Layer0.IsName("Idle"));
     }
 
+    [Fact]
+    public void Transitions_added_or_edited_while_nothing_changes_are_tried_on_the_next_frame()
+    {
+        var (c, layer) = Basic();
+        var idle = layer.AddState("Idle", 1f);
+        var air = layer.AddState("Airborne", 1f);
+        var hit = layer.AddState("HitReaction", 1f);
+        using var f = new AnimatorFixture(c);
+        f.Animator.SetBool("OnGround", false);
+        f.Frames(3);
+
+        // The condition has held since before the transition existed; no parameter changes, yet it goes.
+        idle.AddTransition(air).IfNot("OnGround").WithDuration(0f);
+        f.Frames(1);
+        Assert.True(f.Layer0.IsName("Airborne"));
+
+        var waiting = air.AddTransition(hit).IfNot("OnGround").WithExitTime(50f).WithDuration(0f);
+        f.Frames(3);
+        Assert.True(f.Layer0.IsName("Airborne"));
+        waiting.ExitTime = null;
+        f.Frames(1);
+        Assert.True(f.Layer0.IsName("HitReaction"));
+
+        // A condition added to a transition that would go makes it wait like any other.
+        var back = hit.AddTransition(idle).WithExitTime(0.1f).WithDuration(0f).If("OnGround");
+        f.Run(0.5f);
+        Assert.True(f.Layer0.IsName("HitReaction"));
+        f.Animator.SetBool("OnGround", true);
+        f.Run(1f);
+        Assert.True(f.Layer0.IsName("Idle"));
+        Assert.Single(back.Conditions);
+    }
+
     [Theory]
     [InlineData(AnimatorConditionMode.Greater, "CarStatus", 2.5f, 3f, true)]
     [InlineData(AnimatorConditionMode.Greater, "CarStatus", 2.5f, 2.5f, false)]

@@ -172,6 +172,36 @@ public sealed class NetworkControllerTests
     }
 
     [Fact]
+    public void Once_the_mediation_controller_is_destroyed_its_handlers_are_off_the_network_and_a_closing_ad_reaches_no_one()
+    {
+        using var f = new AdsFixture();
+        f.RunPastStartUp();
+        int closes = 0;
+        f.Ads.onFullScreenAdClosed += () => closes++;
+        void ShowAndClose(string unit, bool rewarded)
+        {
+            f.RunUntil(() => rewarded ? f.MediationNetwork.IsRewardedAdReady(unit) : f.MediationNetwork.IsInterstitialReady(unit), 10);
+            if (rewarded) f.MediationNetwork.ShowRewardedAd(unit);
+            else f.MediationNetwork.ShowInterstitial(unit);
+            f.RunUntil(() => f.Screen.IsShowingFullScreen, 1);
+            f.RunUntil(() => !f.Screen.IsShowingFullScreen, 40);
+        }
+        string interstitial = f.Mediation.interstitialAdUnitId, video = f.Mediation.videoAdUnitId;
+        ShowAndClose(interstitial, rewarded: false);
+        ShowAndClose(video, rewarded: true);
+        Assert.Equal(2, closes);
+
+        World.Destroy(f.Mediation);
+        f.Run(0.1);
+        f.MediationNetwork.LoadInterstitial(interstitial);
+        f.MediationNetwork.LoadRewardedAd(video);
+        ShowAndClose(interstitial, rewarded: false);
+        ShowAndClose(video, rewarded: true);
+        Assert.Equal(2, closes);
+        Assert.DoesNotContain(f.Log.Entries, e => e.Level >= LogLevel.Error);
+    }
+
+    [Fact]
     public void An_interstitial_served_by_the_google_network_through_mediation_sets_both_flags_and_hiding_it_clears_both()
     {
         using var f = new AdsFixture("{ \"googleShareOfMediation\": 1 }");

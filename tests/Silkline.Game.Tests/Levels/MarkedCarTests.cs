@@ -4,7 +4,7 @@ using Silkline.Game.Vehicles;
 
 namespace Silkline.Game.Tests.Levels;
 
-/// <summary>The marked-car mission's car on the shipped city: one the hero can take, listed when the level starts, and the toolbox's car operations.</summary>
+/// <summary>The marked-car mission's car on the shipped city: one the hero can take, listed when the level starts, the garage that wants it, and the toolbox's car operations.</summary>
 public sealed class MarkedCarTests
 {
     [Fact]
@@ -26,6 +26,66 @@ public sealed class MarkedCarTests
         tools.AddTargetVechiclesInList(car);
         tools.AddTargetVechiclesInList(car);
         Assert.Single(cars.targetVehicless, c => c == car);
+    }
+
+    [Fact]
+    public void The_garage_takes_the_marked_car_and_not_the_hero_on_foot()
+    {
+        using var w = new LevelWorld(level: 6);
+        var car = World.Find("MarkedCar")!;
+        var hero = w.Hud.player!;
+        var quests = w.Hud.questWindow!;
+        w.Seconds(2f);
+        w.Hud.dialogWindow!.OnClickContinueDialogue();
+        w.Frames(2);
+        // The car is found at the kerb: walking up to it sets the delivery.
+        hero.Transform.Position = car.Transform.Position + new Vec3(3.5f, 0f, 0f);
+        Physics.SyncTransforms();
+        w.Seconds(1f);
+        Assert.Equal("Drive the marked car to Dana's garage", quests.CurrentQuest);
+        var garage = World.Find("Dana")!.Transform.Position + new Vec3(-3f, 0f, -2f);
+
+        var gate = World.FindObjectOfType<ArrivalGate>()!;
+        Assert.Same(car, gate.expected);
+
+        hero.Transform.Position = garage;
+        Physics.SyncTransforms();
+        w.Seconds(3f);
+        Assert.True(gate.SceneObject.ActiveInHierarchy, "on foot he is only told to bring the car");
+        Assert.False(w.Hud.dialogWindow.dlgWindow!.ActiveSelf);
+
+        // Rolled in from just short of the garage, as a car driven there is.
+        hero.Transform.Position = garage + new Vec3(0f, 0f, -20f);
+        car.Transform.Position = garage + new Vec3(0f, 0.3f, -9f);
+        Physics.SyncTransforms();
+        car.GetComponent<RigidBody>()!.Velocity = new Vec3(0f, 0f, 8f);
+        w.Seconds(3f);
+        Assert.False(gate.SceneObject.ActiveInHierarchy, "the car is delivered");
+        Assert.True(w.Hud.dialogWindow.dlgWindow.ActiveSelf, "Dana takes it");
+        w.Hud.dialogWindow.OnClickContinueDialogue();
+        w.Seconds(1f);
+        Assert.Equal("Car delivered", quests.CurrentQuest);
+    }
+
+    [Fact]
+    public void The_hero_rides_along_on_the_seat_of_the_marked_car_he_drives()
+    {
+        using var w = new LevelWorld(level: 6);
+        var car = World.Find("MarkedCar")!;
+        var components = car.GetComponent<CarComponents>()!;
+        var hero = w.Hud.player!;
+        var entry = hero.GetComponent<CarInteractionSystem>()!;
+        entry.SetTargetCarManually(components);
+        for (int i = 0; i < 900 && !(entry.playerCarStatus == PlayerCarStatus.Sit && w.Hud.vehicleControls!.ActiveSelf); i++) w.Frames(1);
+        Assert.Equal(PlayerCarStatus.Sit, entry.playerCarStatus);
+        // Whatever stood nose to nose with the parked car has gone round it by now.
+        w.Seconds(4f);
+        var start = car.Transform.Position;
+        w.Host.Engine.Input.SetAxis("Vertical", 1f);
+        w.Seconds(3f);
+        w.Host.Engine.Input.SetAxis("Vertical", 0f);
+        Assert.True(Vec3.Distance(start, car.Transform.Position) > 15f, $"the car drove {Vec3.Distance(start, car.Transform.Position)} m");
+        Assert.True(Vec3.Distance(components.sitPoint!.Position, hero.Transform.Position) < 0.01f, $"hero at {hero.Transform.Position}, seat at {components.sitPoint.Position}");
     }
 
     [Fact]

@@ -110,23 +110,80 @@ public sealed class TrafficDriverTests
     }
 
     [Fact]
-    public void The_forward_probe_keeps_a_gap_to_a_stopped_car_ahead_and_follows_when_it_goes()
+    public void The_forward_probe_keeps_a_gap_to_a_car_queued_ahead_and_follows_when_it_goes()
     {
         using var world = new CarWorld();
         var (street, _, _, _, _) = Crossroads(world);
-        var ahead = world.Car(new Vec3(-3f, 0.3f, 30f), status: VehicleStatus.EmptyOff);
+        var ahead = world.Car(new Vec3(-3f, 0.3f, 30f), status: VehicleStatus.AI);
+        var aheadDriver = ahead.GetComponent<TrafficDriver>()!;
+        aheadDriver.StartOnLane(TrafficLane.Left, ITrafficDriver.NextPoint, street[1], street[2]);
         var car = world.Car(new Vec3(-3f, 0.3f, 0f), status: VehicleStatus.AI);
         var driver = car.GetComponent<TrafficDriver>()!;
         driver.StartOnLane(TrafficLane.Left, ITrafficDriver.NextPoint, street[0], street[1]);
-        world.Run(8f);
+        // The car ahead waits (for someone crossing, say): a queue, which is never gone round.
+        for (int i = 0; i < 8 * 60; i++)
+        {
+            aheadDriver.brake = true;
+            world.Engine.RunFrame(CarWorld.Frame);
+        }
         float gap = ahead.Transform.Position.Z - car.Transform.Position.Z;
         Assert.InRange(gap, 4.6f, 9f);
         Assert.True(car.ForwardSpeed < 0.3f);
+        Assert.False(driver.IsOvertaking);
         Assert.True(ahead.GetComponent<RigidBody>()!.Velocity.Length() < 0.1f, "no shunt");
 
         ahead.SceneObject.SetActive(false);
         world.Run(2f);
         Assert.True(car.ForwardSpeed > 3f);
+    }
+
+    [Theory]
+    [InlineData(VehicleStatus.EmptyOn)]
+    [InlineData(VehicleStatus.EmptyOff)]
+    public void A_car_left_standing_in_the_lane_is_gone_round_by_the_other_lane_and_the_driver_keeps_to_its_own_lane_after(VehicleStatus left)
+    {
+        using var world = new CarWorld();
+        var (street, _, _, _, _) = Crossroads(world);
+        var standing = world.Car(new Vec3(-3f, 0.3f, 30f), status: left);
+        var car = world.Car(new Vec3(-3f, 0.3f, 0f), status: VehicleStatus.AI);
+        var driver = car.GetComponent<TrafficDriver>()!;
+        driver.StartOnLane(TrafficLane.Left, ITrafficDriver.NextPoint, street[0], street[1]);
+        world.Run(5f);
+        Assert.True(standing.Transform.Position.Z - car.Transform.Position.Z > 4.5f, "it stops behind first");
+
+        bool wentRound = false;
+        for (int i = 0; i < 15 * 60 && car.Transform.Position.Z < 60f; i++)
+        {
+            world.Engine.RunFrame(CarWorld.Frame);
+            wentRound |= driver.IsOvertaking && car.Transform.Position.X > 0f;
+        }
+        Assert.True(wentRound, "it went round in the other lane");
+        Assert.True(car.Transform.Position.Z >= 60f, $"stuck at {car.Transform.Position}");
+        Assert.True(standing.GetComponent<RigidBody>()!.Velocity.Length() < 0.1f && MathF.Abs(standing.Transform.Position.Z - 30f) < 0.2f, "no shunt");
+        world.Run(3f);
+        Assert.False(driver.IsOvertaking);
+        Assert.InRange(car.Transform.Position.X, -4.5f, -1.5f);
+    }
+
+    [Fact]
+    public void With_traffic_coming_the_other_way_the_car_waits_behind_the_standing_car_until_the_lane_is_clear()
+    {
+        using var world = new CarWorld();
+        var (street, _, _, _, _) = Crossroads(world);
+        var standing = world.Car(new Vec3(-3f, 0.3f, 30f), status: VehicleStatus.EmptyOn);
+        // Something parked in the other lane just ahead keeps it from ever being clear.
+        var oncoming = world.Car(new Vec3(3f, 0.3f, 50f), yaw: 180f, status: VehicleStatus.EmptyOff);
+        var car = world.Car(new Vec3(-3f, 0.3f, 0f), status: VehicleStatus.AI);
+        var driver = car.GetComponent<TrafficDriver>()!;
+        driver.StartOnLane(TrafficLane.Left, ITrafficDriver.NextPoint, street[0], street[1]);
+        world.Run(10f);
+        Assert.False(driver.IsOvertaking);
+        Assert.True(standing.Transform.Position.Z - car.Transform.Position.Z > 4.5f);
+        Assert.True(car.ForwardSpeed < 0.3f);
+
+        oncoming.SceneObject.SetActive(false);
+        world.Run(8f);
+        Assert.True(car.Transform.Position.Z > standing.Transform.Position.Z, $"still behind at {car.Transform.Position}");
     }
 
     [Fact]

@@ -24,6 +24,15 @@ public static partial class HumanoidController
     /// <summary>The controller of the city's people: the hero's without his own moves, whose events only he receives.</summary>
     public static AnimatorController BuildPerson() => Build("Person", heroMoves: false);
 
+    /// <summary>
+    /// The one person controller every pedestrian and officer runs. Nothing edits a controller once animators run it,
+    /// so a crowd shares its states, transitions and event plans instead of each copy carrying its own (hundreds of
+    /// copies cost megabytes, and every animator then read its own scattered copy each frame).
+    /// </summary>
+    public static AnimatorController Person => SharedPerson.Value;
+
+    private static readonly Lazy<AnimatorController> SharedPerson = new(BuildPerson);
+
     private static AnimatorController Build(string name, bool heroMoves)
     {
         var controller = new AnimatorController(name);

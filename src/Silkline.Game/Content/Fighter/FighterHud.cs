@@ -6,23 +6,16 @@ using Silkline.Game.Fighter;
 using Silkline.Game.Levels;
 using Silkline.Kits.Brawler;
 using Silkline.Kits.TouchControls;
+using static Silkline.Game.Content.Wiring.HudAnchors;
 
 namespace Silkline.Game.Content.Fighter;
 
 /// <summary>Lays out the fighting HUD: the controls, the hero's health and the fight's status, and the pause, fail, complete and loading panels.</summary>
 public static class FighterHud
 {
-    private static readonly Vec2 BottomLeft = new(0f, 0f);
-    private static readonly Vec2 BottomRight = new(1f, 0f);
-    private static readonly Vec2 TopLeft = new(0f, 1f);
-    private static readonly Vec2 TopRight = new(1f, 1f);
-    private static readonly Vec2 Middle = new(0.5f, 0.5f);
-    private static readonly Vec2 MenuButton = new(320f, 74f);
-
     /// <summary>Dark translucent panels behind light outlined labels, readable over any arena.</summary>
     private static readonly Color Panel = new(0.03f, 0.05f, 0.08f, 0.8f);
     private static readonly Color Outline = new(0.02f, 0.03f, 0.05f, 0.95f);
-    private static readonly Color Label = new(0.93f, 0.97f, 0.97f);
 
     public static UiControllerFighter Build(SceneObject hud, BrawlerPlayer hero, FighterLevelController levels, SceneObject city)
     {
@@ -41,7 +34,7 @@ public static class FighterHud
         abilities.punch3 = Special(t, KeyCode.Alpha1, "WHIRL", new Vec2(-345f, 70f));
         abilities.punch6 = Special(t, KeyCode.Alpha2, "QUAKE", new Vec2(-345f, 175f));
         abilities.punch7 = Special(t, KeyCode.Alpha3, "FLURRY", new Vec2(-235f, 210f));
-        HudWidgets.Button(t, "PauseBtn", "II", TopRight, new Vec2(-50f, -50f), new Vec2(64f, 64f), ui.OnClickPauseBtn);
+        HudWidgets.PauseButton(t, new Vec2(-50f, -50f), ui.OnClickPauseBtn);
 
         var status = hud.AddComponent(new FighterHudStatus { hero = hero, levels = levels });
         HudWidgets.Box(root, "HealthPlate", TopLeft, new Vec2(20f, -20f), new Vec2(420f, 56f), Panel);
@@ -109,11 +102,7 @@ public static class FighterHud
         panel.AddComponent<RectLayout>().Stretch();
         panel.AddComponent(new Image { Color = Panel });
         OutlinedLabel(panel.Transform, "Title", title, Middle, new Vec2(0f, 150f), 58, new Vec2(900f, 90f));
-        for (int i = 0; i < buttons.Length; i++)
-        {
-            var (label, click) = buttons[i];
-            HudWidgets.Button(panel.Transform, label + "Btn", label.ToUpperInvariant(), Middle, new Vec2(0f, 30f - i * 95f), MenuButton, click);
-        }
+        HudWidgets.MenuButtons(panel.Transform, 30f, buttons);
         panel.SetActive(false);
         return panel;
     }
@@ -133,7 +122,7 @@ public static class FighterHud
         }
         var face = new SceneObject("Face", obj.Transform);
         face.AddComponent<RectLayout>().Pin(Middle, size, Vec2.Zero);
-        var text = face.AddComponent(new Text { Content = content, FontSize = fontSize, Color = Label, Bold = true });
+        var text = face.AddComponent(new Text { Content = content, FontSize = fontSize, Color = HudWidgets.TextColor, Bold = true });
         face.AddComponent(new OutlinedText { face = text, outline = copies });
         return text;
     }

@@ -66,8 +66,10 @@ public static class CharacterTemplates
 
     private static SceneObject Person(string name, CharacterLook[] looks)
     {
-        var root = Character(name, GameLayers.Character, GameTags.Enemy, HumanoidController.BuildPerson());
+        var root = Character(name, GameLayers.Character, GameTags.Enemy, HumanoidController.Person);
         var animator = root.GetComponent<Animator>()!;
+        // Nothing in play reads a person's hands or head, so out of sight they are posed a few times a second.
+        animator.CullingMode = AnimatorCullingMode.ReduceOffscreenPoses;
         // Each copy carries a few of the looks, spread over the list, so the crowd as a whole wears them all while every
         // move of a person drags only a few rigs along.
         int carried = Math.Min(LooksPerPerson, looks.Length);

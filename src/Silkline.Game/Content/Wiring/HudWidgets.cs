@@ -17,6 +17,9 @@ public static class HudWidgets
     /// <summary>A dark translucent plate behind loose HUD labels and bars.</summary>
     public static readonly Color PlateColor = new(0.04f, 0.06f, 0.08f, 0.55f);
 
+    private static readonly Vec2 MenuButtonSize = new(320f, 74f);
+    private static readonly Vec2 PauseButtonSize = new(64f, 64f);
+
     /// <summary>An empty rectangle filling its parent (a group that can be shown or hidden as one).</summary>
     public static SceneObject Group(Transform parent, string name, bool visible = true)
     {
@@ -68,6 +71,23 @@ public static class HudWidgets
         obj.AddComponent<RectLayout>().Stretch(3f);
         return obj.AddComponent(new Image { Color = fill, Type = ImageType.Filled, FillMethod = FillMethod.Horizontal, RaycastTarget = false });
     }
+
+    /// <summary>
+    /// A column of wide buttons down the middle of a full-screen panel, the first <paramref name="top"/> above the centre;
+    /// each is named after its label without spaces ("Skip Level" is "SkipLevelBtn").
+    /// </summary>
+    public static void MenuButtons(Transform panel, float top, params (string Label, Action Click)[] buttons)
+    {
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            var (label, click) = buttons[i];
+            Button(panel, label.Replace(" ", string.Empty) + "Btn", label.ToUpperInvariant(), HudAnchors.Middle, new Vec2(0f, top - i * 95f), MenuButtonSize, click);
+        }
+    }
+
+    /// <summary>The square "II" pause button, pinned to the top right corner of its parent.</summary>
+    public static Button PauseButton(Transform parent, Vec2 offset, Action onClick) =>
+        Button(parent, "PauseBtn", "II", HudAnchors.TopRight, offset, PauseButtonSize, onClick);
 
     /// <summary>A labelled button calling an operation when clicked.</summary>
     public static Button Button(Transform parent, string name, string label, Vec2 anchor, Vec2 offset, Vec2 size, Action onClick)

@@ -4,19 +4,13 @@ using Silkline.Game.Combat;
 using Silkline.Game.Player;
 using Silkline.Kits.Minimap;
 using Silkline.Kits.TouchControls;
+using static Silkline.Game.Content.Wiring.HudAnchors;
 
 namespace Silkline.Game.Content.Wiring;
 
 /// <summary>Lays out the city HUD on its canvas (control sets, bars, minimap, panels) and wires it to a <see cref="UIController"/>.</summary>
 public static class HudWiring
 {
-    private static readonly Vec2 BottomLeft = new(0f, 0f);
-    private static readonly Vec2 BottomRight = new(1f, 0f);
-    private static readonly Vec2 TopLeft = new(0f, 1f);
-    private static readonly Vec2 TopRight = new(1f, 1f);
-    private static readonly Vec2 Middle = new(0.5f, 0.5f);
-    private static readonly Vec2 MenuButton = new(320f, 74f);
-
     /// <summary>Builds the HUD under <paramref name="hud"/> (which carries the canvas) for the player and the main camera of this city.</summary>
     public static UIController Build(SceneObject hud, SceneObject player, SceneObject mainCamera, CityLayout layout)
     {
@@ -46,7 +40,7 @@ public static class HudWiring
 
         BuildMinimap(root, ui, player, layout);
 
-        ui.PauseBtn = HudWidgets.Button(root, "PauseBtn", "II", TopRight, new Vec2(-20f, -60f), new Vec2(64f, 64f), ui.OnClickPause).SceneObject;
+        ui.PauseBtn = HudWidgets.PauseButton(root, new Vec2(-20f, -60f), ui.OnClickPause).SceneObject;
 
         ui.weaponWheel = HudWidgets.Panel(root, "WeaponWheel", "WEAPONS", new Color(0f, 0f, 0f, 0.45f));
         for (int i = 0; i < 4; i++)
@@ -60,10 +54,10 @@ public static class HudWiring
 
         ui.pausePanel = HudWidgets.Panel(root, "PausePanel", "PAUSED");
         AdPanelWiring.Attach(ui.pausePanel);
-        MenuButtons(ui.pausePanel.Transform, ("Resume", ui.OnClickResume), ("Restart", ui.OnClickRestart), ("Home", ui.OnClickHome));
+        HudWidgets.MenuButtons(ui.pausePanel.Transform, 20f, ("Resume", ui.OnClickResume), ("Restart", ui.OnClickRestart), ("Home", ui.OnClickHome));
 
         ui.failPanel = HudWidgets.Panel(root, "FailPanel", "MISSION FAILED", new Color(0.25f, 0.02f, 0.04f, 0.85f));
-        MenuButtons(ui.failPanel.Transform, ("Restart", ui.OnClickRestart), ("Skip Level", ui.OnClickSkip), ("Home", ui.OnClickHome));
+        HudWidgets.MenuButtons(ui.failPanel.Transform, 20f, ("Restart", ui.OnClickRestart), ("Skip Level", ui.OnClickSkip), ("Home", ui.OnClickHome));
 
         ui.lvlCompletePanel = HudWidgets.Panel(root, "LevelCompletePanel", "LEVEL COMPLETE", new Color(0.02f, 0.2f, 0.1f, 0.85f));
 
@@ -138,15 +132,6 @@ public static class HudWiring
         // The plate is the icon: shown and hidden with its word.
         icons.iconsRespectedToSElectedWeapon.Add(fists.Transform.Parent!.SceneObject);
         return icons;
-    }
-
-    private static void MenuButtons(Transform panel, params (string Label, Action Click)[] buttons)
-    {
-        for (int i = 0; i < buttons.Length; i++)
-        {
-            var (label, click) = buttons[i];
-            HudWidgets.Button(panel, label.Replace(" ", string.Empty) + "Btn", label.ToUpperInvariant(), Middle, new Vec2(0f, 20f - i * 95f), MenuButton, click);
-        }
     }
 
     private static Slider BuildProgressBar(Transform screen)

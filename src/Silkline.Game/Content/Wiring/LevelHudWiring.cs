@@ -3,6 +3,7 @@ using Silkline.Game.Levels;
 using Silkline.Game.Player;
 using Silkline.Game.Progression;
 using Silkline.Kits.TouchControls;
+using static Silkline.Game.Content.Wiring.HudAnchors;
 
 namespace Silkline.Game.Content.Wiring;
 
@@ -15,10 +16,6 @@ public static class LevelHudWiring
     private static readonly Color WindowColor = new(0.03f, 0.05f, 0.09f, 0.86f);
     private static readonly Color AttendColor = new(0.12f, 0.62f, 0.32f, 0.95f);
     private static readonly Color TealButton = new(0.1f, 0.5f, 0.52f, 0.95f);
-    private static readonly Vec2 TopCenter = new(0.5f, 1f);
-    private static readonly Vec2 BottomCenter = new(0.5f, 0f);
-    private static readonly Vec2 Middle = new(0.5f, 0.5f);
-    private static readonly Vec2 Right = new(1f, 0.5f);
 
     /// <summary>What the level content needs from the windows beyond the HUD's own fields.</summary>
     public sealed record LevelHud(LevelOfferPanel Offer, Text Timer, CompletePanel Complete, SpecialMoveButton Special);
