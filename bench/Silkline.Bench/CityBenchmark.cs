@@ -34,6 +34,7 @@ public sealed class CityPoliceBenchmark : IBenchmark
 internal static class CityRun
 {
     private const int MeasuredFrames = 600;
+    private const int CountedFrames = 600;
     private const int Cars = 20;
 
     /// <summary>The wanted level the chase runs at: the highest, whose police-car cap is raised to the chase's size.</summary>
@@ -59,14 +60,12 @@ internal static class CityRun
         var metersBefore = drivers.Select(d => d.MetersDriven).ToArray();
         var (frameUs, allocated) = BenchStreet.Measure(engine, MeasuredFrames);
         int pedestrians = World.FindObjectsWithTag(GameTags.Enemy).Count;
-        var civilians = drivers.Where(d => d.GetComponent<CopVehicleAI>() == null).ToList();
-        int cars = civilians.Count(d => d.IsActiveAndEnabled);
-        // Cars in play driven by their traffic driver with a driver at the wheel, and those of them that moved on
-        // during the measured frames (the rest were queued at a junction or behind another car).
-        int driving = civilians.Count(d => d.IsActiveAndEnabled && d.vehicleStatus == VehicleStatus.AI && d.GetComponent<CarComponents>()?.driver != null);
+        // Those of the cars in play that moved on during the measured frames (the rest were queued at a junction or
+        // behind another car).
         int moving = drivers.Where((d, i) => d.IsActiveAndEnabled && d.vehicleStatus == VehicleStatus.AI && d.GetComponent<CopVehicleAI>() == null && d.MetersDriven - metersBefore[i] > 2f).Count();
         // Police cars in play on their run to the hero (driving it, or stopped by him with the officer getting out).
         int police = World.FindObjectsOfType<CopVehicleAI>().Count(c => c.IsActiveAndEnabled && c.firstNode != null);
+        var (cars, driving, fewest) = CountTraffic(engine, Pool.Instance!);
         engine.Dispose();
 
         var inv = CultureInfo.InvariantCulture;
@@ -78,9 +77,39 @@ internal static class CityRun
         output.WriteLine(string.Create(inv, $"city.pedestrians={pedestrians}"));
         output.WriteLine(string.Create(inv, $"city.cars={cars}"));
         output.WriteLine(string.Create(inv, $"city.drivingCars={driving}"));
+        output.WriteLine(string.Create(inv, $"city.fewestCarsInPlay={fewest}"));
         output.WriteLine(string.Create(inv, $"city.movingCars={moving}"));
         if (policeCars > 0) output.WriteLine(string.Create(inv, $"city.policeCars={police}"));
         output.WriteLine(string.Create(inv, $"city.allocBytesPerFrame={allocated:0}"));
+    }
+
+    /// <summary>
+    /// Over frames after the measured ones: the civilian cars in play at the end, the most of them at once that were
+    /// all under their traffic driver with a driver at the wheel, and the fewest in play. Cars that drive out beyond
+    /// the pool's clear distance go back and the spawner puts new ones in on its own interval, so for a moment now and
+    /// then one or two fewer than the cap are in play; a single frame's count would read that gap, not the drivers.
+    /// </summary>
+    private static (int InPlay, int Driving, int Fewest) CountTraffic(GameEngine engine, Pool pool)
+    {
+        int most = 0;
+        int fewest = int.MaxValue;
+        int inPlay = 0;
+        for (int frame = 0; frame < CountedFrames; frame++)
+        {
+            engine.RunFrame(BenchStreet.FrameDelta);
+            inPlay = 0;
+            int driving = 0;
+            foreach (var car in pool.vehiclePool[0])
+            {
+                if (!car.ActiveInHierarchy) continue;
+                inPlay++;
+                var driver = car.GetComponent<TrafficDriver>();
+                if (driver != null && driver.vehicleStatus == VehicleStatus.AI && car.GetComponent<CarComponents>()?.driver != null) driving++;
+            }
+            if (driving == inPlay) most = Math.Max(most, driving);
+            fewest = Math.Min(fewest, inPlay);
+        }
+        return (inPlay, most, fewest);
     }
 
     /// <summary>Makes the hero wanted at the chase level with its police-car cap raised to <paramref name="policeCars"/>; the wanted system sends them one a frame.</summary>

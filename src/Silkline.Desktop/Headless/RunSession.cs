@@ -167,7 +167,7 @@ public sealed class RunSession : IDisposable
         Frames++;
         _recorder?.EndFrame(Clock.Now, Engine.Time.UnscaledDeltaTime);
         Clock.Advance(Engine.Time.UnscaledDeltaTime);
-        _memory.AfterFrame(Clock.Now);
+        _memory.AfterFrame(Clock.Now, SceneLoader.ActiveSceneName);
         _soak.AfterFrame(Engine);
         if (Frames % DigestIntervalFrames == 0) _digests.Add(WorldDigest.Compute(Engine));
     }
@@ -185,7 +185,7 @@ public sealed class RunSession : IDisposable
             Engine.Quit();
             return 0;
         }
-        _memory.AtEnd(simSeconds);
+        _memory.AtEnd(simSeconds, SceneLoader.ActiveSceneName);
         var (sections, stateHash) = StateHash.RenderAroundQuit(Engine);
         var report = new RunReport
         {

@@ -27,4 +27,7 @@ public abstract class EngineSystem
 
     /// <summary>Once per frame after deferred destruction and scene loads.</summary>
     protected internal virtual void OnEndOfFrame() { }
+
+    /// <summary>When a scene's objects have all been destroyed, before the next scene is built: let go of what only it needed.</summary>
+    protected internal virtual void OnSceneUnloaded() { }
 }

@@ -243,6 +243,17 @@ public sealed partial class GameEngine
         }
     }
 
+    /// <summary>
+    /// After a scene's objects are gone: the queues a big scene grew shrink back and every system lets go of what only
+    /// that scene needed, so the next scene (the menu after the city, say) does not carry the city's room along.
+    /// </summary>
+    internal void ReleaseSceneLeftovers()
+    {
+        _startQueue.Capacity = Math.Max(_startQueue.Count, InitialQueueCapacity);
+        _pendingObjects.Capacity = Math.Max(_pendingObjects.Count, InitialQueueCapacity);
+        foreach (var s in _systems) s.OnSceneUnloaded();
+    }
+
     /// <summary>Destroys every object of every scene at once, survivors included (OnDisable, then OnDestroy), as a quitting game does.</summary>
     public void DestroyAllObjects()
     {

@@ -6,10 +6,12 @@ public sealed partial class GameEngine : IDisposable
     private readonly UpdateList _fixedUpdates = new(c => c.FixedSlot, (c, s) => c.FixedSlot = s);
     private readonly UpdateList _updates = new(c => c.UpdateSlot, (c, s) => c.UpdateSlot = s);
     private readonly UpdateList _lateUpdates = new(c => c.LateSlot, (c, s) => c.LateSlot = s);
-    private readonly List<Component> _startQueue = new(256);
+    private const int InitialQueueCapacity = 256;
+
+    private readonly List<Component> _startQueue = new(InitialQueueCapacity);
     private readonly List<EngineObject> _destroyQueue = new(64);
     private readonly List<(EngineObject Target, double Due)> _delayedDestroys = new();
-    private readonly List<SceneObject> _pendingObjects = new(256);
+    private readonly List<SceneObject> _pendingObjects = new(InitialQueueCapacity);
     private EngineSystem[] _systems = Array.Empty<EngineSystem>();
     private int _constructionDepth;
     private bool _disposed;

@@ -55,8 +55,9 @@ public sealed class Transform
         get => _localPosition;
         set
         {
-            if (_parent != null && value != _localPosition) _parent.MarkDrawnReachStale();
+            bool moved = value != _localPosition;
             _localPosition = value;
+            if (moved) WidenAncestorsReach();
             MarkDirty();
         }
     }
@@ -79,8 +80,9 @@ public sealed class Transform
         get => _localScale;
         set
         {
-            if (_parent != null && value != _localScale) _parent.MarkDrawnReachStale();
+            bool rescaled = value != _localScale;
             _localScale = value;
+            if (rescaled) WidenAncestorsReach();
             MarkDirty();
         }
     }
@@ -93,9 +95,11 @@ public sealed class Transform
     }
 
     /// <summary>World position.</summary>
+    /// <remarks>A top-level transform's is its local position: read without bringing the world matrix up to date, so a
+    /// body that is written, read and written again in one frame (physics, motor, navigation) keeps its tree marked once.</remarks>
     public Vec3 Position
     {
-        get => LocalToWorld.Translation;
+        get => _parent == null ? _localPosition : LocalToWorld.Translation;
         set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
@@ -342,6 +346,23 @@ public sealed class Transform
     internal void MarkDrawnReachStale()
     {
         for (var t = this; t != null && !t._drawnReachStale; t = t._parent) t._drawnReachStale = true;
+    }
+
+    /// <summary>
+    /// This transform's offset or scale changed: each ancestor's reach grows to take it in, and stops at the first that
+    /// already does (or will be worked out again anyway). A reach is an upper bound, so one left a little wide by a
+    /// child moving back in is still right; a hips bobbing every frame costs one comparison instead of a recount.
+    /// </summary>
+    private void WidenAncestorsReach()
+    {
+        for (var child = this; child._parent is { _drawnReachStale: false } parent; child = parent)
+        {
+            // The child's own reach is up to date: a stale one would have left its parent stale too.
+            float needed = child._localPosition.Length() + LargestScale(child._localScale) * child._drawnReach;
+            if (needed <= parent._drawnReach) return;
+            // A NaN fails the comparison above and spreads, which leaves the reach unusable rather than too small.
+            parent._drawnReach = needed;
+        }
     }
 
     private void RecomputeDrawnReach()

@@ -3,7 +3,8 @@ namespace Silkline.Engine;
 /// <summary>The components that get one per-frame hook, in registration order; removal leaves a hole compacted later.</summary>
 internal sealed class UpdateList
 {
-    private readonly List<Component?> _items = new(256);
+    // Room for the city's live components, so pooled copies going live for the first time grow nothing.
+    private readonly List<Component?> _items = new(1024);
     private readonly Func<Component, int> _getSlot;
     private readonly Action<Component, int> _setSlot;
     private int _holes;

@@ -56,6 +56,13 @@ public static class NavMeshAreas
     /// <summary>The cost per metre of walking an area.</summary>
     public static float CostOf(int index) => index is >= 0 and < Count ? Costs[index] : 1f;
 
+    /// <summary>The mask of one named area (0 for an unknown name), without the array a list of names needs.</summary>
+    public static int GetMask(string name)
+    {
+        int area = IndexOf(name);
+        return area >= 0 ? 1 << area : 0;
+    }
+
     /// <summary>The mask of the named areas; unknown names are ignored.</summary>
     public static int GetMask(params string[] names)
     {

@@ -3,7 +3,7 @@ namespace Silkline.Engine;
 /// <summary>A calculated path: its corners from start to end and its status. Reuse one to calculate without allocating.</summary>
 public sealed class NavMeshPath
 {
-    private Vec3[] _corners = new Vec3[16];
+    private Vec3[] _corners = new Vec3[64];
     private int _count;
 
     /// <summary>How far the path gets; <see cref="NavMeshPathStatus.Invalid"/> until a path is calculated.</summary>

@@ -14,7 +14,7 @@ namespace Silkline.Engine;
 /// </remarks>
 public sealed partial class PhysicsSystem : EngineSystem, IDisposable
 {
-    private readonly JWorld _world = new();
+    private JWorld _world = new();
     private readonly List<RigidBody> _bodies = new();
     private readonly List<Collider> _statics = new();
     private readonly List<Collider> _triggers = new();

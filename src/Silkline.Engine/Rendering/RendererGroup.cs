@@ -23,6 +23,9 @@ internal sealed class RendererGroup
     /// <summary>The root's <see cref="Transform.Version"/> at the last pass: while the root moves, no member can settle.</summary>
     public int RootVersion { get; set; }
 
+    /// <summary>The slot of the member looked at for settling next, one a pass, in turn.</summary>
+    public int NextSample { get; set; }
+
     /// <summary>Starts the (empty) group over for another body.</summary>
     public void Reset(Transform root)
     {
@@ -37,14 +40,18 @@ internal sealed class RendererGroup
     /// <summary>A box holding every member's bounds: the reach around the root's origin, stretched by the scales above.</summary>
     public Bounds Box => new(Root.Position, new Vec3(Root.DrawnReach * Root.WorldStretch));
 
-    /// <summary>The transform a renderer's group gathers under: the nearest object with a rigid body or a rig, else its own.</summary>
+    /// <summary>
+    /// The transform a renderer's group gathers under: the outermost object above it with a rigid body or a rig (a
+    /// character with the weapon in its hand, a car with its driver), else its own.
+    /// </summary>
     public static Transform RootFor(Renderer renderer)
     {
+        var root = renderer.Transform;
         for (var t = renderer.Transform; t != null; t = t.Parent)
         {
             var obj = t.SceneObject;
-            if (obj.GetComponent<RigidBody>() != null || obj.GetComponent<HumanoidRig>() != null) return t;
+            if (obj.GetComponent<RigidBody>() != null || obj.GetComponent<HumanoidRig>() != null) root = t;
         }
-        return renderer.Transform;
+        return root;
     }
 }

@@ -22,9 +22,6 @@ internal sealed class RendererIndex
     /// <summary>Passes a renderer's bounds must hold still before it is filed in the grid.</summary>
     public const int SettleFrames = 30;
 
-    /// <summary>A body decided as a whole reads one member's bounds in this many each pass, to see whether they settled.</summary>
-    public const int SettleSampling = 8;
-
     // Keeps cell keys in range for renderers far out; such cells merely get large boxes.
     private const int MaxCellCoordinate = 1 << 20;
 
@@ -229,9 +226,8 @@ internal sealed class RendererIndex
 
     /// <summary>
     /// A body decided as a whole still has its members looked at now and then, so one that has come to rest (a parked
-    /// car, a body on the ground) moves into the grid. Nothing under a moving root holds still; under a still one, a
-    /// sample compares the member's shape key, which reads no pose, and one member in <see cref="SettleSampling"/> is
-    /// sampled a pass; bounds are only read to file a member.
+    /// car, a body on the ground) moves into the grid. Nothing under a moving root holds still; under a still one, one
+    /// member a pass, in turn, has its shape key compared, which reads no pose; bounds are only read to file a member.
     /// </summary>
     private void SampleSettling(RendererGroup group)
     {
@@ -242,22 +238,22 @@ internal sealed class RendererIndex
             return;
         }
         var members = group.Members;
-        for (int i = _pass % SettleSampling; i < members.Count; i += SettleSampling)
+        int slot = group.NextSample < members.Count ? group.NextSample : 0;
+        group.NextSample = slot + 1;
+        ref var member = ref members[slot];
+        var key = member.Renderer.ShapeKey;
+        if (key != member.SeenKey)
         {
-            ref var member = ref members[i];
-            var key = member.Renderer.ShapeKey;
-            if (key != member.SeenKey)
-            {
-                member.SeenKey = key;
-                member.QuietFrames = 0;
-                continue;
-            }
-            member.QuietFrames = Math.Min(SettleFrames, member.QuietFrames + SettleSampling);
-            if (member.QuietFrames < SettleFrames) continue;
-            var bounds = member.Renderer.Bounds;
-            member.Bounds = bounds;
-            TrySettle(members, i, bounds);
+            member.SeenKey = key;
+            member.QuietFrames = 0;
+            return;
         }
+        // Each member comes round once in as many passes as the group has members.
+        member.QuietFrames = Math.Min(SettleFrames, member.QuietFrames + members.Count);
+        if (member.QuietFrames < SettleFrames) return;
+        var bounds = member.Renderer.Bounds;
+        member.Bounds = bounds;
+        TrySettle(members, slot, bounds);
     }
 
     private static void CountQuiet(ref IndexedRenderer member, in Bounds bounds)

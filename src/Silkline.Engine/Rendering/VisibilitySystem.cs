@@ -8,9 +8,11 @@ namespace Silkline.Engine;
 /// </remarks>
 public sealed class VisibilitySystem : EngineSystem
 {
+    private const int InitialRendererCapacity = 1024;
+
     private readonly List<Camera> _cameras = new(4);
-    private readonly List<Renderer> _renderers = new(1024);
-    private readonly RendererIndex _index = new();
+    private readonly List<Renderer> _renderers = new(InitialRendererCapacity);
+    private RendererIndex _index = new();
 
     /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -25,6 +27,14 @@ public sealed class VisibilitySystem : EngineSystem
     public void Refresh() => _index.Refresh(_cameras);
 
     protected internal override void OnVisibility() => Refresh();
+
+    /// <summary>With no renderer left, the index starts afresh: the grid a city filled would otherwise stay with the next scene.</summary>
+    protected internal override void OnSceneUnloaded()
+    {
+        if (_renderers.Count > 0) return;
+        _index = new RendererIndex();
+        _renderers.Capacity = InitialRendererCapacity;
+    }
 
     internal void AddCamera(Camera camera)
     {

@@ -120,6 +120,7 @@ public sealed class SceneManager
             EngineLog.Error($"Scene '{name}' couldn't be loaded because it is not in the scene registry.");
             return;
         }
+        bool unloading = Active != null;
         if (Active != null)
         {
             var old = Active;
@@ -129,6 +130,7 @@ public sealed class SceneManager
             old.IsLoaded = false;
         }
         foreach (var root in _engine.Untitled.RootObjects.ToList()) _engine.DestroyNow(root);
+        if (unloading) _engine.ReleaseSceneLeftovers();
         var scene = new Scene(name, index);
         Active = scene;
         _engine.BeginConstruction();

@@ -19,6 +19,9 @@ public sealed class Abilities : Component
     /// <summary>Charges a finished rewarded video gives.</summary>
     public const int RefilledCharges = 5;
 
+    /// <summary>Room for what a smash finds in a busy street, so the first smash grows nothing.</summary>
+    private const int SmashCapacity = 256;
+
     private static readonly int AttackId = Animator.StringToHash("Attack");
     private static readonly int AttackIdId = Animator.StringToHash("AttackId");
 
@@ -38,7 +41,7 @@ public sealed class Abilities : Component
     public LayerMask layerMask;
 
     /// <summary>What the last smash found.</summary>
-    public List<Collider> colliders = new(64);
+    public List<Collider> colliders = new(SmashCapacity);
     public float powerAmount = 5000f;
     public float forceAmount = 20000f;
     public int jumpCallCount;
@@ -46,7 +49,7 @@ public sealed class Abilities : Component
     /// <summary>The point under the player where the landing effect goes.</summary>
     public Transform? simpleBlob;
 
-    private readonly HashSet<IDamage> _smashed = new();
+    private readonly HashSet<IDamage> _smashed = new(SmashCapacity);
     private CombatRunRecord? _record;
     private Action? _landingHook;
     private Action? _refill;

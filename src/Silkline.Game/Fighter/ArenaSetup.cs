@@ -1,5 +1,6 @@
 using Nightward;
 using Silkline.Engine;
+using Silkline.Game.Effects;
 using Silkline.Kits.Brawler;
 
 namespace Silkline.Game.Fighter;
@@ -18,12 +19,7 @@ public sealed class ArenaSetup : Component
 
     protected override void OnEnable()
     {
-        var lighting = Engine.GetSystem<Lighting>();
-        lighting.AmbientColor = ambient;
-        lighting.SkyColor = sky;
-        lighting.FogColor = fog;
-        lighting.FogStart = fogStart;
-        lighting.FogEnd = fogEnd;
+        new SkyAndFog(ambient, sky, fog, fogStart, fogEnd).ApplyTo(Engine.GetSystem<Lighting>());
         if (mainCamera.Exists()) mainCamera.BackgroundColor = sky;
         if (hero.Exists()) hero.roster = roster;
     }

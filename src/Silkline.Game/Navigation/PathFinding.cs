@@ -59,10 +59,17 @@ public sealed class PathFinding : Component
     /// <remarks>A junction stands in the route followed by the exit drawn at it, which tells a police car which branch to take.</remarks>
     public List<Transform>? GetPathNodes(Transform target, bool otherSide)
     {
-        nearestNode = FindNode(target);
-        if (nearestNode == null) return null;
-
         var route = new List<Transform>(Math.Max(pathLength, 0) + 4);
+        return GetPathNodes(target, otherSide, route) ? route : null;
+    }
+
+    /// <summary>The same route into <paramref name="route"/> (cleared first), for a caller that plans again and again; false for none.</summary>
+    public bool GetPathNodes(Transform target, bool otherSide, List<Transform> route)
+    {
+        route.Clear();
+        nearestNode = FindNode(target);
+        if (nearestNode == null) return false;
+
         Transform? way = nearestNode;
         bool side = otherSide;
         for (int step = 0; step < pathLength && way != null; step++)
@@ -82,7 +89,7 @@ public sealed class PathFinding : Component
                 way = exit;
             }
         }
-        return route.Count > 0 ? route : null;
+        return route.Count > 0;
     }
 
     /// <summary>Which way to walk from a junction's exit so the walk leaves the junction.</summary>

@@ -23,7 +23,10 @@ public sealed class CopVehicleAI : Component
     public const float OfficerOutDelay = 2f;
     public const float OfficerAttackDelay = 3f;
 
-    public List<Transform> nodes = new();
+    /// <summary>Room for a planned route (its steps and the junction exits among them), so planning never grows the list.</summary>
+    public const int PoliceRouteCapacity = 64;
+
+    public List<Transform> nodes = new(PoliceRouteCapacity);
     public bool stopCheck;
     public Transform? firstNode;
     public Transform? playerTransform;
@@ -31,6 +34,10 @@ public sealed class CopVehicleAI : Component
     public TrafficDriver? aiVehicle;
     public PathFinding? pathFinding;
     public float timeCounter;
+
+    // The waits hold only their length, so every car's arrival shares the same two.
+    private static readonly WaitForSeconds OfficerOutWait = new(OfficerOutDelay);
+    private static readonly WaitForSeconds OfficerAttackWait = new(OfficerAttackDelay);
 
     private PooledObjectRecycler? _recycler;
     private CarComponents? _car;
@@ -70,9 +77,8 @@ public sealed class CopVehicleAI : Component
     {
         nodes.Clear();
         if (playerTransform == null || pathFinding.IsMissing() || aiVehicle.IsMissing()) return false;
-        var route = pathFinding.GetPathNodes(playerTransform, GameRandom.Range(0, 10) > 4);
-        if (route == null || route.Count == 0 || route[^1] == null) return false;
-        nodes.AddRange(route);
+        // Planned into the car's own list: a car sent again and again plans without making a new one.
+        if (!pathFinding.GetPathNodes(playerTransform, GameRandom.Range(0, 10) > 4, nodes) || nodes[^1] == null) return false;
         EngineLog.Info("total Nodes Found " + nodes.Count);
 
         var start = nodes[^1];
@@ -128,14 +134,14 @@ public sealed class CopVehicleAI : Component
     private IEnumerator Arrive()
     {
         if (_recycler.Exists()) _recycler.Enabled = true;
-        yield return new WaitForSeconds(OfficerOutDelay);
+        yield return OfficerOutWait;
         if (_car.Exists())
         {
             aiBehaviour ??= _car.driver.Exists() ? _car.driver.SceneObject.GetComponent<AIBehaviour>() : null;
             _car.driving = false;
             if (aiBehaviour.Exists()) WantedSystem.Instance?.OfficerReleased();
         }
-        yield return new WaitForSeconds(OfficerAttackDelay);
+        yield return OfficerAttackWait;
         if (aiBehaviour.Exists()) aiBehaviour.agentCurrentState = AgentState.Insane;
     }
 

@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using Silkline.Game.Effects;
 
 namespace Silkline.Game.Progression;
 
@@ -12,29 +13,20 @@ public sealed class MenuLighting : Component
     public float fogEnd = 600f;
     public Camera? mainCamera;
 
-    private (Color Ambient, Color Sky, Color Fog, float FogStart, float FogEnd)? _before;
+    private SkyAndFog? _before;
 
     protected override void OnEnable()
     {
         var lighting = Engine.GetSystem<Lighting>();
-        _before = (lighting.AmbientColor, lighting.SkyColor, lighting.FogColor, lighting.FogStart, lighting.FogEnd);
-        lighting.AmbientColor = ambient;
-        lighting.SkyColor = sky;
-        lighting.FogColor = fog;
-        lighting.FogStart = fogStart;
-        lighting.FogEnd = fogEnd;
+        _before = SkyAndFog.Of(lighting);
+        new SkyAndFog(ambient, sky, fog, fogStart, fogEnd).ApplyTo(lighting);
         if (mainCamera.Exists()) mainCamera.BackgroundColor = sky;
     }
 
     protected override void OnDisable()
     {
         if (_before is not { } before) return;
-        var lighting = Engine.GetSystem<Lighting>();
-        lighting.AmbientColor = before.Ambient;
-        lighting.SkyColor = before.Sky;
-        lighting.FogColor = before.Fog;
-        lighting.FogStart = before.FogStart;
-        lighting.FogEnd = before.FogEnd;
+        before.ApplyTo(Engine.GetSystem<Lighting>());
         _before = null;
     }
 }

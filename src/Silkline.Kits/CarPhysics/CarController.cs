@@ -84,6 +84,7 @@ public sealed class CarController : Component
     private readonly float[] _spin = new float[WheelCount];
     private readonly bool[] _grounded = new bool[WheelCount];
     private RigidBody? _body;
+    private Renderer? _drawnBody;
     private TrafficDriver? _driver;
     private float _steerAngle;
     private float _playerSteer;
@@ -122,6 +123,7 @@ public sealed class CarController : Component
     {
         _body = GetComponent<RigidBody>();
         _driver = GetComponent<TrafficDriver>();
+        _drawnBody = bodyRoll != null ? bodyRoll.SceneObject.GetComponent<Renderer>() : null;
         SetUpWheels();
     }
 
@@ -227,8 +229,10 @@ public sealed class CarController : Component
 
     protected override void Update()
     {
-        PlaceWheels();
-        LeanBody();
+        // Wheels and lean are only drawn: a car no camera sees keeps them as they were until it is seen again.
+        bool seen = _drawnBody == null || _drawnBody.IsVisible;
+        if (seen) PlaceWheels();
+        LeanBody(seen);
         SoundEngine();
     }
 
@@ -324,7 +328,8 @@ public sealed class CarController : Component
         }
     }
 
-    private void LeanBody()
+    /// <summary>Eases the lean towards what the car's acceleration asks for; the drawn body is turned only when <paramref name="draw"/>.</summary>
+    private void LeanBody(bool draw)
     {
         if (bodyRoll == null || _body == null) return;
         float dt = Time.DeltaTime;
@@ -339,7 +344,7 @@ public sealed class CarController : Component
         float ease = 1f - MathF.Exp(-dt * 6f);
         _roll += (roll - _roll) * ease;
         _pitch += (pitch - _pitch) * ease;
-        bodyRoll.LocalRotation = MathEx.Euler(_pitch, 0f, _roll);
+        if (draw) bodyRoll.LocalRotation = MathEx.Euler(_pitch, 0f, _roll);
     }
 
     private void SoundEngine()

@@ -57,9 +57,6 @@ public sealed class TrafficDriver : Component, ITrafficDriver
     /// <summary>Exits to take at the next junctions, in order; an exit not at the junction reached is dropped, and then a random one is taken.</summary>
     public readonly List<Transform> plannedExits = new();
 
-    /// <summary>The forward probe is swept on every this many steps (each car on its own phase); in between the last find is carried forward.</summary>
-    public const int ProbeEverySteps = 2;
-
     /// <summary>While going round, the car steers at the other lane this far ahead of itself.</summary>
     public const float OvertakeLead = 8f;
 
@@ -87,9 +84,6 @@ public sealed class TrafficDriver : Component, ITrafficDriver
     // How far ahead of the front bumper the probe found something (infinite for nothing), and the car it was, if one.
     private float _aheadDistance = float.PositiveInfinity;
     private TrafficDriver? _aheadCar;
-    private int _probePhase;
-    private int _step;
-    private bool _probeNow;
     private bool _hasLastPosition;
 
     // The car standing for good that this one is going round, and how long it has been held behind one.
@@ -133,8 +127,6 @@ public sealed class TrafficDriver : Component, ITrafficDriver
     {
         _body = GetComponent<RigidBody>();
         _record = Engine.GetSystem<TrafficRecord>();
-        // Cars made one after another probe on alternate steps, so the probes spread evenly over the steps.
-        _probePhase = _record.NextProbePhase(ProbeEverySteps);
     }
 
     protected override void OnEnable()
@@ -355,24 +347,11 @@ public sealed class TrafficDriver : Component, ITrafficDriver
     }
 
     /// <summary>The speed that stops the car short of whatever the forward probe finds.</summary>
-    /// <remarks>
-    /// The probe is swept on one step in <see cref="ProbeEverySteps"/>; on the others what it found is taken as
-    /// standing where it was, nearer by the distance the car has since driven, which is the careful guess.
-    /// </remarks>
     private float ProbeLimit(Vec3 position)
     {
         var forward = Transform.Forward;
         float speed = _body != null ? MathF.Max(0f, Vec3.Dot(_body.Velocity, forward)) : 0f;
-        _step++;
-        if (_probeNow || (_step + _probePhase) % ProbeEverySteps == 0)
-        {
-            _probeNow = false;
-            Sweep(position, forward, speed);
-        }
-        else
-        {
-            _aheadDistance -= speed * Time.FixedDeltaTime;
-        }
+        Sweep(position, forward, speed);
         return float.IsPositiveInfinity(_aheadDistance) ? float.PositiveInfinity : MathF.Max(0f, (_aheadDistance - stopGap) / headwaySeconds);
     }
 
@@ -407,11 +386,11 @@ public sealed class TrafficDriver : Component, ITrafficDriver
         return root == Transform ? this : root.SceneObject.GetComponent<TrafficDriver>();
     }
 
+    /// <summary>Drops what the probe found.</summary>
     private void ForgetAhead()
     {
         _aheadDistance = float.PositiveInfinity;
         _aheadCar = null;
-        _probeNow = true;
     }
 
     /// <summary>

@@ -53,6 +53,7 @@ public sealed class RandomBotPlayTests : IDisposable
 
         var memory = first["memory"]!.AsObject();
         Assert.Equal(MemoryWatch.StartSeconds, (double)memory["startAtSeconds"]!, 3);
+        Assert.True((string)memory["startScene"]! == "GamePlay" && (string)memory["endScene"]! == "GamePlay", memory.ToJsonString());
         Assert.True((double)memory["startMB"]! > 1 && (double)memory["endMB"]! > 1, memory.ToJsonString());
         Assert.True((double)memory["peakMB"]! >= (double)memory["endMB"]!, memory.ToJsonString());
     }

@@ -1,28 +1,21 @@
 using System.Text.Json.Nodes;
 using Silkline.Desktop.CommandLine;
-using Silkline.Desktop.Headless;
-using Silkline.Engine;
+using Silkline.Desktop.Tests.Play;
 
 namespace Silkline.Desktop.Tests.Window;
 
 /// <summary>A session played in the real window and recorded replays headless, frame for frame, to the same state.</summary>
 public sealed class WindowRecordingTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "silkline-record-" + Guid.NewGuid().ToString("N"));
+    private readonly PlayRun _run = new();
 
-    public WindowRecordingTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose()
-    {
-        EngineLog.Reset();
-        try { Directory.Delete(_folder, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _run.Dispose();
 
     [WindowFact]
     public void A_recorded_window_session_replays_headless_to_the_same_state_hash()
     {
-        string script = Path.Combine(_folder, "moves.txt");
+        string folder = _run.Root;
+        string script = Path.Combine(folder, "moves.txt");
         File.WriteAllText(script, """
             0.5 axis Vertical 1
             1.0 down E
@@ -36,10 +29,10 @@ public sealed class WindowRecordingTests : IDisposable
             3.8 click PauseBtn
             4.4 tap Escape
             """);
-        string recording = Path.Combine(_folder, "session.txt");
-        string windowReport = Path.Combine(_folder, "window.json");
+        string recording = Path.Combine(folder, "session.txt");
+        string windowReport = Path.Combine(folder, "window.json");
         var run = WindowSmokeTests.RunProgram(useScreen: true, "--scene", "GamePlay", "--seed", "3", "--seconds", "5", "--script", script,
-            "--record", recording, "--report", windowReport, "--data-dir", Path.Combine(_folder, "window"));
+            "--record", recording, "--report", windowReport, "--data-dir", Path.Combine(folder, "window"));
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
 
         var window = JsonNode.Parse(File.ReadAllText(windowReport))!.AsObject();
@@ -47,15 +40,7 @@ public sealed class WindowRecordingTests : IDisposable
         Assert.Contains($"# {frames} frames: replay with --frames {frames}", File.ReadAllText(recording));
         Assert.Contains(" delta ", File.ReadAllText(recording));
 
-        string replayReport = Path.Combine(_folder, "replay.json");
-        var errors = new StringWriter();
-        int code = HeadlessRunner.Run(new LaunchOptions
-        {
-            Headless = true, Scene = "GamePlay", Seed = 3, Frames = frames, Script = recording, Report = replayReport, DataDir = Path.Combine(_folder, "replay"),
-        }, errors, logToConsole: false);
-        Assert.True(code == 0, errors.ToString());
-
-        var replay = JsonNode.Parse(File.ReadAllText(replayReport))!.AsObject();
+        var replay = _run.Run(new LaunchOptions { Scene = "GamePlay", Seed = 3, Frames = frames, Script = recording, DataDir = Path.Combine(folder, "replay") });
         Assert.Equal((string)window["stateHash"]!, (string)replay["stateHash"]!);
         Assert.Equal((double)window["simSeconds"]!, (double)replay["simSeconds"]!);
         Assert.Equal(window["player"]!.ToJsonString(), replay["player"]!.ToJsonString());

@@ -3,9 +3,8 @@ namespace Silkline.Engine.Tests.Rendering;
 /// <summary>The grid that skips most frustum tests must give exactly the answers of testing every renderer.</summary>
 public class VisibilityIndexTests
 {
-    // Renderers decided a body at a time have their bounds sampled, so settling can take a round longer to see the
-    // last change and another to see the bounds hold.
-    private const int Settle = RendererIndex.SettleFrames + 2 * RendererIndex.SettleSampling + 1;
+    // A lone renderer is a body of its own, whose one member is looked at for settling every pass from the next one on.
+    private const int Settle = RendererIndex.SettleFrames + 3;
 
     [Theory]
     [InlineData(1)]

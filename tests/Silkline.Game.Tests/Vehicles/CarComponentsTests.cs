@@ -38,6 +38,12 @@ public sealed class CarComponentsTests : CityCarWorld
         Frames(2);
         Assert.Contains(car.SceneObject, Entry.targetVehicles);
         Assert.False(ButtonShown, "a reserved car never offers the button");
+
+        // A hero at the wheel of a car of his own is no one to wait for: the car ahead of his drives on.
+        Entry.playerCarStatus = PlayerCarStatus.Sit;
+        Frames(2);
+        Assert.False(car.trafficDriver.IsBraking, "traffic does not stop for a hero who drives up behind it");
+        Entry.playerCarStatus = PlayerCarStatus.Idle;
     }
 
     [Fact]

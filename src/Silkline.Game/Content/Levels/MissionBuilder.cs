@@ -61,6 +61,18 @@ internal sealed class MissionBuilder
         return this;
     }
 
+    /// <summary>The hero takes <paramref name="person"/> on his back: the one standing goes and the one he carries (switched by <paramref name="carried"/>) shows.</summary>
+    public MissionBuilder PickUp(SceneObject person, Action<bool> carried) =>
+        Then(() => person.SetActive(false)).Then(() => carried(true));
+
+    /// <summary>The hero sets <paramref name="person"/> down: the one he carries goes and the person stands again where <paramref name="at"/> says then.</summary>
+    public MissionBuilder SetDown(SceneObject person, Action<bool> carried, Func<Vec3> at) =>
+        Then(() => carried(false)).Then(() =>
+        {
+            person.Transform.Position = at();
+            person.SetActive(true);
+        });
+
     /// <summary>Shows a quest line (a new objective, or a completed one) when the next waiting step begins.</summary>
     public MissionBuilder Quest(string text, bool complete = false, float delay = 0.5f)
     {

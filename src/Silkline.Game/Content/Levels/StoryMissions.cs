@@ -80,16 +80,10 @@ internal static class StoryMissions
         m.Say("MAYOR ADEYEMI: My son slipped away from the parade. He's scared and alone, a little way up the street. Please, bring him to me at the park.");
         m.Reach("Find the mayor's son", new Vec3(x, 0f, z + 34f), 3f);
         m.Say("TOMAS: Are you the one who swings between the towers? Can I ride on your back? I won't let go, promise.", hideControls: true)
-            .Then(() => child.SetActive(false))
-            .Then(() => m.Tools.ToggleMayorChild(true))
+            .PickUp(child, m.Tools.ToggleMayorChild)
             .Quest("Carry Tomas to the mayor at the park");
         m.Reach("Carry Tomas to the mayor at the park", new Vec3(x, 0f, c.Park.Lot.MinZ + 8f), 5f);
-        m.Then(() => m.Tools.ToggleMayorChild(false))
-            .Then(() =>
-            {
-                child.Transform.Position = mayor.Transform.Position + new Vec3(0.9f, 0f, -0.6f);
-                child.SetActive(true);
-            })
+        m.SetDown(child, m.Tools.ToggleMayorChild, () => mayor.Transform.Position + new Vec3(0.9f, 0f, -0.6f))
             .Say("MAYOR ADEYEMI: Tomas! Thank you, Silkline. The city owes you one, and so do I.")
             .Quest("Tomas is safe", complete: true)
             .Complete();
@@ -109,16 +103,10 @@ internal static class StoryMissions
             .Then(() => follow.Enabled = true);
         m.Reach("Lead Mila north through the traffic", new Vec3(x, 0f, c.Lot(7, 2).MinZ + 2f), 5f);
         m.Then(() => follow.Enabled = false)
-            .Then(() => mila.SetActive(false))
-            .Then(() => m.Tools.ToggleRussianGirl(true))
+            .PickUp(mila, m.Tools.ToggleRussianGirl)
             .Say("MILA: My feet! These shoes were made for museums, not for running. Could you... carry me the rest of the way?");
         m.Reach("Carry Mila to her hotel", new Vec3(x, 0f, goal), 4f);
-        m.Then(() => m.Tools.ToggleRussianGirl(false))
-            .Then(() =>
-            {
-                mila.Transform.Position = new Vec3(x + 1.5f, 0f, goal + 1.5f);
-                mila.SetActive(true);
-            })
+        m.SetDown(mila, m.Tools.ToggleRussianGirl, () => new Vec3(x + 1.5f, 0f, goal + 1.5f))
             .Say("MILA: There is my group, waving from the steps! I'll tell everyone at home about the hero of this city.")
             .Quest("Mila is back with her group", complete: true)
             .Complete();

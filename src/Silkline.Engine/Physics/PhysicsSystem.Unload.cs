@@ -1,0 +1,23 @@
+using JWorld = Jitter2.World;
+
+namespace Silkline.Engine;
+
+public sealed partial class PhysicsSystem
+{
+    /// <summary>
+    /// With no collider left in it, the library's world starts afresh: its broad-phase tree, pair table and island
+    /// pools only ever grow, and the city's would otherwise stay with the menu.
+    /// </summary>
+    protected internal override void OnSceneUnloaded()
+    {
+        if (_shapeOwners.Count > 0 || _bodies.Count > 0) return;
+        var gravity = _world.Gravity;
+        _world.Dispose();
+        _world = new JWorld { Gravity = gravity, BroadPhaseFilter = new PairFilter(this) };
+        _shapeOwners.TrimExcess();
+        _statics.TrimExcess();
+        _triggers.TrimExcess();
+        _pairPool.Clear();
+        _pairPool.TrimExcess();
+    }
+}
