@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -28,6 +29,10 @@ public sealed class PhysicsBenchmark : IBenchmark
 
     public void Run(TextWriter output)
     {
+        // The engine pins the hash seed the library's pair tables use when its module loads. The library-only run comes
+        // first here, so the module is loaded before it: a seed changed under code already compiled with the old one
+        // makes the library's tables disagree with themselves.
+        RuntimeHelpers.RunModuleConstructor(typeof(PhysicsSystem).Module.ModuleHandle);
         var layout = new CityLayout(seed: 1234);
 
         // A first pass of each lets the JIT settle; then each runs several times, alternating, and the best time

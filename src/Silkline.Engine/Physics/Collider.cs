@@ -8,7 +8,7 @@ namespace Silkline.Engine;
 /// The collider is in the physics world while it is enabled on an active object; leaving the world
 /// ends its contacts with exit callbacks. Its layer is its object's layer.
 /// </remarks>
-public abstract class Collider : Component
+public abstract class Collider : Component, ITransformWatcher
 {
     private bool _isTrigger;
     internal int Id;
@@ -18,6 +18,12 @@ public abstract class Collider : Component
     internal JRigidBody? StaticBody;
     internal readonly List<RigidBodyShape> Shapes = new(1);
     internal int SyncedVersion;
+
+    /// <summary>Whether this static collider already waits in the physics system's list of moved statics.</summary>
+    internal bool MoveNoted;
+
+    /// <summary>Where a static trigger's shapes sit in the trigger grid.</summary>
+    internal List<StaticTriggerGrid.Entry>? GridEntries;
 
     /// <summary>The object's transform, held so the per-step checks do not walk to it each time.</summary>
     internal Transform Tracked = null!;
@@ -52,6 +58,11 @@ public abstract class Collider : Component
     protected internal override void OnEnable() => Engine.GetSystem<PhysicsSystem>().Register(this);
 
     protected internal override void OnDisable() => System?.Unregister(this);
+
+    void ITransformWatcher.TransformChanged()
+    {
+        if (StaticBody != null) System?.NoteStaticMoved(this);
+    }
 
     /// <summary>The collider's primitive in its own transform's frame, with the transform's scale applied.</summary>
     internal abstract ColliderPrimitive GetPrimitive(Vec3 scale);

@@ -18,6 +18,7 @@ public sealed partial class PhysicsSystem
     private readonly List<ContactPair> _retired = new();
     private readonly List<(ContactEvent Kind, ContactPair Pair)> _events = new();
     private readonly List<IDynamicTreeProxy> _triggerCandidates = new();
+    private readonly List<StaticTriggerGrid.Entry> _staticTriggerCandidates = new();
     private readonly Collision _collision = new();
 
     private enum ContactEvent
@@ -32,6 +33,7 @@ public sealed partial class PhysicsSystem
     {
         // Contacts of sleeping islands are not read: their pairs carry over from the last step (see MergeIntoEvents).
         AddCollisions(_world.RawData.ActiveContacts);
+        for (int i = 0; i < _bodies.Count; i++) DetectStaticTriggerOverlaps(_bodies[i]);
         for (int i = 0; i < _triggers.Count; i++) DetectTriggerOverlaps(_triggers[i]);
 
         CollectionsMarshal.AsSpan(_gathered).Sort(ByKey);
@@ -75,7 +77,39 @@ public sealed partial class PhysicsSystem
         pair.AddPoint(point, swap ? -normal : normal);
     }
 
-    /// <summary>Finds what overlaps a trigger. Triggers never reach the solver, so their overlaps are tested here, awake or asleep.</summary>
+    /// <summary>
+    /// Finds the static triggers a body's colliders overlap, awake or asleep. Only bodies can touch a static trigger, and
+    /// there are far fewer of them, so each body asks the trigger grid rather than each trigger searching the world.
+    /// </summary>
+    private void DetectStaticTriggerOverlaps(RigidBody body)
+    {
+        var colliders = body.Colliders;
+        for (int c = 0; c < colliders.Count; c++)
+        {
+            var other = colliders[c];
+            var shapes = other.Shapes;
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                var otherShape = shapes[s];
+                _staticTriggerCandidates.Clear();
+                _staticTriggers.Query(otherShape.WorldBoundingBox, _staticTriggerCandidates);
+                for (int i = 0; i < _staticTriggerCandidates.Count; i++)
+                {
+                    var entry = _staticTriggerCandidates[i];
+                    var trigger = entry.Owner;
+                    if (!JBoundingBox.Disjoint(entry.Shape.WorldBoundingBox, otherShape.WorldBoundingBox) &&
+                        LayersCollide(trigger.SceneObject.Layer, other.SceneObject.Layer) && Overlaps(entry.Shape, otherShape))
+                    {
+                        bool swap = trigger.Id > other.Id;
+                        RentPair(swap ? other : trigger, swap ? trigger : other, trigger: true);
+                    }
+                }
+            }
+        }
+        _staticTriggerCandidates.Clear();
+    }
+
+    /// <summary>Finds what overlaps a trigger carried by a body. Triggers never reach the solver, so their overlaps are tested here, awake or asleep.</summary>
     private void DetectTriggerOverlaps(Collider trigger)
     {
         var shapes = trigger.Shapes;
@@ -91,10 +125,9 @@ public sealed partial class PhysicsSystem
                 if (_triggerCandidates[i] is not IColliderShape owned || _triggerCandidates[i] is not RigidBodyShape otherShape) continue;
                 var other = owned.Owner;
                 if (other == trigger) continue;
-                if (trigger.Body == null && other.Body == null) continue;
-                if (trigger.Body != null && trigger.Body == other.Body) continue;
-                // Two triggers: the one with the lower id reports the pair.
-                if (other.IsTrigger && other.Id < trigger.Id) continue;
+                if (trigger.Body == other.Body) continue;
+                // Two triggers: the one with the lower id reports the pair; a static trigger's pairs come from the grid.
+                if (other.IsTrigger && (other.Id < trigger.Id || other.Body == null)) continue;
                 if (!LayersCollide(trigger.SceneObject.Layer, other.SceneObject.Layer)) continue;
                 if (!Overlaps(triggerShape, otherShape)) continue;
                 bool swap = trigger.Id > other.Id;

@@ -14,9 +14,18 @@ public sealed partial class PhysicsSystem
         var gravity = _world.Gravity;
         _world.Dispose();
         _world = new JWorld { Gravity = gravity, BroadPhaseFilter = new PairFilter(this) };
+        // Bodies kept by switched-off components belonged to the old world: they make new ones when switched on.
+        foreach (var rb in _parked)
+        {
+            rb.Parked = null;
+            rb.ParkedIn = null;
+        }
+        _parked.Clear();
+        _parked.TrimExcess();
         _shapeOwners.TrimExcess();
-        _statics.TrimExcess();
+        _movedStatics.TrimExcess();
         _triggers.TrimExcess();
+        _staticTriggers.Clear();
         _pairPool.Clear();
         _pairPool.TrimExcess();
     }

@@ -16,13 +16,21 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
 {
     private JWorld _world = new();
     private readonly List<RigidBody> _bodies = new();
-    private readonly List<Collider> _statics = new();
+    /// <summary>Static colliders whose transforms changed since the last sync (each collider watches its own transform).</summary>
+    private readonly List<Collider> _movedStatics = new();
+    /// <summary>Triggers carried by bodies; static triggers live in <see cref="_staticTriggers"/>.</summary>
     private readonly List<Collider> _triggers = new();
+    private readonly StaticTriggerGrid _staticTriggers = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly uint[] _layerCollisions = new uint[Layers.Count];
     private readonly List<Collider> _adoptScratch = new();
+    private readonly List<Collider> _carriedScratch = new();
+
+    /// <summary>Bodies whose switched-off components keep their library bodies in this world.</summary>
+    private readonly List<RigidBody> _parked = new();
     private readonly List<RigidBodyShape> _shapeScratch = new(4);
     private int _nextColliderId = 1;
+    private float _stepSeconds;
 
     public PhysicsSystem()
     {
@@ -95,6 +103,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     internal void Simulate(float dt)
     {
         if (!(dt > 0f)) return;
+        _stepSeconds = dt;
         SyncTransforms();
         PrepareBodies(dt);
         _world.Step(dt, multiThread: false);
@@ -107,12 +116,14 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     /// <summary>Moves static colliders and dynamic bodies whose transforms were moved by code, so queries see them now.</summary>
     public void SyncTransforms()
     {
-        // Backwards: a static whose scale changed is rebuilt, which moves it to the end of the list.
-        for (int i = _statics.Count - 1; i >= 0; i--)
+        // Only the statics told of a change are looked at: a city has thousands that never move.
+        for (int i = 0; i < _movedStatics.Count; i++)
         {
-            var c = _statics[i];
-            if (c.Tracked.Version != c.SyncedVersion) MoveStatic(c);
+            var c = _movedStatics[i];
+            c.MoveNoted = false;
+            if (c.System == this && c.StaticBody != null && c.Tracked.Version != c.SyncedVersion) MoveStatic(c);
         }
+        _movedStatics.Clear();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
@@ -151,7 +162,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         var t = b.Tracked;
         Vec3 position = t.Position;
         Quaternion rotation = t.Rotation;
-        bool hasTarget = b.TakeMoveTarget(ref position, ref rotation) | (t.Version != b.WrittenVersion);
+        bool moveTarget = b.TakeMoveTarget(ref position, ref rotation);
+        bool hasTarget = moveTarget | (t.Version != b.WrittenVersion);
         if (!hasTarget)
         {
             if (h.Velocity != JVector.Zero) h.Velocity = JVector.Zero;
@@ -172,6 +184,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             h.AngularVelocity = AngularVelocityBetween(h.Orientation, rotation, dt);
         }
         b.KinematicTargetPending = true;
+        b.KinematicTargetIsTransform = !moveTarget;
+        if (!moveTarget) b.WrittenVersion = t.Version;
         b.KinematicTargetPosition = position;
         b.KinematicTargetRotation = rotation;
     }
@@ -187,6 +201,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         return axis / sinHalf * (angle / dt);
     }
 
+    /// <summary>Writes the step's poses to the transforms of the bodies that moved; resting ones keep their transforms untouched.</summary>
     private void FinishBodies()
     {
         for (int i = 0; i < _bodies.Count; i++)
@@ -199,8 +214,12 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             {
                 if (!b.KinematicTargetPending) continue;
                 b.KinematicTargetPending = false;
-                t.SetPositionAndRotation(b.KinematicTargetPosition, b.KinematicTargetRotation);
-                b.WrittenVersion = t.Version;
+                // A body following its own transform is already where it was sent: writing it back would only mark the rig below it dirty.
+                if (!b.KinematicTargetIsTransform || t.Version != b.WrittenVersion)
+                {
+                    t.SetPositionAndRotation(b.KinematicTargetPosition, b.KinematicTargetRotation);
+                    b.WrittenVersion = t.Version;
+                }
                 b.CurrentPosition = b.KinematicTargetPosition;
                 b.CurrentRotation = b.KinematicTargetRotation;
             }
@@ -208,7 +227,11 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             {
                 Vec3 position = h.Position;
                 Quaternion rotation = h.Orientation;
-                t.SetPositionAndRotation(position, rotation);
+                bool untouched = t.Version == b.WrittenVersion;
+                if (untouched && position == b.CurrentPosition && rotation == b.CurrentRotation) continue;
+                // A body that cannot turn (a character) only moves: its rig below is marked dirty once, not twice.
+                if (untouched && rotation == b.CurrentRotation) t.Position = position;
+                else t.SetPositionAndRotation(position, rotation);
                 b.WrittenVersion = t.Version;
                 b.CurrentPosition = position;
                 b.CurrentRotation = rotation;
@@ -223,11 +246,49 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         var t = b.Transform;
         Vec3 position = t.Position;
         Quaternion rotation = t.Rotation;
-        h.Position = position;
-        h.Orientation = rotation;
+        Place(h, b.Colliders, position, rotation);
         b.WrittenVersion = t.Version;
         b.PreviousPosition = b.CurrentPosition = position;
         b.PreviousRotation = b.CurrentRotation = rotation;
+    }
+
+    /// <summary>
+    /// Puts the library body at a pose as its own setters would (saved contacts dropped, body woken), except that the
+    /// broad phase is rebuilt only for a shape that left its fattened box: a character turned or nudged by its motor every
+    /// step stays where the tree has it. A turn of a body free to turn goes through the library, which refreshes its inertia.
+    /// </summary>
+    private void Place(JRigidBody h, List<Collider> colliders, Vec3 position, Quaternion rotation)
+    {
+        ref var data = ref h.Data;
+        bool turned = rotation != (Quaternion)data.Orientation;
+        data.Position = position;
+        if (turned && h.MotionType == MotionType.Dynamic && (h.AllowedMotion & MotionAxes.Angular) != 0)
+        {
+            h.Orientation = rotation;
+            return;
+        }
+        data.Orientation = rotation;
+        h.ClearContactCache();
+        h.SetActivationState(true);
+        var tree = _world.DynamicTree;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var shapes = colliders[i].Shapes;
+            for (int s = 0; s < shapes.Count; s++)
+            {
+                var shape = shapes[s];
+                shape.UpdateWorldBoundingBox(_stepSeconds);
+                if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)) tree.Update(shape, _stepSeconds);
+            }
+        }
+    }
+
+    /// <summary>Notes that a static collider's transform changed; it is moved at the next sync.</summary>
+    internal void NoteStaticMoved(Collider c)
+    {
+        if (c.MoveNoted) return;
+        c.MoveNoted = true;
+        _movedStatics.Add(c);
     }
 
     private void MoveStatic(Collider c)
@@ -240,6 +301,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         }
         var p = c.GetPrimitive(scale);
         PlaceStaticBody(c, c.StaticBody!, p);
+        if (c.IsTrigger) _staticTriggers.Move(c);
         c.SyncedVersion = c.Transform.Version;
     }
 
@@ -324,24 +386,72 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     internal void RemoveBody(RigidBody rb)
     {
         if (rb.Handle == null) return;
-        var carried = rb.Colliders.ToArray();
+        var carried = _carriedScratch;
+        carried.Clear();
+        carried.AddRange(rb.Colliders);
         foreach (var c in carried) Unregister(c);
-        _world.Remove(rb.Handle);
-        rb.Handle = null;
+        Park(rb);
         rb.System = null;
         _bodies.Remove(rb);
         // The body alone went away (disabled or destroyed): its colliders stay, now static or on a body above.
-        if (!rb.SceneObject.ActiveInHierarchy) return;
-        foreach (var c in carried)
+        if (rb.SceneObject.ActiveInHierarchy)
         {
-            if (c.IsActiveAndEnabled) Register(c);
+            foreach (var c in carried)
+            {
+                if (c.IsActiveAndEnabled) Register(c);
+            }
         }
+        carried.Clear();
     }
+
+    /// <summary>
+    /// Keeps a switched-off body's library body in the world for when the component is switched on again, so a pooled
+    /// copy comes back without a new body being made. It is left shapeless, still and weightless, and kept awake: a body
+    /// woken only at the next step would miss that step's contacts, where a new body meets the ground at once.
+    /// </summary>
+    private void Park(RigidBody rb)
+    {
+        var h = rb.Handle!;
+        rb.Handle = null;
+        if (rb.IsDestroyed || h.Shapes.Count > 0)
+        {
+            _world.Remove(h);
+            return;
+        }
+        h.EnableCcd = false;
+        h.AffectedByGravity = false;
+        h.Velocity = JVector.Zero;
+        h.AngularVelocity = JVector.Zero;
+        h.DeactivationTime = TimeSpan.MaxValue;
+        h.SetActivationState(true);
+        rb.Parked = h;
+        rb.ParkedIn = this;
+        _parked.Add(rb);
+    }
+
+    /// <summary>Lets go of the library body a destroyed component kept while switched off.</summary>
+    internal void ReleaseParked(RigidBody rb)
+    {
+        var h = rb.Parked;
+        if (h == null) return;
+        rb.Parked = null;
+        rb.ParkedIn = null;
+        _parked.Remove(rb);
+        if (!_world.IsDisposed) _world.Remove(h);
+    }
+
+    /// <summary>How long a body rests before it may sleep: the library's own default, given back to a kept body.</summary>
+    private static readonly TimeSpan LibrarySleepDelay = TimeSpan.FromSeconds(1);
 
     private void EnsureBody(RigidBody rb)
     {
         if (rb.Handle != null) return;
-        var h = _world.CreateRigidBody();
+        var h = rb.Parked ?? _world.CreateRigidBody();
+        bool reused = rb.Parked != null;
+        if (reused) _parked.Remove(rb);
+        rb.Parked = null;
+        rb.ParkedIn = null;
+        if (reused) h.DeactivationTime = LibrarySleepDelay;
         h.Tag = rb;
         rb.Handle = h;
         rb.Tracked = rb.Transform;
@@ -381,7 +491,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         var primitive = c.GetPrimitive(scale);
         c.SyncedVersion = t.Version;
         c.SyncedScale = scale;
-        if (c.IsTrigger) _triggers.Add(c);
+        if (c.IsTrigger && body != null) _triggers.Add(c);
 
         if (body != null)
         {
@@ -406,7 +516,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             var staticBody = _world.CreateRigidBody();
             staticBody.MotionType = MotionType.Static;
             c.StaticBody = staticBody;
-            _statics.Add(c);
+            t.AddWatcher(c);
             if (primitive.Kind == PrimitiveKind.Mesh)
             {
                 staticBody.Position = t.Position;
@@ -425,6 +535,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             _shapeOwners.Add(s.ShapeId, c);
         }
         _shapeScratch.Clear();
+        if (body == null && c.IsTrigger) _staticTriggers.Add(c);
     }
 
     private void Detach(Collider c)
@@ -442,9 +553,10 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         }
         if (c.StaticBody != null)
         {
+            if (c.IsTrigger) _staticTriggers.Remove(c);
             _world.Remove(c.StaticBody);
             c.StaticBody = null;
-            _statics.Remove(c);
+            c.Tracked.RemoveWatcher(c);
         }
         _triggers.Remove(c);
         c.Shapes.Clear();

@@ -31,6 +31,10 @@ public sealed class RigidBody : Component
 
     internal JRigidBody? Handle;
 
+    /// <summary>The library body kept, shapeless and still, while this component is switched off.</summary>
+    internal JRigidBody? Parked;
+    internal PhysicsSystem? ParkedIn;
+
     /// <summary>The object's transform, held so the per-step checks do not walk to it each time.</summary>
     internal Transform Tracked = null!;
     internal PhysicsSystem? System;
@@ -42,6 +46,10 @@ public sealed class RigidBody : Component
     /// <summary>Whether the library had the body awake at the end of the last step.</summary>
     internal bool AwakeAfterStep;
     internal bool KinematicTargetPending;
+
+    /// <summary>Whether this step's kinematic target is the transform's own pose (not a <see cref="MovePosition"/> target).</summary>
+    internal bool KinematicTargetIsTransform;
+
     internal Vec3 KinematicTargetPosition;
     internal Quaternion KinematicTargetRotation = Quaternion.Identity;
 
@@ -297,6 +305,11 @@ public sealed class RigidBody : Component
     {
         Leaving = true;
         System?.RemoveBody(this);
+    }
+
+    protected internal override void OnDestroy()
+    {
+        ParkedIn?.ReleaseParked(this);
     }
 
     private float StepSeconds => SceneObject.Engine.Time.FixedDeltaTime;

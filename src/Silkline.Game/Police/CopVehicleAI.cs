@@ -79,7 +79,7 @@ public sealed class CopVehicleAI : Component
         if (playerTransform == null || pathFinding.IsMissing() || aiVehicle.IsMissing()) return false;
         // Planned into the car's own list: a car sent again and again plans without making a new one.
         if (!pathFinding.GetPathNodes(playerTransform, GameRandom.Range(0, 10) > 4, nodes) || nodes[^1] == null) return false;
-        EngineLog.Info("total Nodes Found " + nodes.Count);
+        if (EngineLog.Enabled) EngineLog.Info("total Nodes Found " + nodes.Count);
 
         var start = nodes[^1];
         Transform.Position = start.Position + new Vec3(GameRandom.Range(-2, 2), 2f, GameRandom.Range(-2, 2));

@@ -400,6 +400,11 @@ public sealed class TrafficDriver : Component, ITrafficDriver
     /// </summary>
     private void DecideOvertake(Vec3 position)
     {
+        if (_passing == null && _aheadCar == null)
+        {
+            _heldSeconds = 0f;
+            return;
+        }
         float speed = Speed;
         var dir = RouteDirection();
         if (_passing != null)

@@ -55,6 +55,28 @@ public sealed class SceneUnloadReleaseTests : EngineFixture
         Assert.Single(Engine.GetSystem<VisibilitySystem>().Renderers);
     }
 
+    [Fact]
+    public void A_switched_off_body_kept_over_the_fresh_start_falls_and_lands_in_the_next_street()
+    {
+        var keeper = new SceneObject("Kept");
+        SceneLoader.DontDestroyOnLoad(keeper);
+        keeper.AddComponent<SphereCollider>().Radius = 0.5f;
+        var kept = keeper.AddComponent<RigidBody>();
+        var log = keeper.AddComponent<ContactLog>();
+        Frames(2);
+        keeper.SetActive(false);
+
+        Engine.Scenes.LoadNow("Empty");
+        Frames(5);
+        Engine.Scenes.LoadNow("Street");
+        keeper.Transform.Position = new Vec3(3f, 5.5f, 0f);
+        keeper.SetActive(true);
+        Frames(100);
+
+        Assert.Equal(new[] { "enter:Ground", "stay:Ground" }, log.Folded());
+        Assert.Equal(0.5f, kept.Position.Y, 0.05f);
+    }
+
     [MethodImpl(MethodImplOptions.NoInlining)]
     private List<(string What, WeakReference Ref)> Watch() =>
     [
