@@ -40,9 +40,8 @@ internal sealed class RendererIndex
     private FrustumSide[] _blockSides = new FrustumSide[4];
     private int _cameraCount;
     private bool _layersCulled;
-    private int _pass;
 
-    /// <summary>Renderers filed in grid cells (the rest are tested one by one).</summary>
+    /// <summary>Renderers filed in grid cells (the rest are tested body by body or one by one).</summary>
     public int GridCount { get; private set; }
 
     /// <summary>A newly enabled renderer starts out tested on its own until its bounds settle.</summary>
@@ -65,7 +64,6 @@ internal sealed class RendererIndex
     public void Refresh(IReadOnlyList<Camera> cameras)
     {
         TakeViews(cameras);
-        _pass++;
         RefreshLoose();
         bool meshEdited = _meshes.TakeEdits();
         RefreshGroups(meshEdited);

@@ -20,7 +20,7 @@ public sealed class VisibilitySystem : EngineSystem
     /// <summary>Enabled renderers on active objects (order is not meaningful).</summary>
     public IReadOnlyList<Renderer> Renderers => _renderers;
 
-    /// <summary>Renderers whose bounds have settled into the grid; the others are tested one by one each pass.</summary>
+    /// <summary>Renderers whose bounds have settled into the grid; the others are tested body by body each pass.</summary>
     internal int SettledCount => _index.GridCount;
 
     /// <summary>Recomputes every renderer's visibility now; the frame loop calls this after the camera is placed.</summary>
