@@ -101,9 +101,10 @@ public static class BenchStreet
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var clock = Stopwatch.StartNew();
+        // A timestamp rather than a stopwatch object, so the measuring itself allocates nothing.
+        long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++) engine.RunFrame(FrameDelta);
-        clock.Stop();
-        return (clock.Elapsed.TotalMicroseconds / frames, (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)frames);
+        var elapsed = Stopwatch.GetElapsedTime(start);
+        return (elapsed.TotalMicroseconds / frames, (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)frames);
     }
 }

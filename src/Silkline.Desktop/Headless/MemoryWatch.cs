@@ -57,7 +57,8 @@ public sealed class MemoryWatch
         writer.WriteEndObject();
     }
 
-    private static double HeapAfterFullCollection()
+    /// <summary>The managed heap in megabytes once a full, compacting collection (and the finalizers it woke) is done.</summary>
+    public static double HeapAfterFullCollection()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();

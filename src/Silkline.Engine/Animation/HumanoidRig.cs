@@ -170,18 +170,24 @@ public sealed class HumanoidRig : Component
     /// <summary>A box holding everything the pose moves, whatever the pose.</summary>
     /// <remarks>
     /// A rig right under a root object (a person's) is boxed around the root's place, grown by the rig's offset from
-    /// it, so no world matrix is built just to ask whether a camera could see the rig.
+    /// it, so no world matrix is built just to ask whether a camera could see the rig. The rig's own scale and such a
+    /// root's count; scales further up are not looked at.
     /// </remarks>
     internal Bounds Extent()
     {
         var t = Transform;
+        float reach = Reach * Scale * LargestScale(t);
         if (t.Parent is { Parent: null } root)
         {
-            var scale = Vec3.Abs(root.LocalScale);
-            float grow = MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-            return new Bounds(root.LocalPosition, new Vec3((Reach * Scale + t.LocalPosition.Length()) * grow));
+            return new Bounds(root.LocalPosition, new Vec3((reach + t.LocalPosition.Length()) * LargestScale(root)));
         }
-        return new Bounds(t.Position, new Vec3(Reach * Scale));
+        return new Bounds(t.Position, new Vec3(reach));
+    }
+
+    private static float LargestScale(Transform t)
+    {
+        var scale = Vec3.Abs(t.LocalScale);
+        return MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
     }
 
     /// <summary>Sets every bone from the animator's layers: the base layer's states blended by their cross-fade and blend weights, then each upper layer over it by its weight.</summary>

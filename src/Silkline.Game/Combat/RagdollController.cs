@@ -1,5 +1,4 @@
 using Silkline.Engine;
-using Silkline.Game.Core;
 using Silkline.Game.Population;
 
 namespace Silkline.Game.Combat;
@@ -18,8 +17,6 @@ public sealed class RagdollController : Component
 
     /// <summary>The animator switched off while the body is loose; empty for a body whose fall is animated.</summary>
     public Animator? animator;
-
-    private static readonly NamedLogLine HiddenLine = new(string.Empty, "  Hidden ");
 
     private readonly List<Collider> _colliders = new();
     private readonly List<RigidBody> _bodies = new();
@@ -56,6 +53,6 @@ public sealed class RagdollController : Component
     {
         DisableRagDoll();
         Pool.Instance?.ReleaseCharacter(SceneObject);
-        EngineLog.Info(HiddenLine.For(SceneObject.Name));
+        EngineLog.Info(SceneObject.Name + "  Hidden ");
     }
 }

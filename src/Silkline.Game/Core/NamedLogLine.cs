@@ -1,8 +1,12 @@
 namespace Silkline.Game.Core;
 
 /// <summary>A log line of fixed text around an object's name, built once per name so a line logged again allocates nothing.</summary>
+/// <remarks>Pooled copies are renamed as they are handed out, so the names keep coming: past <see cref="MaxLines"/> a line is built each time rather than kept.</remarks>
 public sealed class NamedLogLine
 {
+    /// <summary>The most lines kept.</summary>
+    public const int MaxLines = 1024;
+
     private readonly string _prefix;
     private readonly string _suffix;
     private readonly Dictionary<string, string> _lines = new(64, StringComparer.Ordinal);
@@ -16,11 +20,9 @@ public sealed class NamedLogLine
     /// <summary>The prefix, the name and the suffix.</summary>
     public string For(string name)
     {
-        if (!_lines.TryGetValue(name, out var line))
-        {
-            line = _prefix + name + _suffix;
-            _lines.Add(name, line);
-        }
+        if (_lines.TryGetValue(name, out var line)) return line;
+        line = _prefix + name + _suffix;
+        if (_lines.Count < MaxLines) _lines.Add(name, line);
         return line;
     }
 }

@@ -71,6 +71,15 @@ public sealed partial class Pool : Component
         SpawnObjectToStoreInPool(policeCars, out policeVehiclePool, Police);
         Particles = new SceneObject("Particles");
         SpawnObjectToStoreInPool(particles, out particlePool, Particles);
+        // Room for every pooled person at once, so handing them out never grows the live list.
+        spawnedCharacters.EnsureCapacity(CopyCount(aiCharactersPool) + CopyCount(aiPoliceCharacterPool));
+    }
+
+    private static int CopyCount(List<SceneObject>[] pool)
+    {
+        int count = 0;
+        foreach (var list in pool) count += list.Count;
+        return count;
     }
 
     protected override void OnApplicationQuit() => StopPedesterianAiFromSpawning();

@@ -134,6 +134,8 @@ public sealed class BrawlerPlayer : BrawlerUnit
             var point = chest + Flat(Transform.Position - enemy.Transform.Position) * 0.3f;
             enemy.ReceiveHit(attack.Damage, attack.KnockDown, Transform.Position, point);
         }
+        // Shared by every fighter: left filled, it would hold the last arena's colliders, and the arena, after it unloads.
+        Overlaps.Clear();
         Struck.Clear();
     }
 

@@ -105,7 +105,21 @@ public sealed class DelayedCallTests : EngineFixture
         Assert.True(Log.Contains("NoSuchOperation", LogLevel.Error));
     }
 
-    private sealed class Caller : Component
+    [Fact]
+    public void Private_inherited_value_taking_and_result_giving_operations_are_all_called()
+    {
+        var counter = new SceneObject("Counter").AddComponent<Counter>();
+        counter.Invoke("Add", 0.1f, 5);
+        counter.Invoke("AddAndTell", 0.1f, 2);
+        counter.Invoke("Tell", 0.1f);
+        counter.Invoke(nameof(Caller.Ping), 0.1f);
+        Frames(10);
+        Assert.Equal(7, counter.Total);
+        Assert.Equal(2, counter.Told);
+        Assert.Equal(1, counter.Pings);
+    }
+
+    private class Caller : Component
     {
         public int Pings;
         public readonly List<string> Said = new();
@@ -113,5 +127,21 @@ public sealed class DelayedCallTests : EngineFixture
         public void Ping() => Pings++;
 
         public void Say(string text) => Said.Add(text);
+    }
+
+    private sealed class Counter : Caller
+    {
+        public int Total;
+        public int Told;
+
+        private void Add(int amount) => Total += amount;
+
+        private int AddAndTell(int amount)
+        {
+            Told++;
+            return Total += amount;
+        }
+
+        private int Tell() => ++Told;
     }
 }

@@ -24,7 +24,7 @@ public sealed class PlaySceneReleaseTests : SessionFolder
         for (int trip = 1; trip <= 2; trip++)
         {
             host.Engine.Scenes.LoadNow(scene);
-            Run(host, seconds: 6f);
+            Fight(host, seconds: 6f);
             watched.AddRange(Watch(host.Engine, trip));
             GoHome(host);
         }
@@ -75,6 +75,19 @@ public sealed class PlaySceneReleaseTests : SessionFolder
         else World.FindObjectOfType<UiControllerFighter>()!.OnClickHome();
         for (int i = 0; i < 60 * 30 && SceneLoader.ActiveSceneName != "Menu"; i++) host.RunFrame(Frame);
         Assert.Equal("Menu", SceneLoader.ActiveSceneName);
+    }
+
+    /// <summary>Closes in on whoever is near (Y) and keeps punching (F), so the fighting code's lists fill with the scene's colliders.</summary>
+    private static void Fight(GameHost host, float seconds)
+    {
+        var input = host.Engine.Input;
+        input.SetKey(KeyCode.Y, true);
+        for (int i = 0; i < (int)(seconds / Frame); i++)
+        {
+            if (i % 15 == 0) input.TapKey(KeyCode.F);
+            host.RunFrame(Frame);
+        }
+        input.SetKey(KeyCode.Y, false);
     }
 
     private static void Run(GameHost host, float seconds)
