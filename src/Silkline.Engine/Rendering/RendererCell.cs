@@ -37,14 +37,16 @@ internal enum CellVerdict : byte
 /// <remarks>Renderers record which cell and slot hold them, so leaving a cell is a constant-time swap with the last one.</remarks>
 internal sealed class RendererCell
 {
-    private IndexedRenderer[] _members = new IndexedRenderer[8];
+    private IndexedRenderer[] _members;
     private Vec3 _min;
     private Vec3 _max;
     private bool _boxStale;
 
     /// <summary>A cell of the grid inside its block, a body's members in its group, or (with neither) the renderers tested alone.</summary>
-    public RendererCell(CellBlock? block = null, RendererGroup? group = null)
+    /// <param name="capacity">Room for members before the list grows.</param>
+    public RendererCell(CellBlock? block = null, RendererGroup? group = null, int capacity = 8)
     {
+        _members = new IndexedRenderer[capacity];
         Block = block;
         Group = group;
     }
