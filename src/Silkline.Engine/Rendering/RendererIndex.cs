@@ -51,6 +51,17 @@ internal sealed class RendererIndex
         Join(new IndexedRenderer { Renderer = renderer, Bounds = renderer.Bounds });
     }
 
+    /// <summary>Keeps at least <paramref name="count"/> spare groups, so that many bodies can come into view at once allocating nothing.</summary>
+    public void ReserveGroups(int count)
+    {
+        while (_spareGroups.Count < count) _spareGroups.Push(new RendererGroup());
+        // Every group made so far may be live at once, or spare at once.
+        int groups = _groups.Count + _spareGroups.Count;
+        _groups.EnsureCapacity(groups);
+        _groupsByRoot.EnsureCapacity(groups);
+        _spareGroups.EnsureCapacity(groups);
+    }
+
     public void Remove(Renderer renderer)
     {
         var cell = renderer.IndexCell;
