@@ -18,6 +18,7 @@ public sealed class Transform
     private ITransformWatcher? _secondWatcher;
     private ITransformWatcher?[]? _moreWatchers;
     private int _watcherCount;
+    private int _reservedWatchers;
     // Watchers on this transform and all below it: marking a change only walks into subtrees that have some.
     private int _subtreeWatchers;
     // Changes of this transform alone; with the ancestors' counts it makes Version.
@@ -422,6 +423,17 @@ public sealed class Transform
     }
 
     private const int InlineWatchers = 2;
+
+    /// <summary>
+    /// Makes room ahead of time for one more watcher (a renderer or collider added while the object is built), so an
+    /// object with several of them starts being watched in play allocating nothing.
+    /// </summary>
+    internal void ReserveWatcher()
+    {
+        int beyondInline = ++_reservedWatchers - InlineWatchers;
+        if (beyondInline <= 0 || (_moreWatchers?.Length ?? 0) >= beyondInline) return;
+        Array.Resize(ref _moreWatchers, Math.Max(2, beyondInline));
+    }
 
     private ref ITransformWatcher? WatcherSlot(int index)
     {

@@ -36,7 +36,7 @@ public sealed class VisibilitySystem : EngineSystem
     public void ReserveMovingBodies(int bodies, int renderers)
     {
         _renderers.EnsureCapacity(_renderers.Count + renderers);
-        _index.ReserveGroups(bodies);
+        _index.Reserve(bodies, renderers);
     }
 
     /// <summary>With no renderer left, the index starts afresh: the grid a city filled would otherwise stay with the next scene.</summary>

@@ -11,11 +11,14 @@ internal sealed class WatchedMeshes
         public int Users;
     }
 
-    private readonly Dictionary<Mesh, Watch> _byMesh = new();
-    private readonly List<Watch> _watches = new();
+    // Room for the city's shared meshes and its copies' own, so a mesh first filed in play grows nothing.
+    private const int InitialMeshes = 256;
+
+    private readonly Dictionary<Mesh, Watch> _byMesh = new(InitialMeshes);
+    private readonly List<Watch> _watches = new(InitialMeshes);
 
     // Watches of meshes no renderer uses any more, kept for the next mesh: pooled props coming and going allocate nothing.
-    private readonly Stack<Watch> _spare = new();
+    private readonly Stack<Watch> _spare = new(InitialMeshes);
 
     public void AddUser(Mesh? mesh)
     {

@@ -19,7 +19,8 @@ public sealed class RagdollController : Component
     /// <summary>The animator switched off while the body is loose; empty for a body whose fall is animated.</summary>
     public Animator? animator;
 
-    private static readonly NamedLogLine HiddenLine = new(string.Empty, "  Hidden ");
+    // Built for every name a pedestrian is handed out under: the first copy put away does it while the city loads.
+    private static readonly NamedLogLine HiddenLine = new NamedLogLine(string.Empty, "  Hidden ").Prepare(Pool.CharacterNames);
 
     private readonly List<Collider> _colliders = new();
     private readonly List<RigidBody> _bodies = new();
