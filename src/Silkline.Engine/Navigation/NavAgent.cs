@@ -16,6 +16,8 @@ public sealed class NavAgent : Component
 
     private readonly NavMeshPath _path = new();
     private Transform? _body;
+    private Transform? _physicsOf;
+    private RigidBody? _physics;
     private Vec3 _destination;
     private bool _hasDestination;
     private bool _pathPending;
@@ -329,11 +331,29 @@ public sealed class NavAgent : Component
         body.Rotation = MathEx.RotateTowards(body.Rotation, MathEx.LookRotation(Vec3.Normalize(flat)), AngularSpeed * deltaTime);
     }
 
+    // Puts the body on the walk surface. A dynamic body held there stops falling too: between two writes gravity would
+    // otherwise build a fall the body never makes, which the physics step then sweeps for collisions at every step.
     private void WriteBody()
     {
         var body = Body;
         body.Position = new Vec3(_position.X, _position.Y + BaseOffset, _position.Z);
         _lastWritten = body.Position;
+        var physics = PhysicsOf(body);
+        if (physics != null && physics.IsActiveAndEnabled && !physics.IsKinematic)
+        {
+            var v = physics.Velocity;
+            if (v.Y != 0f) physics.Velocity = new Vec3(v.X, 0f, v.Z);
+        }
+    }
+
+    private RigidBody? PhysicsOf(Transform body)
+    {
+        if (!ReferenceEquals(body, _physicsOf) || !_physics.Exists())
+        {
+            _physicsOf = body;
+            _physics = body.SceneObject.GetComponent<RigidBody>();
+        }
+        return _physics;
     }
 
     private static bool IsFinite(Vec3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

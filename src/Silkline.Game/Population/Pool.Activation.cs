@@ -39,11 +39,14 @@ public sealed partial class Pool
         return Listed(HandOutDriver(list, police: false, position, rotation));
     }
 
-    /// <summary>Hands out a police officer to drive a police car; officers are neither named nor listed.</summary>
+    /// <summary>Hands out a police officer to drive a police car; officers are neither named, listed nor counted.</summary>
+    /// <remarks>
+    /// The character count follows the live list, and an officer leaves play by no path that counts him out (his car
+    /// sent back, his death, his copy taken for the next car): counted in, he would stay counted for good.
+    /// </remarks>
     public SceneObject ActivateAiCharacterAsPoliceDriver(int id, Vec3 position, Quaternion rotation)
     {
         var list = KindList(aiPoliceCharacterPool, id, nameof(aiPoliceCharacterPool));
-        currentNumberOfAiCharacters++;
         return HandOutDriver(list, police: true, position, rotation);
     }
 

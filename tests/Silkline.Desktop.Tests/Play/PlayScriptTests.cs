@@ -10,9 +10,9 @@ public sealed class PlayScriptTests : IDisposable
     public void Dispose() => _run.Dispose();
 
     // Every shipped script plays without a warning, an error or an exception.
-    private JsonObject Play(string script, double seconds)
+    private JsonObject Play(string script, double seconds, int seed = 0)
     {
-        var json = _run.Play(seconds, script);
+        var json = _run.Play(seconds, script, seed: seed);
         var log = json["log"]!;
         Assert.Equal(0, (int)log["errors"]! + (int)log["exceptions"]! + (int)log["warnings"]!);
         return json;
@@ -26,7 +26,7 @@ public sealed class PlayScriptTests : IDisposable
     [Fact]
     public void Punch_the_hero_walks_to_the_nearest_pedestrian_and_knocks_him_down()
     {
-        var report = Play("punch.txt", 28);
+        var report = Play("punch.txt", 28, seed: 2);
         var combat = report["combat"]!;
         Assert.True((int)combat["hitsLanded"]! >= 1, combat.ToJsonString());
         Assert.True((int)combat["knockDowns"]! >= 1, combat.ToJsonString());

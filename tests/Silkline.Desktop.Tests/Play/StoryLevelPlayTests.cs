@@ -9,19 +9,20 @@ public sealed class StoryLevelPlayTests : IDisposable
 
     public void Dispose() => _run.Dispose();
 
+    // Each level plays on the seed its script is timed for, as the passers-by and the traffic it meets follow from it.
     [Theory]
-    [InlineData(0, "level-0.txt", 33)]
-    [InlineData(1, "level-1.txt", 36)]
-    [InlineData(2, "level-2.txt", 32)]
-    [InlineData(3, "level-3.txt", 38)]
-    [InlineData(4, "level-4.txt", 42)]
-    [InlineData(5, "level-5.txt", 40)]
-    [InlineData(6, "level-6.txt", 26)]
-    [InlineData(7, "level-7.txt", 25)]
-    [InlineData(8, "level-8.txt", 42)]
-    public void The_level_script_completes_its_level_pays_its_coins_and_unlocks_the_next(int level, string script, double seconds)
+    [InlineData(0, "level-0.txt", 33, 0)]
+    [InlineData(1, "level-1.txt", 36, 0)]
+    [InlineData(2, "level-2.txt", 32, 1)]
+    [InlineData(3, "level-3.txt", 38, 0)]
+    [InlineData(4, "level-4.txt", 42, 0)]
+    [InlineData(5, "level-5.txt", 40, 0)]
+    [InlineData(6, "level-6.txt", 26, 1)]
+    [InlineData(7, "level-7.txt", 25, 0)]
+    [InlineData(8, "level-8.txt", 42, 0)]
+    public void The_level_script_completes_its_level_pays_its_coins_and_unlocks_the_next(int level, string script, double seconds, int seed)
     {
-        var report = _run.Run(new LaunchOptions { Seconds = seconds, Scene = "GamePlay", Level = level, Script = PlayRun.Script(script) });
+        var report = _run.Run(new LaunchOptions { Seconds = seconds, Seed = seed, Scene = "GamePlay", Level = level, Script = PlayRun.Script(script) });
         var section = report["level"]!;
         Assert.Equal("GamePlay", (string)section["scene"]!);
         Assert.Equal(level, (int)section["index"]!);

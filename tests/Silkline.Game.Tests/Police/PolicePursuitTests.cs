@@ -105,4 +105,28 @@ public sealed class PolicePursuitTests() : GamePlayWorld(seed: 9)
         Assert.False(cop.aiVehicle.forcedBrake);
         Assert.True(Vec3.Distance(again.Transform.Position, Pool.Instance.player!.Transform.Position) > 30f);
     }
+
+    [Fact]
+    public void Police_cars_that_find_no_way_to_the_hero_leave_the_pedestrian_count_as_they_found_it()
+    {
+        Run(1f);
+        CommitCrimes();
+        var pool = Pool.Instance!;
+        var hero = pool.player!.Transform;
+        var above = hero.Position + new Vec3(0f, 20000f, 0f);
+        var officer = pool.aiPoliceCharacterPool[0][0];
+        Assert.Equal(Pool.BuildPosition, officer.Transform.Position);
+        // Far above every road no route is found: each frame a police car is sent, seats its officer, and is taken
+        // straight back out of play with him.
+        for (int i = 0; i < 120; i++)
+        {
+            hero.Position = above;
+            Engine.RunFrame(Frame);
+            Assert.Empty(PoliceCarsInPlay());
+            Assert.True(pool.currentNumberOfAiCharacters == pool.spawnedCharacters.Count && pool.currentNumberOfAiCharacters <= pool.maxNumberOfAiCharacters,
+                $"frame {i}: {pool.currentNumberOfAiCharacters} characters counted, {pool.spawnedCharacters.Count} in play, cap {pool.maxNumberOfAiCharacters}");
+        }
+        Assert.NotEqual(Pool.BuildPosition, officer.Transform.Position);
+        Assert.All(pool.aiPoliceCharacterPool.SelectMany(l => l), copy => Assert.False(copy.ActiveSelf));
+    }
 }

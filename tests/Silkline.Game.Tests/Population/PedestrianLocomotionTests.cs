@@ -110,6 +110,31 @@ public sealed class PedestrianLocomotionTests
         Assert.True(NavMesh.SamplePosition(pedestrian.Transform.Position, out _, 1f, 1));
     }
 
+    /// <summary>
+    /// The agent holds a walking pedestrian on the walk surface, so its body never builds up a fall between frames
+    /// (one physics step of gravity at most), and it stands on the surface, neither sunk nor floating.
+    /// </summary>
+    [Fact]
+    public void A_walking_pedestrian_carries_no_fall_and_stays_on_the_walk_surface()
+    {
+        using var f = new CrowdFixture();
+        var pedestrian = f.Pedestrian(new Vec3(5f, 0f, 5f));
+        var body = pedestrian.GetComponent<RigidBody>()!;
+        f.World.Run(AICharacterControl.StartDelay + 1f);
+        float lowest = 0f, walked = 0f;
+        var last = pedestrian.Transform.Position;
+        for (int frame = 0; frame < 180; frame++)
+        {
+            f.World.Frames(1);
+            lowest = MathF.Min(lowest, body.Velocity.Y);
+            Assert.InRange(pedestrian.Transform.Position.Y, -0.02f, 0.02f);
+            walked += Flat(pedestrian.Transform.Position - last);
+            last = pedestrian.Transform.Position;
+        }
+        Assert.True(walked > 2f, $"it walked {walked} m");
+        Assert.True(lowest > -0.5f, $"its body fell at {-lowest} m/s");
+    }
+
     [Fact]
     public void A_wander_point_with_no_walk_area_near_it_is_never_sent_to_the_agent()
     {

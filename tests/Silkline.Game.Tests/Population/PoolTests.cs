@@ -118,7 +118,8 @@ public sealed class PoolTests
         Assert.False(officer.GetComponent<PooledObjectRecycler>()!.Enabled);
         Assert.Equal([driver], f.Pool.spawnedCharacters);
         Assert.Equal("Officer", officer.Name);
-        Assert.Equal(2, f.Pool.currentNumberOfAiCharacters);
+        // The count follows the live list: the driver is in it, the officer is not.
+        Assert.Equal(1, f.Pool.currentNumberOfAiCharacters);
     }
 
     [Fact]
