@@ -2,6 +2,7 @@ using Silkline.Engine;
 using Silkline.Game.Ads;
 using Silkline.Game.Content.Wiring;
 using Silkline.Kits.Ads;
+using static Silkline.Game.Content.UiAnchors;
 
 namespace Silkline.Game.Content;
 
@@ -12,7 +13,6 @@ public static class ConsentScene
 
     private static readonly Color Backdrop = new(0.03f, 0.05f, 0.08f, 1f);
     private static readonly Color Accent = new(0.62f, 0.86f, 0.86f, 1f);
-    private static readonly Vec2 Middle = new(0.5f, 0.5f);
 
     public static void Build()
     {

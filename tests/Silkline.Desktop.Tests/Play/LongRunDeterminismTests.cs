@@ -7,15 +7,9 @@ namespace Silkline.Desktop.Tests.Play;
 public sealed class LongRunDeterminismTests : IDisposable
 {
     private const double Seconds = 20 * 60;
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "silkline-repeat", Guid.NewGuid().ToString("N"));
+    private readonly PlayRun _run = new();
 
-    public LongRunDeterminismTests() => Directory.CreateDirectory(_root);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_root, recursive: true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _run.Dispose();
 
     [Fact]
     public void Twenty_minutes_of_busy_play_repeat_exactly_with_tiered_and_with_full_compilation_on_one_core()
@@ -30,14 +24,14 @@ public sealed class LongRunDeterminismTests : IDisposable
         var runs = modes.Select(m => (m.Key, Run: new ChildRun(new[]
         {
             "--headless", "--scene", "GamePlay", "--seconds", Seconds.ToString(System.Globalization.CultureInfo.InvariantCulture), "--seed", "5",
-            "--script", script, "--data-dir", Path.Combine(_root, m.Key), "--report", Path.Combine(_root, m.Key + ".json"),
+            "--script", script, "--data-dir", Path.Combine(_run.Root, m.Key), "--report", Path.Combine(_run.Root, m.Key + ".json"),
         }, m.Value))).ToList();
         foreach (var (mode, run) in runs)
         {
             using (run) Assert.True(run.WaitForExit(TimeSpan.FromMinutes(5)) == 0, $"{mode}: {run.Errors}");
         }
 
-        var reports = runs.Select(r => JsonNode.Parse(File.ReadAllText(Path.Combine(_root, r.Key + ".json")))!.AsObject()).ToList();
+        var reports = runs.Select(r => JsonNode.Parse(File.ReadAllText(Path.Combine(_run.Root, r.Key + ".json")))!.AsObject()).ToList();
         var played = reports[0];
         Assert.Equal(72000, (int)played["frames"]!);
         Assert.Equal(20, played["world"]!["digests"]!.AsArray().Count);

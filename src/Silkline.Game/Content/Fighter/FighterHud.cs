@@ -6,7 +6,7 @@ using Silkline.Game.Fighter;
 using Silkline.Game.Levels;
 using Silkline.Kits.Brawler;
 using Silkline.Kits.TouchControls;
-using static Silkline.Game.Content.Wiring.HudAnchors;
+using static Silkline.Game.Content.UiAnchors;
 
 namespace Silkline.Game.Content.Fighter;
 

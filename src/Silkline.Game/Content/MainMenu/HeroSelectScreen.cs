@@ -1,6 +1,7 @@
 using Silkline.Engine;
 using Silkline.Game.Progression;
 using static Silkline.Game.Content.MainMenu.MenuWidgets;
+using static Silkline.Game.Content.UiAnchors;
 
 namespace Silkline.Game.Content.MainMenu;
 

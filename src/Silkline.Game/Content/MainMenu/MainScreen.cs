@@ -1,5 +1,6 @@
 using Silkline.Engine;
 using static Silkline.Game.Content.MainMenu.MenuWidgets;
+using static Silkline.Game.Content.UiAnchors;
 
 namespace Silkline.Game.Content.MainMenu;
 

@@ -3,6 +3,7 @@ using Silkline.Game.Core;
 using Silkline.Game.Progression;
 using Silkline.Kits.ScreenFade;
 using static Silkline.Game.Content.MainMenu.MenuWidgets;
+using static Silkline.Game.Content.UiAnchors;
 
 namespace Silkline.Game.Content.MainMenu;
 

@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using static Silkline.Game.Content.UiAnchors;
 
 namespace Silkline.Game.Content.MainMenu;
 
@@ -17,14 +18,6 @@ public static class MenuWidgets
 
     /// <summary>Rounded tiles (the painter rounds a named sprite without a picture).</summary>
     public static readonly Sprite Rounded = new("Rounded");
-
-    public static readonly Vec2 Middle = new(0.5f, 0.5f);
-    public static readonly Vec2 TopLeft = new(0f, 1f);
-    public static readonly Vec2 TopRight = new(1f, 1f);
-    public static readonly Vec2 Top = new(0.5f, 1f);
-    public static readonly Vec2 Bottom = new(0.5f, 0f);
-    public static readonly Vec2 Left = new(0f, 0.5f);
-    public static readonly Vec2 Right = new(1f, 0.5f);
 
     /// <summary>An empty rectangle filling its parent: a screen of the menu that shows or hides as one.</summary>
     public static SceneObject Screen(Transform parent, string name, bool visible)

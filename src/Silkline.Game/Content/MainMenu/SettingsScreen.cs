@@ -1,6 +1,7 @@
 using Silkline.Engine;
 using Silkline.Game.Progression;
 using static Silkline.Game.Content.MainMenu.MenuWidgets;
+using static Silkline.Game.Content.UiAnchors;
 
 namespace Silkline.Game.Content.MainMenu;
 
@@ -40,7 +41,6 @@ public static class SettingsScreen
         return settings;
     }
 
-    private static readonly Vec2 BottomLeft = new(0f, 0f);
 
     private static void Row(Transform parent, string label, float y) =>
         Label(parent, label.Replace(" ", string.Empty) + "Label", label, TopLeft, new Vec2(36f, y), new Vec2(210f, 30f), 20, TextAlignment.MiddleLeft, DimText);

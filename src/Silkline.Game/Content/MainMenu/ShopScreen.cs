@@ -2,6 +2,7 @@ using System.Globalization;
 using Silkline.Engine;
 using Silkline.Game.Progression;
 using static Silkline.Game.Content.MainMenu.MenuWidgets;
+using static Silkline.Game.Content.UiAnchors;
 
 namespace Silkline.Game.Content.MainMenu;
 

@@ -81,13 +81,13 @@ public static class HudWidgets
         for (int i = 0; i < buttons.Length; i++)
         {
             var (label, click) = buttons[i];
-            Button(panel, label.Replace(" ", string.Empty) + "Btn", label.ToUpperInvariant(), HudAnchors.Middle, new Vec2(0f, top - i * 95f), MenuButtonSize, click);
+            Button(panel, label.Replace(" ", string.Empty) + "Btn", label.ToUpperInvariant(), UiAnchors.Middle, new Vec2(0f, top - i * 95f), MenuButtonSize, click);
         }
     }
 
     /// <summary>The square "II" pause button, pinned to the top right corner of its parent.</summary>
     public static Button PauseButton(Transform parent, Vec2 offset, Action onClick) =>
-        Button(parent, "PauseBtn", "II", HudAnchors.TopRight, offset, PauseButtonSize, onClick);
+        Button(parent, "PauseBtn", "II", UiAnchors.TopRight, offset, PauseButtonSize, onClick);
 
     /// <summary>A labelled button calling an operation when clicked.</summary>
     public static Button Button(Transform parent, string name, string label, Vec2 anchor, Vec2 offset, Vec2 size, Action onClick)

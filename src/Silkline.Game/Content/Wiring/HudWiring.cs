@@ -4,7 +4,7 @@ using Silkline.Game.Combat;
 using Silkline.Game.Player;
 using Silkline.Kits.Minimap;
 using Silkline.Kits.TouchControls;
-using static Silkline.Game.Content.Wiring.HudAnchors;
+using static Silkline.Game.Content.UiAnchors;
 
 namespace Silkline.Game.Content.Wiring;
 

@@ -3,7 +3,7 @@ using Silkline.Game.Levels;
 using Silkline.Game.Player;
 using Silkline.Game.Progression;
 using Silkline.Kits.TouchControls;
-using static Silkline.Game.Content.Wiring.HudAnchors;
+using static Silkline.Game.Content.UiAnchors;
 
 namespace Silkline.Game.Content.Wiring;
 
@@ -28,7 +28,7 @@ public static class LevelHudWiring
         ui.questWindow = BuildQuestWindow(root);
         ui.dialogWindow = BuildDialogWindow(root);
         ui.mobilePanel = BuildMobilePanel(root);
-        var timer = HudWidgets.Label(root, "MissionTimer", "0:00", TopCenter, new Vec2(0f, -168f), 30, new Vec2(160f, 40f));
+        var timer = HudWidgets.Label(root, "MissionTimer", "0:00", Top, new Vec2(0f, -168f), 30, new Vec2(160f, 40f));
         timer.Color = new Color(1f, 0.85f, 0.3f);
         timer.SceneObject.SetActive(false);
         var offer = BuildOfferPanel(root);
@@ -40,11 +40,11 @@ public static class LevelHudWiring
     private static QuestWindow BuildQuestWindow(Transform root)
     {
         // Below the ad banner and clear of the sprint bar and the wanted stars.
-        var window = HudWidgets.Box(root, "QuestWindow", TopCenter, new Vec2(0f, -66f), new Vec2(440f, 88f), WindowColor).SceneObject;
+        var window = HudWidgets.Box(root, "QuestWindow", Top, new Vec2(0f, -66f), new Vec2(440f, 88f), WindowColor).SceneObject;
         var t = window.Transform;
-        var status = HudWidgets.Label(t, "QuestStatus", QuestWindow.NewQuestStatus, TopCenter, new Vec2(0f, -8f), 18, new Vec2(400f, 24f));
+        var status = HudWidgets.Label(t, "QuestStatus", QuestWindow.NewQuestStatus, Top, new Vec2(0f, -8f), 18, new Vec2(400f, 24f));
         status.Color = Accent;
-        var objective = HudWidgets.Label(t, "QuestText", string.Empty, TopCenter, new Vec2(0f, -34f), 21, new Vec2(400f, 50f));
+        var objective = HudWidgets.Label(t, "QuestText", string.Empty, Top, new Vec2(0f, -34f), 21, new Vec2(400f, 50f));
         var start = HudWidgets.Box(t, "QuestStart", new Vec2(0f, 0.5f), new Vec2(4f, 0f), new Vec2(8f, 80f), Accent).SceneObject;
         var done = HudWidgets.Box(t, "QuestComplete", new Vec2(0f, 0.5f), new Vec2(4f, 0f), new Vec2(8f, 80f), new Color(0.3f, 0.9f, 0.4f)).SceneObject;
         done.SetActive(false);
@@ -56,7 +56,7 @@ public static class LevelHudWiring
     private static DialogWindow BuildDialogWindow(Transform root)
     {
         var holder = HudWidgets.Group(root, "Dialogue");
-        var window = HudWidgets.Box(holder.Transform, "DialogWindow", BottomCenter, new Vec2(0f, 40f), new Vec2(900f, 190f), WindowColor).SceneObject;
+        var window = HudWidgets.Box(holder.Transform, "DialogWindow", Bottom, new Vec2(0f, 40f), new Vec2(900f, 190f), WindowColor).SceneObject;
         window.GetComponent<Image>()!.RaycastTarget = true;
         var t = window.Transform;
         var text = HudWidgets.Label(t, "DialogText", string.Empty, Middle, new Vec2(0f, 24f), 24, new Vec2(840f, 110f));
@@ -76,12 +76,12 @@ public static class LevelHudWiring
         var window = HudWidgets.Box(holder.Transform, "MobileWindow", Right, new Vec2(-170f, 40f), new Vec2(260f, 420f), new Color(0.02f, 0.03f, 0.06f, 0.95f)).SceneObject;
         window.GetComponent<Image>()!.RaycastTarget = true;
         var t = window.Transform;
-        HudWidgets.Label(t, "CallTitle", "INCOMING CALL", TopCenter, new Vec2(0f, -40f), 22, new Vec2(240f, 30f)).Color = Accent;
+        HudWidgets.Label(t, "CallTitle", "INCOMING CALL", Top, new Vec2(0f, -40f), 22, new Vec2(240f, 30f)).Color = Accent;
         HudWidgets.Label(t, "Caller", "DISPATCH", Middle, new Vec2(0f, 60f), 30, new Vec2(240f, 40f));
         var phone = holder.AddComponent(new MobilePanel { mobileWindow = window });
-        var attend = HudWidgets.Button(t, "AttendCallBtn", "ANSWER", BottomCenter, new Vec2(0f, 130f), new Vec2(200f, 60f), phone.OnClickAttend);
+        var attend = HudWidgets.Button(t, "AttendCallBtn", "ANSWER", Bottom, new Vec2(0f, 130f), new Vec2(200f, 60f), phone.OnClickAttend);
         attend.GetComponent<Image>()!.Color = AttendColor;
-        HudWidgets.Button(t, "RejectCallBtn", "REJECT", BottomCenter, new Vec2(0f, 50f), new Vec2(200f, 60f), phone.OnClickReject);
+        HudWidgets.Button(t, "RejectCallBtn", "REJECT", Bottom, new Vec2(0f, 50f), new Vec2(200f, 60f), phone.OnClickReject);
         window.SetActive(false);
         return phone;
     }
@@ -105,12 +105,12 @@ public static class LevelHudWiring
         var panel = HudWidgets.Box(holder.Transform, "LevelOfferPanel", Middle, new Vec2(0f, 40f), new Vec2(620f, 300f), WindowColor).SceneObject;
         panel.GetComponent<Image>()!.RaycastTarget = true;
         var t = panel.Transform;
-        HudWidgets.Label(t, "OfferTitle", "ARENA", TopCenter, new Vec2(0f, -30f), 26, new Vec2(580f, 34f)).Color = Accent;
+        HudWidgets.Label(t, "OfferTitle", "ARENA", Top, new Vec2(0f, -30f), 26, new Vec2(580f, 34f)).Color = Accent;
         var description = HudWidgets.Label(t, "OfferText", string.Empty, Middle, new Vec2(0f, 30f), 24, new Vec2(580f, 70f));
         var offer = holder.AddComponent(new LevelOfferPanel { lvlOfferPanel = panel, lvlDescriptionTxt = description });
-        offer.normalBtn = HudWidgets.Button(t, "OfferPlayBtn", "PLAY", BottomCenter, new Vec2(-140f, 50f), new Vec2(220f, 60f), offer.YesPlayLevel).SceneObject;
-        offer.videoBtn = HudWidgets.Button(t, "OfferVideoBtn", "WATCH VIDEO", BottomCenter, new Vec2(-140f, 50f), new Vec2(220f, 60f), offer.VideoToPlayLevel).SceneObject;
-        HudWidgets.Button(t, "OfferNoBtn", "NO", BottomCenter, new Vec2(140f, 50f), new Vec2(220f, 60f), offer.No);
+        offer.normalBtn = HudWidgets.Button(t, "OfferPlayBtn", "PLAY", Bottom, new Vec2(-140f, 50f), new Vec2(220f, 60f), offer.YesPlayLevel).SceneObject;
+        offer.videoBtn = HudWidgets.Button(t, "OfferVideoBtn", "WATCH VIDEO", Bottom, new Vec2(-140f, 50f), new Vec2(220f, 60f), offer.VideoToPlayLevel).SceneObject;
+        HudWidgets.Button(t, "OfferNoBtn", "NO", Bottom, new Vec2(140f, 50f), new Vec2(220f, 60f), offer.No);
         panel.SetActive(false);
         return offer;
     }
