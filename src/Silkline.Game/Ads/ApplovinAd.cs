@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using Silkline.Engine;
 using Silkline.Kits.Ads;
 
@@ -34,17 +33,39 @@ public sealed class ApplovinAd : Component
 
     public ApplovinAd()
     {
-        _initHandlers = new HandlerGroup((nameof(IMediationNetwork.SdkInitialized), new Action(OnSdkInitialized)));
+        _initHandlers = new HandlerGroup(
+            sdk => sdk.SdkInitialized += OnSdkInitialized,
+            sdk => sdk.SdkInitialized -= OnSdkInitialized);
         _appOpenHandlers = new HandlerGroup(
-            (nameof(IMediationNetwork.AppOpenHidden), new Action<string, MediationAdInfo>(OnAppOpenDismissedEvent)),
-            (nameof(IMediationNetwork.AppOpenDisplayFailed), new Action<string, MediationErrorInfo, MediationAdInfo>(OnAppOpenDismissedEvent)));
+            sdk =>
+            {
+                sdk.AppOpenHidden += OnAppOpenDismissedEvent;
+                sdk.AppOpenDisplayFailed += OnAppOpenDismissedEvent;
+            },
+            sdk =>
+            {
+                sdk.AppOpenHidden -= OnAppOpenDismissedEvent;
+                sdk.AppOpenDisplayFailed -= OnAppOpenDismissedEvent;
+            });
         _bannerHandlers = new HandlerGroup(
-            (nameof(IMediationNetwork.BannerLoaded), new Action<string, MediationAdInfo>(OnBannerLoaded)),
-            (nameof(IMediationNetwork.BannerLoadFailed), new Action<string, MediationErrorInfo>(OnBannerLoadFailed)),
-            (nameof(IMediationNetwork.BannerClicked), new Action<string, MediationAdInfo>(Ignore)),
-            (nameof(IMediationNetwork.BannerRevenuePaid), new Action<string, MediationAdInfo>(Ignore)),
-            (nameof(IMediationNetwork.BannerExpanded), new Action<string, MediationAdInfo>(Ignore)),
-            (nameof(IMediationNetwork.BannerCollapsed), new Action<string, MediationAdInfo>(Ignore)));
+            sdk =>
+            {
+                sdk.BannerLoaded += OnBannerLoaded;
+                sdk.BannerLoadFailed += OnBannerLoadFailed;
+                sdk.BannerClicked += Ignore;
+                sdk.BannerRevenuePaid += Ignore;
+                sdk.BannerExpanded += Ignore;
+                sdk.BannerCollapsed += Ignore;
+            },
+            sdk =>
+            {
+                sdk.BannerLoaded -= OnBannerLoaded;
+                sdk.BannerLoadFailed -= OnBannerLoadFailed;
+                sdk.BannerClicked -= Ignore;
+                sdk.BannerRevenuePaid -= Ignore;
+                sdk.BannerExpanded -= Ignore;
+                sdk.BannerCollapsed -= Ignore;
+            });
 
         _interstitial = new FullScreenFormat(this, nameof(LoadInterstitial), LoadInterstitial, logAs: "Interstitial")
         {
@@ -58,13 +79,26 @@ public sealed class ApplovinAd : Component
                 Ads?.InvokeFullScreenAdClosed();
             },
         };
-        _interstitial.Handlers = new HandlerGroup(
-            (nameof(IMediationNetwork.InterstitialLoaded), new Action<string, MediationAdInfo>(_interstitial.OnLoaded)),
-            (nameof(IMediationNetwork.InterstitialLoadFailed), new Action<string, MediationErrorInfo>(_interstitial.OnLoadFailed)),
-            (nameof(IMediationNetwork.InterstitialDisplayed), new Action<string, MediationAdInfo>(_interstitial.OnDisplayed)),
-            (nameof(IMediationNetwork.InterstitialClicked), new Action<string, MediationAdInfo>(Ignore)),
-            (nameof(IMediationNetwork.InterstitialHidden), new Action<string, MediationAdInfo>(_interstitial.OnHidden)),
-            (nameof(IMediationNetwork.InterstitialDisplayFailed), new Action<string, MediationErrorInfo, MediationAdInfo>(_interstitial.OnDisplayFailed)));
+        var interstitial = _interstitial;
+        interstitial.Handlers = new HandlerGroup(
+            sdk =>
+            {
+                sdk.InterstitialLoaded += interstitial.OnLoaded;
+                sdk.InterstitialLoadFailed += interstitial.OnLoadFailed;
+                sdk.InterstitialDisplayed += interstitial.OnDisplayed;
+                sdk.InterstitialClicked += Ignore;
+                sdk.InterstitialHidden += interstitial.OnHidden;
+                sdk.InterstitialDisplayFailed += interstitial.OnDisplayFailed;
+            },
+            sdk =>
+            {
+                sdk.InterstitialLoaded -= interstitial.OnLoaded;
+                sdk.InterstitialLoadFailed -= interstitial.OnLoadFailed;
+                sdk.InterstitialDisplayed -= interstitial.OnDisplayed;
+                sdk.InterstitialClicked -= Ignore;
+                sdk.InterstitialHidden -= interstitial.OnHidden;
+                sdk.InterstitialDisplayFailed -= interstitial.OnDisplayFailed;
+            });
 
         _rewarded = new FullScreenFormat(this, nameof(LoadRewardedAd), LoadRewardedAd, logAs: null)
         {
@@ -80,15 +114,30 @@ public sealed class ApplovinAd : Component
                 Ads?.LoadVideoAds();
             },
         };
-        _rewarded.Handlers = new HandlerGroup(
-            (nameof(IMediationNetwork.RewardedLoaded), new Action<string, MediationAdInfo>(_rewarded.OnLoaded)),
-            (nameof(IMediationNetwork.RewardedLoadFailed), new Action<string, MediationErrorInfo>(_rewarded.OnLoadFailed)),
-            (nameof(IMediationNetwork.RewardedDisplayed), new Action<string, MediationAdInfo>(_rewarded.OnDisplayed)),
-            (nameof(IMediationNetwork.RewardedClicked), new Action<string, MediationAdInfo>(Ignore)),
-            (nameof(IMediationNetwork.RewardedRevenuePaid), new Action<string, MediationAdInfo>(Ignore)),
-            (nameof(IMediationNetwork.RewardedHidden), new Action<string, MediationAdInfo>(_rewarded.OnHidden)),
-            (nameof(IMediationNetwork.RewardedDisplayFailed), new Action<string, MediationErrorInfo, MediationAdInfo>(_rewarded.OnDisplayFailed)),
-            (nameof(IMediationNetwork.RewardedReceivedReward), new Action<string, MediationReward, MediationAdInfo>(Ignore)));
+        var rewarded = _rewarded;
+        rewarded.Handlers = new HandlerGroup(
+            sdk =>
+            {
+                sdk.RewardedLoaded += rewarded.OnLoaded;
+                sdk.RewardedLoadFailed += rewarded.OnLoadFailed;
+                sdk.RewardedDisplayed += rewarded.OnDisplayed;
+                sdk.RewardedClicked += Ignore;
+                sdk.RewardedRevenuePaid += Ignore;
+                sdk.RewardedHidden += rewarded.OnHidden;
+                sdk.RewardedDisplayFailed += rewarded.OnDisplayFailed;
+                sdk.RewardedReceivedReward += Ignore;
+            },
+            sdk =>
+            {
+                sdk.RewardedLoaded -= rewarded.OnLoaded;
+                sdk.RewardedLoadFailed -= rewarded.OnLoadFailed;
+                sdk.RewardedDisplayed -= rewarded.OnDisplayed;
+                sdk.RewardedClicked -= Ignore;
+                sdk.RewardedRevenuePaid -= Ignore;
+                sdk.RewardedHidden -= rewarded.OnHidden;
+                sdk.RewardedDisplayFailed -= rewarded.OnDisplayFailed;
+                sdk.RewardedReceivedReward -= Ignore;
+            });
     }
 
     public bool interstialLoaded { get => _interstitial.Loaded; set => _interstitial.Loaded = value; }
@@ -378,25 +427,22 @@ public sealed class ApplovinAd : Component
     }
 
     /// <summary>Handlers for a group of network events, hung on the network once however often they are asked for, and taken off together.</summary>
-    private sealed class HandlerGroup(params (string Event, Delegate Handler)[] handlers)
+    private sealed class HandlerGroup(Action<IMediationNetwork> hang, Action<IMediationNetwork> takeOff)
     {
         private IMediationNetwork? _hungOn;
 
         public void Hang(IMediationNetwork sdk)
         {
             if (_hungOn != null) return;
-            foreach (var (name, handler) in handlers) Event(name).AddEventHandler(sdk, handler);
+            hang(sdk);
             _hungOn = sdk;
         }
 
         public void TakeOff()
         {
             if (_hungOn == null) return;
-            foreach (var (name, handler) in handlers) Event(name).RemoveEventHandler(_hungOn, handler);
+            takeOff(_hungOn);
             _hungOn = null;
         }
-
-        private static EventInfo Event(string name) =>
-            typeof(IMediationNetwork).GetEvent(name) ?? throw new MissingMemberException(nameof(IMediationNetwork), name);
     }
 }
