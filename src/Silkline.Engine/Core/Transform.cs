@@ -12,8 +12,9 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
     private bool _childrenStale;
-    // A transform has at most a filed renderer and a tracked collider watching it, as a rule: those two are held
-    // inline, so starting to watch allocates nothing; further ones go to an array.
+    // Most transforms have one or two watchers (a filed renderer, a tracked collider): those are held inline, so
+    // starting to watch allocates nothing; more go to an array made while the object is built (ReserveWatcher).
+    private const int InlineWatchers = 2;
     private ITransformWatcher? _firstWatcher;
     private ITransformWatcher? _secondWatcher;
     private ITransformWatcher?[]? _moreWatchers;
@@ -421,8 +422,6 @@ public sealed class Transform
         _subtreeWatchers++;
         CountWatchersAbove(1);
     }
-
-    private const int InlineWatchers = 2;
 
     /// <summary>
     /// Makes room ahead of time for one more watcher (a renderer or collider added while the object is built), so an

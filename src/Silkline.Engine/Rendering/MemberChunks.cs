@@ -7,8 +7,9 @@ namespace Silkline.Engine;
 /// </summary>
 internal sealed class MemberChunks
 {
-    /// <summary>Members in one block.</summary>
-    public const int Size = 16;
+    /// <summary>Members in one block: a power of two, so a slot's block and place in it are a shift and a mask.</summary>
+    public const int SizeShift = 4;
+    public const int Size = 1 << SizeShift;
 
     private readonly Stack<IndexedRenderer[]> _spare = new(64);
     private int _made;

@@ -64,7 +64,7 @@ internal sealed class RendererCell
 
     public int Count { get; private set; }
 
-    public ref IndexedRenderer this[int slot] => ref _members[slot / MemberChunks.Size]![slot % MemberChunks.Size];
+    public ref IndexedRenderer this[int slot] => ref _members[(uint)slot >> MemberChunks.SizeShift]![slot & (MemberChunks.Size - 1)];
 
     /// <summary>Some member was told of a change since the last pass.</summary>
     public bool HasChanges { get; set; }
