@@ -5,7 +5,7 @@ namespace Silkline.Game.Core;
 public sealed class CountedLogLine
 {
     /// <summary>The largest count whose line is kept.</summary>
-    public const int MaxCount = 255;
+    public const int MaxCount = 63;
 
     private readonly string _prefix;
     private readonly string?[] _lines = new string?[MaxCount + 1];
