@@ -63,6 +63,13 @@ public sealed class AdsController : Component, IAdRequests
     /// <summary>True while a full-screen ad of either network is on screen.</summary>
     public bool IsFullScreenAdShowing => (gamAds.Exists() && gamAds.IsFullScreenAdShowing) || (applovinAd.Exists() && applovinAd.IsFullScreenAdShowing);
 
+    /// <summary>
+    /// True while a full-screen ad is on screen or already asked of a network and not yet opened: the networks open
+    /// what they are asked on a later frame, and a second ad asked for meanwhile would fail to open over the first.
+    /// </summary>
+    public bool IsFullScreenAdOnOrComing => IsFullScreenAdShowing
+        || (gamAds.Exists() && gamAds.IsFullScreenAdComing) || (applovinAd.Exists() && applovinAd.IsFullScreenAdComing);
+
     protected override void Awake()
     {
         if (!Instance.IsMissing()) return;
@@ -189,8 +196,9 @@ public sealed class AdsController : Component, IAdRequests
         yield return new WaitForSecondsRealtime(OverlayBeforeAd);
         bool gamReady = gamAds.Exists() && gamAds.IsInterstitialLoaded();
         bool mediationReady = applovinAd.Exists() && applovinAd.IsInterstitialLoaded();
-        // A rewarded video or another interstitial that went up meanwhile keeps the screen; this one waits for the next chance.
-        if (Kits.Ads.AdScreen.IsFullScreenAdOn(Engine)) EngineLog.Info("Interstitial ad skipped: another full-screen ad is on screen.");
+        // A rewarded video, an app-open ad or another interstitial that went up (or was asked for) meanwhile keeps the
+        // screen; this one waits for the next chance.
+        if (IsFullScreenAdOnOrComing) EngineLog.Info("Interstitial ad skipped: another full-screen ad is on screen.");
         else if (adPriority == AdPriority.Applovin)
         {
             if (mediationReady) applovinAd!.ShowInterstitialAd();
@@ -210,7 +218,9 @@ public sealed class AdsController : Component, IAdRequests
         SetVisible(adLoadingImage, true);
         try
         {
-            if (gamAds.Exists() && gamAds.IsRewardedLoaded()) gamAds.ShowRewardedAd();
+            // Asked over another full-screen ad it would fail to open and be spent: it stays loaded for the next ask.
+            if (IsFullScreenAdOnOrComing) EngineLog.Info("Rewarded ad skipped: another full-screen ad is on screen.");
+            else if (gamAds.Exists() && gamAds.IsRewardedLoaded()) gamAds.ShowRewardedAd();
             else if (applovinAd.Exists() && applovinAd.IsVideoLoaded()) applovinAd.ShowRewardedAd();
             Invoke(nameof(AdLoadingSetOff), RewardedOverlaySeconds, false);
         }
@@ -233,6 +243,13 @@ public sealed class AdsController : Component, IAdRequests
     private IEnumerator ShowOpenAd(float delay)
     {
         yield return new WaitForSecondsRealtime(delay);
+        if (IsFullScreenAdOnOrComing)
+        {
+            // The ad on screen owns the overlay and brings the banner back when it closes; only the backdrop is this one's.
+            EngineLog.Info("App open ad skipped: another full-screen ad is on screen.");
+            SetVisible(appOpenSafeAreaImage, false);
+            yield break;
+        }
         if (gamAds.Exists() && gamAds.IsAppOpenLoaded())
         {
             SetVisible(appOpenSafeAreaImage, true);
