@@ -1,6 +1,7 @@
 using System.Collections;
 using Silkline.Engine;
 using Silkline.Game.Core;
+using static Silkline.Game.Core.Panels;
 
 namespace Silkline.Game.Ads;
 
@@ -136,7 +137,7 @@ public sealed class AdsController : Component, IAdRequests
 
     /// <summary>Shows the offline panel while the device has no network; ads are not blocked by it.</summary>
     public void CheckInternetConnection() =>
-        SetVisible(noInternetPanel, Device.InternetReachability == NetworkReachability.NotReachable);
+        Show(noInternetPanel, Device.InternetReachability == NetworkReachability.NotReachable);
 
     public void ShowBanner()
     {
@@ -150,7 +151,7 @@ public sealed class AdsController : Component, IAdRequests
         {
             // A network controller's failure never reaches the screen that asked.
         }
-        SetVisible(bannerSafeArea, true);
+        Show(bannerSafeArea, true);
     }
 
     private IEnumerator LoadBanner()
@@ -178,7 +179,7 @@ public sealed class AdsController : Component, IAdRequests
     public void ShowInterstitialAd(bool isTimeBasedAd, AdPriority adPriority)
     {
         if (isTimeBasedAd && adTimeCounter < adDelay) return;
-        SetVisible(adLoadingImage, true);
+        Show(adLoadingImage, true);
         try
         {
             HideBannerAd();
@@ -210,12 +211,12 @@ public sealed class AdsController : Component, IAdRequests
             else if (mediationReady) applovinAd!.ShowInterstitialAd();
         }
         yield return new WaitForSecondsRealtime(OverlayAfterAd);
-        SetVisible(adLoadingImage, false);
+        Show(adLoadingImage, false);
     }
 
     public void ShowRewardedAd()
     {
-        SetVisible(adLoadingImage, true);
+        Show(adLoadingImage, true);
         try
         {
             // Asked over another full-screen ad it would fail to open and be spent: it stays loaded for the next ask.
@@ -235,8 +236,8 @@ public sealed class AdsController : Component, IAdRequests
         Record.AppOpenRequested();
         if (!gamAds.Exists() || !gamAds.IsAppOpenLoaded()) return;
         HideBannerAd();
-        SetVisible(appOpenSafeAreaImage, true);
-        SetVisible(adLoadingImage, true);
+        Show(appOpenSafeAreaImage, true);
+        Show(adLoadingImage, true);
         StartRoutine(ShowOpenAd(AppOpenDelay));
     }
 
@@ -247,30 +248,30 @@ public sealed class AdsController : Component, IAdRequests
         {
             // The ad on screen owns the overlay and brings the banner back when it closes; only the backdrop is this one's.
             EngineLog.Info("App open ad skipped: another full-screen ad is on screen.");
-            SetVisible(appOpenSafeAreaImage, false);
+            Show(appOpenSafeAreaImage, false);
             yield break;
         }
         if (gamAds.Exists() && gamAds.IsAppOpenLoaded())
         {
-            SetVisible(appOpenSafeAreaImage, true);
+            Show(appOpenSafeAreaImage, true);
             if (gamAds.ShowAppOpenAd()) yield break;
         }
         // The ad expired or went away: no close will follow, so the backdrop and overlay come down here.
-        SetVisible(appOpenSafeAreaImage, false);
-        SetVisible(adLoadingImage, false);
+        Show(appOpenSafeAreaImage, false);
+        Show(adLoadingImage, false);
         _bannerAgain = StartRoutine(ShowBannerAgain(), nameof(ShowBannerAgain));
     }
 
     public void LoadInterstitialAds()
     {
         adTimeCounter = 0f;
-        SetVisible(adLoadingImage, false);
+        Show(adLoadingImage, false);
         StartRoutine(LoadStaticAds());
     }
 
     public void LoadVideoAds() => StartRoutine(LoadRewarded());
 
-    public void AdLoadingSetOff(bool v) => SetVisible(adLoadingImage, v);
+    public void AdLoadingSetOff(bool v) => Show(adLoadingImage, v);
 
     /// <summary>Forwards an analytics event name to the analytics component, when there is one.</summary>
     public void LogEvent(string log)
@@ -282,8 +283,8 @@ public sealed class AdsController : Component, IAdRequests
     private void OnFullScreenAdClosed()
     {
         LoadInterstitialAds();
-        SetVisible(adLoadingImage, false);
-        SetVisible(appOpenSafeAreaImage, false);
+        Show(adLoadingImage, false);
+        Show(appOpenSafeAreaImage, false);
         _bannerAgain = StartRoutine(ShowBannerAgain(), nameof(ShowBannerAgain));
     }
 
@@ -348,10 +349,5 @@ public sealed class AdsController : Component, IAdRequests
     {
         try { hook(); }
         catch (Exception e) { EngineLog.Exception(e); }
-    }
-
-    internal static void SetVisible(SceneObject? obj, bool visible)
-    {
-        if (obj.Exists() && obj.ActiveSelf != visible) obj.SetActive(visible);
     }
 }
