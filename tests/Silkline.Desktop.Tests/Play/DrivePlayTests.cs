@@ -10,7 +10,7 @@ public sealed class DrivePlayTests : IDisposable
     [Fact]
     public void The_hero_takes_a_car_from_its_driver_drives_it_down_the_street_and_gets_out_on_foot()
     {
-        var report = _run.Play(62, "drive.txt", seed: 7);
+        var report = _run.Play(62, "drive.txt");
 
         var states = report["player"]!["stateHistory"]!.AsArray().Select(s => (string)s![1]!).ToList();
         int driving = states.IndexOf("drivingState");
