@@ -17,7 +17,7 @@ internal sealed class WatchedMeshes
     private readonly Dictionary<Mesh, Watch> _byMesh = new(InitialMeshes);
     private readonly List<Watch> _watches = new(InitialMeshes);
 
-    // Watches of meshes no renderer uses any more, kept for the next mesh: pooled props coming and going allocate nothing.
+    /// <summary>Watches of meshes nobody uses any more, kept for the next mesh: a pooled car's meshes come and go with it.</summary>
     private readonly Stack<Watch> _spare = new(InitialMeshes);
 
     public void AddUser(Mesh? mesh)
@@ -25,8 +25,8 @@ internal sealed class WatchedMeshes
         if (mesh == null) return;
         if (!_byMesh.TryGetValue(mesh, out var watch))
         {
-            watch = _spare.Count > 0 ? _spare.Pop() : new Watch();
-            watch.Mesh = mesh;
+            if (_spare.TryPop(out watch)) watch.Mesh = mesh;
+            else watch = new Watch { Mesh = mesh };
             watch.Version = mesh.Version;
             _byMesh.Add(mesh, watch);
             _watches.Add(watch);

@@ -48,7 +48,8 @@ public sealed class PathFinding : Component
         {
             if (!Physics.Linecast(eye, candidate.Transform.Position, out var hit)) continue;
             if (hit.SceneObject?.Layer != nodeLayerIndex) continue;
-            EngineLog.Info(NodeFoundLine.For(candidate.Name));
+            // Only looked up when it is written: a police car taken from the pool plans its route with this search.
+            if (EngineLog.Enabled) EngineLog.Info(NodeFoundLine.For(candidate.Name));
             return candidate.Transform;
         }
         return null;
