@@ -31,6 +31,13 @@ public sealed class PathFinding : Component
     private static readonly NamedLogLine NodeFoundLine = new("Node Found ", string.Empty);
     private readonly List<Collider> _candidates = new(64);
 
+    // The city's nodes are all built by the first frame: their log lines are made then, so a search in play makes none.
+    protected override void Start()
+    {
+        foreach (var node in World.FindObjectsOfType<WaypointNode>()) NodeFoundLine.For(node.Name);
+        foreach (var junction in World.FindObjectsOfType<Junction>()) NodeFoundLine.For(junction.Name);
+    }
+
     /// <summary>The road node nearest <paramref name="from"/> that it can see, or none.</summary>
     public Transform? FindNode(Transform from)
     {

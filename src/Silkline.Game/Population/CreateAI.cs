@@ -46,7 +46,8 @@ public sealed class CreateAI : Component
 
     // Sized for the densest downtown: the nodes within the search radius, so the query never grows the list mid-play.
     private readonly List<Collider> _nodes = new(512);
-    private readonly List<Collider> _nearby = new(32);
+    // Room for whatever stands round a spot in a busy street, so the look before placing grows nothing.
+    private readonly List<Collider> _nearby = new(256);
     private int _walkMask;
 
     protected override void OnEnable() => env?.SetActive(true);
