@@ -46,7 +46,7 @@ public sealed class PathFinding : Component
         {
             if (!Physics.Linecast(eye, candidate.Transform.Position, out var hit)) continue;
             if (hit.SceneObject?.Layer != nodeLayerIndex) continue;
-            EngineLog.Info("Node Found " + candidate.Name);
+            if (EngineLog.Enabled) EngineLog.Info("Node Found " + candidate.Name);
             return candidate.Transform;
         }
         return null;
