@@ -110,7 +110,7 @@ public sealed class TrafficDriverTests
     }
 
     [Fact]
-    public void The_forward_probe_keeps_a_gap_to_a_car_queued_ahead_and_follows_when_it_goes()
+    public void The_forward_probe_keeps_a_gap_to_a_car_queued_ahead_and_follows_within_a_few_steps_when_it_goes()
     {
         using var world = new CarWorld();
         var (street, _, _, _, _) = Crossroads(world);
@@ -132,29 +132,7 @@ public sealed class TrafficDriverTests
         Assert.False(driver.IsOvertaking);
         Assert.True(ahead.GetComponent<RigidBody>()!.Velocity.Length() < 0.1f, "no shunt");
 
-        ahead.SceneObject.SetActive(false);
-        world.Run(2f);
-        Assert.True(car.ForwardSpeed > 3f);
-    }
-
-    [Fact]
-    public void A_queued_car_sees_the_car_ahead_go_within_its_standing_probe_interval()
-    {
-        using var world = new CarWorld();
-        var (street, _, _, _, _) = Crossroads(world);
-        var ahead = world.Car(new Vec3(-3f, 0.3f, 30f), status: VehicleStatus.AI);
-        var aheadDriver = ahead.GetComponent<TrafficDriver>()!;
-        aheadDriver.StartOnLane(TrafficLane.Left, ITrafficDriver.NextPoint, street[1], street[2]);
-        var car = world.Car(new Vec3(-3f, 0.3f, 0f), status: VehicleStatus.AI);
-        var driver = car.GetComponent<TrafficDriver>()!;
-        driver.StartOnLane(TrafficLane.Left, ITrafficDriver.NextPoint, street[0], street[1]);
-        for (int i = 0; i < 8 * 60; i++)
-        {
-            aheadDriver.brake = true;
-            world.Engine.RunFrame(CarWorld.Frame);
-        }
-        Assert.True(driver.TargetSpeed < 1f);
-
+        // Standing, the car probes less often, but sees the way clear within its standing interval.
         ahead.SceneObject.SetActive(false);
         int frames = 0;
         while (driver.TargetSpeed < driver.cruiseSpeed - 0.1f && frames < 60)
@@ -164,6 +142,8 @@ public sealed class TrafficDriverTests
         }
         float seen = frames * CarWorld.Frame;
         Assert.True(seen <= (TrafficDriver.StandingProbeSteps + 1) * world.Engine.Time.FixedDeltaTime, $"seen after {seen} s");
+        world.Run(2f);
+        Assert.True(car.ForwardSpeed > 3f);
     }
 
     [Fact]
