@@ -15,7 +15,7 @@ public sealed class PolicePlayTests : IDisposable
         // A spree brings two stars and the police, and a roof waits it out.
         new PlayCase("wanted.txt", 250)
         {
-            Seed = 2,
+            Seed = 1,
             Checks =
             [
                 AtLeast("wanted.maxLevel", 2), AtLeast("wanted.policeCarsDispatched", 1), AtLeast("wanted.officersOut", 1), Is("wanted.level", 0),
