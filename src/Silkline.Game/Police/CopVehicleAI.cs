@@ -67,7 +67,9 @@ public sealed class CopVehicleAI : Component
         timeCounter = 0f;
         if (aiVehicle.Exists()) aiVehicle.forcedBrake = false;
 
-        if (!PlanRoute()) TakeOutOfPlay();
+        if (PlanRoute()) return;
+        TakeOutOfPlay();
+        WantedSystem.Instance?.NoRouteFound();
     }
 
     protected override void OnDisable()
