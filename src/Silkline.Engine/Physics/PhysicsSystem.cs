@@ -214,8 +214,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             {
                 if (!b.KinematicTargetPending) continue;
                 b.KinematicTargetPending = false;
-                // A body following its own transform is already where it was sent: writing it back would only mark the rig below it dirty.
-                if (!b.KinematicTargetIsTransform || t.Version != b.WrittenVersion)
+                // A body following its own transform is already where it was sent, or where a parent body moved it to
+                // during the step: writing the pose from before the step back would leave it behind what carries it.
+                if (!b.KinematicTargetIsTransform)
                 {
                     t.SetPositionAndRotation(b.KinematicTargetPosition, b.KinematicTargetRotation);
                     b.WrittenVersion = t.Version;
