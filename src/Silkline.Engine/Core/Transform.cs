@@ -424,8 +424,8 @@ public sealed class Transform
     }
 
     /// <summary>
-    /// Makes room ahead of time for one more watcher (a renderer added while the object is built), so an object with
-    /// several of them starts being watched in play allocating nothing.
+    /// Makes room ahead of time for one more watcher (a renderer or collider added while the object is built), so an
+    /// object with several of them starts being watched in play allocating nothing.
     /// </summary>
     internal void ReserveWatcher()
     {
