@@ -27,8 +27,9 @@ public sealed class FeetOnGround : Component
         if (_agent == null) return;
         // Lifted by as much as the origin sits below the surface the agent last put it on, up to the clearance: the
         // feet meet the pavement whether the agent holds the origin on it or physics has let the capsule settle onto it,
-        // and follow the body down as it settles rather than jump.
-        float lift = Math.Clamp(_agent.NextPosition.Y - Transform.Position.Y, 0f, clearance);
+        // and follow the body down as it settles rather than jump. A person seated or carried keeps the full lift his
+        // seat was made for.
+        float lift = Transform.Parent != null ? clearance : Math.Clamp(_agent.NextPosition.Y - Transform.Position.Y, 0f, clearance);
         if (lift == _lift) return;
         _lift = lift;
         for (int i = 0; i < _rigs.Length; i++)
