@@ -154,18 +154,8 @@ public sealed class WidgetPainter
         // Line spacing is one setting for all text, in pixels, so it follows each text's size.
         Raylib.SetTextLineSpacing((int)(size * LineSpacing));
         var measured = Raylib.MeasureTextEx(_font.Font, content, size, 0f);
-        float x = Column(text.Alignment) switch
-        {
-            0 => screen.X,
-            1 => screen.X + (screen.Width - measured.X) * 0.5f,
-            _ => screen.X + screen.Width - measured.X,
-        };
-        float y = Row(text.Alignment) switch
-        {
-            0 => screen.Y,
-            1 => screen.Y + (screen.Height - measured.Y) * 0.5f,
-            _ => screen.Y + screen.Height - measured.Y,
-        };
+        float x = Aligned(Column(text.Alignment), screen.X, screen.Width, measured.X);
+        float y = Aligned(Row(text.Alignment), screen.Y, screen.Height, measured.Y);
         var at = new Vec2(MathF.Round(x), MathF.Round(y));
         if (text.Outline.A > 0f) PaintOutline(content, at, size, text.Bold, RenderColors.ToBytes(text.Outline with { A = text.Outline.A * tint.A / 255f }));
         Raylib.DrawTextEx(_font.Font, content, at, size, 0f, tint);
@@ -223,6 +213,14 @@ public sealed class WidgetPainter
     }
 
     private static int Column(TextAlignment a) => (int)a % 3;
+
+    /// <summary>Where a run of <paramref name="length"/> starts in the span from <paramref name="start"/>: at its start, centred or at its end (slot 0, 1, 2).</summary>
+    private static float Aligned(int slot, float start, float span, float length) => slot switch
+    {
+        0 => start,
+        1 => start + (span - length) * 0.5f,
+        _ => start + span - length,
+    };
 
     // Rows count from the top on screen.
     private static int Row(TextAlignment a) => (int)a / 3;

@@ -404,6 +404,13 @@ public sealed class Transform
 
     private static float LargestScale(Vec3 s) => MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
 
+    /// <summary>Makes room for one more watcher ahead of time, so adding it later allocates nothing.</summary>
+    internal void ReserveWatcher()
+    {
+        if (_watchers == null) _watchers = new ITransformWatcher[1];
+        else Array.Resize(ref _watchers, _watchers.Length + 1);
+    }
+
     /// <summary>Starts telling a watcher about every change of this transform or an ancestor.</summary>
     internal void AddWatcher(ITransformWatcher watcher)
     {

@@ -17,6 +17,9 @@ public abstract class Collider : Component, ITransformWatcher
     internal RigidBody? Body;
     internal JRigidBody? StaticBody;
     internal readonly List<RigidBodyShape> Shapes = new(1);
+
+    /// <summary>The library shape last made for this collider (none for a mesh), kept while it is out of the world so it can come back with it.</summary>
+    internal RigidBodyShape? KeptShape;
     internal int SyncedVersion;
 
     /// <summary>Whether this static collider already waits in the physics system's list of moved statics.</summary>

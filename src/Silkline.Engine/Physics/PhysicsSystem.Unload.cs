@@ -28,5 +28,6 @@ public sealed partial class PhysicsSystem
         _staticTriggers.Clear();
         _pairPool.Clear();
         _pairPool.TrimExcess();
+        _pairsMade = 0;
     }
 }

@@ -14,12 +14,17 @@ internal sealed class WatchedMeshes
     private readonly Dictionary<Mesh, Watch> _byMesh = new();
     private readonly List<Watch> _watches = new();
 
+    /// <summary>Watches of meshes nobody uses any more, kept for the next mesh: a pooled car's meshes come and go with it.</summary>
+    private readonly Stack<Watch> _spare = new();
+
     public void AddUser(Mesh? mesh)
     {
         if (mesh == null) return;
         if (!_byMesh.TryGetValue(mesh, out var watch))
         {
-            watch = new Watch { Mesh = mesh, Version = mesh.Version };
+            if (_spare.TryPop(out watch)) watch.Mesh = mesh;
+            else watch = new Watch { Mesh = mesh };
+            watch.Version = mesh.Version;
             _byMesh.Add(mesh, watch);
             _watches.Add(watch);
         }
@@ -31,6 +36,7 @@ internal sealed class WatchedMeshes
         if (mesh == null || !_byMesh.TryGetValue(mesh, out var watch) || --watch.Users > 0) return;
         _byMesh.Remove(mesh);
         _watches.Remove(watch);
+        _spare.Push(watch);
     }
 
     /// <summary>True when some watched mesh changed since the last call.</summary>

@@ -46,7 +46,8 @@ public sealed class PathFinding : Component
         {
             if (!Physics.Linecast(eye, candidate.Transform.Position, out var hit)) continue;
             if (hit.SceneObject?.Layer != nodeLayerIndex) continue;
-            EngineLog.Info("Node Found " + candidate.Name);
+            // Only built when it is written: a police car taken from the pool plans its route with this search.
+            if (EngineLog.Enabled) EngineLog.Info("Node Found " + candidate.Name);
             return candidate.Transform;
         }
         return null;
