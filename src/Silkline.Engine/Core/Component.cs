@@ -51,14 +51,7 @@ public abstract class Component : EngineObject
     /// <summary>True when enabled and the object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => Live;
 
-    internal void Attach(SceneObject owner)
-    {
-        _sceneObject = owner;
-        OnAttached();
-    }
-
-    /// <summary>Right after the component joins its object, before it wakes: room the component will need later is made here.</summary>
-    private protected virtual void OnAttached() { }
+    internal void Attach(SceneObject owner) => _sceneObject = owner;
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
     public bool TryGetComponent<T>([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out T? component) where T : class =>

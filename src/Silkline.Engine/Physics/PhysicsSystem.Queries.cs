@@ -19,7 +19,9 @@ public sealed partial class PhysicsSystem
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
-    private readonly List<IDynamicTreeProxy> _queryCandidates = new();
+    // Room for what a wide query (a 20 m smash, the nodes round a spawner) finds among the city's shapes, so the first
+    // one in play grows nothing.
+    private readonly List<IDynamicTreeProxy> _queryCandidates = new(2048);
     private readonly List<RaycastHit> _hitScratch = new();
     private readonly List<Collider> _colliderScratch = new();
     private int _queryMask;
@@ -76,6 +78,53 @@ public sealed partial class PhysicsSystem
         int count = Math.Min(RaycastAll(origin, direction, _hitScratch, maxDistance, layerMask, triggers), results.Length);
         _hitScratch.CopyTo(0, results, 0, count);
         _hitScratch.Clear();
+        return count;
+    }
+
+    /// <summary>
+    /// Casts rays of one direction and length from several nearby origins (a car's wheels, say): the world is searched
+    /// once for the box around them all and each ray tests only the colliders found there, so a short ray costs a shape
+    /// test rather than a search. Each ray reports what <see cref="Raycast"/> would report for it; a ray that meets
+    /// nothing gets a hit without a collider. Returns the number of rays that hit.
+    /// </summary>
+    public int RaycastGroup(ReadOnlySpan<Vec3> origins, Vec3 direction, float maxDistance, Span<RaycastHit> hits,
+        int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        if (hits.Length < origins.Length) throw new ArgumentException("There must be room for a hit for every ray.", nameof(hits));
+        if (!float.IsFinite(maxDistance)) throw new ArgumentOutOfRangeException(nameof(maxDistance), "A group of rays needs a finite length.");
+        hits[..origins.Length].Clear();
+        if (origins.Length == 0 || !PrepareRay(origins[0], direction, maxDistance, layerMask, triggers, out var dir, out float limit)) return 0;
+        JVector reach = dir * limit;
+        JVector first = origins[0];
+        var box = new JBoundingBox(first, first);
+        for (int i = 0; i < origins.Length; i++)
+        {
+            if (!PhysicsArguments.IsFinite(origins[i])) return 0;
+            JVector start = origins[i];
+            JVector end = start + reach;
+            JBoundingBox.AddPointInPlace(ref box, in start);
+            JBoundingBox.AddPointInPlace(ref box, in end);
+        }
+        _queryCandidates.Clear();
+        var sink = new ProxySink(_queryCandidates);
+        _world.DynamicTree.Query(ref sink, in box);
+        int count = 0;
+        foreach (var proxy in _queryCandidates)
+        {
+            if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape) continue;
+            var bounds = shape.WorldBoundingBox;
+            for (int i = 0; i < origins.Length; i++)
+            {
+                JVector o = origins[i];
+                if (!bounds.SegmentIntersect(in o, in reach)) continue;
+                if (!shape.RayCast(in o, in dir, out var normal, out float lambda) || lambda >= limit || normal.LengthSquared() == 0f) continue;
+                ref var best = ref hits[i];
+                if (best.Collider != null && lambda >= best.Distance) continue;
+                if (best.Collider == null) count++;
+                best = new RaycastHit { Point = origins[i] + (Vec3)dir * lambda, Normal = normal, Distance = lambda, Collider = ((IColliderShape)proxy).Owner };
+            }
+        }
+        _queryCandidates.Clear();
         return count;
     }
 

@@ -91,10 +91,6 @@ public abstract class Renderer : Component, ITransformWatcher
 
     void ITransformWatcher.TransformChanged() => IndexCell?.MemberChanged(IndexSlot);
 
-    // The visibility index watches the transform of a renderer it files in its grid; the room for that watch is made
-    // as the renderer joins its object (a pooled copy's when the pool builds it), so a copy settling in play allocates nothing.
-    private protected override void OnAttached() => Transform.ReserveWatcher();
-
     protected internal override void OnEnable()
     {
         // A renderer only counts towards its ancestors' reach from the moment the index holds it.
