@@ -43,7 +43,8 @@ public static class CharacterBody
         {
             Add(rig, upper, bottom, ShapeKind.Capsule, new Vec3(0.075f * w, 0.47f * s, 0f), new Vec3(0f, -0.21f * s, 0f));
             Add(rig, lower, bottom, ShapeKind.Capsule, new Vec3(0.06f * w, 0.44f * s, 0f), new Vec3(0f, -0.2f * s, 0f));
-            Add(rig, foot, MaterialFor(look.Shoes), ShapeKind.Box, new Vec3(0.1f * w, 0.07f * s, 0.25f * s), new Vec3(0f, -0.03f * s, 0.06f * s));
+            // The sole sits at the rig's origin when the character stands: the ankle is 0.08 above the floor.
+            Add(rig, foot, MaterialFor(look.Shoes), ShapeKind.Box, new Vec3(0.1f * w, 0.07f * s, 0.25f * s), new Vec3(0f, -0.045f * s, 0.06f * s));
         }
         if (look.Trim is { } trim) Add(rig, HumanBone.Chest, MaterialFor(trim), ShapeKind.Box, new Vec3(0.41f * w, 0.045f * s, 0.225f * w), new Vec3(0f, 0.04f * s, 0f));
         if (look.Suit is { } suit) AddSuitMarks(rig, suit, s, w);

@@ -2,6 +2,7 @@ using Silkline.Engine;
 using Silkline.Game.City;
 using Silkline.Game.Content.Characters;
 using Silkline.Game.Content.MainMenu;
+using Silkline.Game.Population;
 
 namespace Silkline.Game.Content.Templates;
 
@@ -82,6 +83,7 @@ public static class CharacterTemplates
             rig.SceneObject.SetActive(i == 0);
             if (i == 0) animator.Avatar = rig.Avatar;
         }
+        root.AddComponent(new FeetOnGround { clearance = FootClearance });
         var agentObject = new SceneObject("Agent", root.Transform) { Layer = GameLayers.Character };
         agentObject.AddComponent(new NavAgent
         {
