@@ -16,6 +16,10 @@ public abstract class Collider : Component, ITransformWatcher
     internal PhysicsSystem? System;
     internal RigidBody? Body;
     internal JRigidBody? StaticBody;
+
+    /// <summary>The empty static body kept while this collider is switched off, and the system keeping it.</summary>
+    internal JRigidBody? ParkedStaticBody;
+    internal PhysicsSystem? ParkedIn;
     internal readonly List<RigidBodyShape> Shapes = new(1);
 
     /// <summary>The library shape last made for this collider (none for a mesh), kept while it is out of the world so it can come back with it.</summary>
@@ -61,6 +65,8 @@ public abstract class Collider : Component, ITransformWatcher
     protected internal override void OnEnable() => Engine.GetSystem<PhysicsSystem>().Register(this);
 
     protected internal override void OnDisable() => System?.Unregister(this);
+
+    protected internal override void OnDestroy() => ParkedIn?.ReleaseParkedStatic(this);
 
     void ITransformWatcher.TransformChanged()
     {

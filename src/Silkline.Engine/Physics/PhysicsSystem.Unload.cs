@@ -22,6 +22,13 @@ public sealed partial class PhysicsSystem
         }
         _parked.Clear();
         _parked.TrimExcess();
+        foreach (var c in _parkedStatics)
+        {
+            c.ParkedStaticBody = null;
+            c.ParkedIn = null;
+        }
+        _parkedStatics.Clear();
+        _parkedStatics.TrimExcess();
         _shapeOwners.TrimExcess();
         _movedStatics.TrimExcess();
         _triggers.TrimExcess();

@@ -28,6 +28,8 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
 
     /// <summary>Bodies whose switched-off components keep their library bodies in this world.</summary>
     private readonly List<RigidBody> _parked = new();
+    // Colliders switched off while static keep their empty library body here, for when they are switched on again.
+    private readonly List<Collider> _parkedStatics = new();
     private readonly List<RigidBodyShape> _shapeScratch = new(4);
     private int _nextColliderId = 1;
     private float _stepSeconds;
@@ -430,6 +432,52 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         _parked.Add(rb);
     }
 
+    /// <summary>A static body for the collider: the empty one it kept when last switched off, or a new one.</summary>
+    private JRigidBody TakeStaticBody(Collider c)
+    {
+        var kept = c.ParkedStaticBody;
+        if (kept == null)
+        {
+            var made = _world.CreateRigidBody();
+            made.MotionType = MotionType.Static;
+            return made;
+        }
+        c.ParkedStaticBody = null;
+        c.ParkedIn = null;
+        _parkedStatics.Remove(c);
+        return kept;
+    }
+
+    /// <summary>
+    /// Keeps a switched-off static collider's library body in the world without its shapes, so a pooled prop or wreck
+    /// part coming back takes it again instead of a new one being made; an empty static body takes no part in a step.
+    /// </summary>
+    private void ParkStaticBody(Collider c)
+    {
+        var body = c.StaticBody!;
+        c.StaticBody = null;
+        if (c.IsDestroyed)
+        {
+            _world.Remove(body);
+            return;
+        }
+        foreach (var s in c.Shapes) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        c.ParkedStaticBody = body;
+        c.ParkedIn = this;
+        _parkedStatics.Add(c);
+    }
+
+    /// <summary>Lets go of the static body a destroyed collider kept while switched off.</summary>
+    internal void ReleaseParkedStatic(Collider c)
+    {
+        var body = c.ParkedStaticBody;
+        if (body == null) return;
+        c.ParkedStaticBody = null;
+        c.ParkedIn = null;
+        _parkedStatics.Remove(c);
+        if (!_world.IsDisposed) _world.Remove(body);
+    }
+
     /// <summary>Lets go of the library body a destroyed component kept while switched off.</summary>
     internal void ReleaseParked(RigidBody rb)
     {
@@ -514,8 +562,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         }
         else
         {
-            var staticBody = _world.CreateRigidBody();
-            staticBody.MotionType = MotionType.Static;
+            var staticBody = TakeStaticBody(c);
             c.StaticBody = staticBody;
             t.AddWatcher(c);
             if (primitive.Kind == PrimitiveKind.Mesh)
@@ -555,8 +602,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         if (c.StaticBody != null)
         {
             if (c.IsTrigger) _staticTriggers.Remove(c);
-            _world.Remove(c.StaticBody);
-            c.StaticBody = null;
+            ParkStaticBody(c);
             c.Tracked.RemoveWatcher(c);
         }
         _triggers.Remove(c);
