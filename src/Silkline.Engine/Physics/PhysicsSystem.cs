@@ -270,6 +270,34 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         data.Orientation = rotation;
         h.ClearContactCache();
         h.SetActivationState(true);
+        RefreshTreeBoxes(colliders);
+    }
+
+    /// <summary>
+    /// Sets a dynamic body's velocity as the library's setter does (locked axes cleared, the body woken unless the
+    /// velocity is next to nothing), except for the broad phase. The library takes every shape of a swept (continuous)
+    /// body out of its tree and puts it back at each change of velocity, with a box no longer fattened, so it moves out
+    /// again at the next step; a character's motor and its walker change the velocity every frame. Here the swept box is
+    /// refreshed and the tree touched only for a shape whose box left its fattened one, as for a body moved by code.
+    /// </summary>
+    internal void SetVelocity(RigidBody b, Vec3 value)
+    {
+        var h = b.Handle!;
+        ref var data = ref h.Data;
+        JVector velocity = value;
+        var allowed = data.AllowedMotion;
+        if ((allowed & MotionAxes.LinearX) == 0) velocity.X = 0f;
+        if ((allowed & MotionAxes.LinearY) == 0) velocity.Y = 0f;
+        if ((allowed & MotionAxes.LinearZ) == 0) velocity.Z = 0f;
+        bool changed = data.Velocity != velocity;
+        data.Velocity = velocity;
+        if (changed && h.EnableCcd) RefreshTreeBoxes(b.Colliders);
+        if (!MathHelper.CloseToZero(in velocity)) h.SetActivationState(true);
+    }
+
+    /// <summary>Brings the world boxes of a body's shapes up to date and re-files in the tree only those that left their fattened boxes.</summary>
+    private void RefreshTreeBoxes(List<Collider> colliders)
+    {
         var tree = _world.DynamicTree;
         for (int i = 0; i < colliders.Count; i++)
         {
