@@ -17,6 +17,9 @@ public abstract class Collider : Component, ITransformWatcher
     internal RigidBody? Body;
     internal JRigidBody? StaticBody;
     internal readonly List<RigidBodyShape> Shapes = new(1);
+
+    /// <summary>The shapes' entries in the query index, one for each shape while the collider is in the world.</summary>
+    internal readonly List<QueryEntry> QueryEntries = new(1);
     internal int SyncedVersion;
 
     /// <summary>Whether this static collider already waits in the physics system's list of moved statics.</summary>

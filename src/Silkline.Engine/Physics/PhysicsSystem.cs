@@ -21,6 +21,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     /// <summary>Triggers carried by bodies; static triggers live in <see cref="_staticTriggers"/>.</summary>
     private readonly List<Collider> _triggers = new();
     private readonly StaticTriggerGrid _staticTriggers = new();
+    private readonly QueryIndex _queryIndex = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly uint[] _layerCollisions = new uint[Layers.Count];
     private readonly List<Collider> _adoptScratch = new();
@@ -209,7 +210,10 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             var b = _bodies[i];
             var h = b.Handle!;
             var t = b.Tracked;
+            bool wasAwake = b.AwakeAfterStep;
             b.AwakeAfterStep = h.IsActive;
+            // Whatever the step moved (or sent to sleep after its last move) is re-filed for queries.
+            if (wasAwake || b.AwakeAfterStep) _queryIndex.Refresh(b.Colliders);
             if (b.IsKinematic)
             {
                 if (!b.KinematicTargetPending) continue;
@@ -265,12 +269,15 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         if (turned && h.MotionType == MotionType.Dynamic && (h.AllowedMotion & MotionAxes.Angular) != 0)
         {
             h.Orientation = rotation;
-            return;
         }
-        data.Orientation = rotation;
-        h.ClearContactCache();
-        h.SetActivationState(true);
-        RefreshTreeBoxes(colliders);
+        else
+        {
+            data.Orientation = rotation;
+            h.ClearContactCache();
+            h.SetActivationState(true);
+            RefreshTreeBoxes(colliders);
+        }
+        _queryIndex.Refresh(colliders);
     }
 
     /// <summary>
@@ -329,6 +336,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         }
         var p = c.GetPrimitive(scale);
         PlaceStaticBody(c, c.StaticBody!, p);
+        _queryIndex.Refresh(c);
         if (c.IsTrigger) _staticTriggers.Move(c);
         c.SyncedVersion = c.Transform.Version;
     }
@@ -563,11 +571,13 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             _shapeOwners.Add(s.ShapeId, c);
         }
         _shapeScratch.Clear();
+        _queryIndex.Add(c, moving: body != null);
         if (body == null && c.IsTrigger) _staticTriggers.Add(c);
     }
 
     private void Detach(Collider c)
     {
+        _queryIndex.Remove(c);
         foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
         var body = c.Body;
         if (body != null)

@@ -1,0 +1,104 @@
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Silkline.Engine;
+
+/// <summary>
+/// The trees that rays, sweeps and overlaps search, apart from the physics world's broad phase: one of static colliders
+/// and one of colliders carried by bodies.
+/// </summary>
+/// <remarks>
+/// The broad phase files the city's buildings and its crowd in one tree that is re-filed as the crowd walks, so a short ray
+/// from a pedestrian's feet descends some forty nodes, most of them boxes the crowd has stretched. Here the city's fixed
+/// shapes sit in a tree the crowd never touches, and the moving ones in a small tree of their own under boxes fattened
+/// enough that a walker is re-filed only every few steps. Both trees keep every shape's current box inside its filed box,
+/// so a query finds the same candidates' shapes as the broad phase would, and tests them the same way.
+/// </remarks>
+internal sealed class QueryIndex
+{
+    /// <summary>How far a moving shape's filed box reaches past the shape (metres): a walker crosses it in about ten steps.</summary>
+    public const float MovingMargin = 0.25f;
+
+    /// <summary>Static shapes: buildings, ground, props, static triggers.</summary>
+    public DynamicTree Statics { get; private set; } = NewTree();
+
+    /// <summary>Shapes carried by dynamic or kinematic bodies.</summary>
+    public DynamicTree Moving { get; private set; } = NewTree();
+
+    /// <summary>Files a collider's shapes: in the static tree under their own boxes, or in the moving tree under fattened ones.</summary>
+    public void Add(Collider c, bool moving)
+    {
+        var tree = moving ? Moving : Statics;
+        var entries = c.QueryEntries;
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            if (i == entries.Count) entries.Add(new QueryEntry(c));
+            var entry = entries[i];
+            entry.Shape = c.Shapes[i];
+            entry.WorldBoundingBox = Fattened(CurrentBox(entry), moving ? MovingMargin : 0f);
+            entry.Tree = tree;
+            tree.AddProxy(entry, active: false);
+        }
+    }
+
+    /// <summary>Takes a collider's shapes out of the index; its entries stay with it for when it comes back.</summary>
+    public void Remove(Collider c)
+    {
+        var entries = c.QueryEntries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            if (entry.Tree == null) continue;
+            entry.Tree.RemoveProxy(entry);
+            entry.Tree = null;
+            entry.Shape = null!;
+        }
+    }
+
+    /// <summary>Re-files those of a collider's shapes whose current box left their filed one (the shape moved).</summary>
+    public void Refresh(Collider c)
+    {
+        var entries = c.QueryEntries;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            var tree = entry.Tree;
+            if (tree == null) continue;
+            var box = CurrentBox(entry);
+            if (tree.Nodes[entry.NodePtr].ExpandedBox.Contains(in box)) continue;
+            entry.WorldBoundingBox = Fattened(box, MovingMargin);
+            tree.Update(entry);
+        }
+    }
+
+    /// <summary>Refreshes every collider a body carries.</summary>
+    public void Refresh(List<Collider> colliders)
+    {
+        for (int i = 0; i < colliders.Count; i++) Refresh(colliders[i]);
+    }
+
+    /// <summary>Empty trees for a fresh world.</summary>
+    public void Clear()
+    {
+        Statics = NewTree();
+        Moving = NewTree();
+    }
+
+    /// <summary>The box round the shape at its body's present pose.</summary>
+    private static JBoundingBox CurrentBox(QueryEntry entry)
+    {
+        var shape = entry.Shape;
+        ref var data = ref shape.RigidBody.Data;
+        shape.CalculateBoundingBox(in data.Orientation, in data.Position, out var box);
+        return box;
+    }
+
+    private static JBoundingBox Fattened(in JBoundingBox box, float margin)
+    {
+        var pad = new JVector(margin);
+        return new JBoundingBox(box.Min - pad, box.Max + pad);
+    }
+
+    // The index answers queries only; it keeps no list of overlapping pairs.
+    private static DynamicTree NewTree() => new(static (_, _) => false);
+}
