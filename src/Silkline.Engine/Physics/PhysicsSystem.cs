@@ -105,6 +105,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     {
         if (!(dt > 0f)) return;
         _stepSeconds = dt;
+        _queryIndex.RegroupStaticsIfFilled();
         SyncTransforms();
         PrepareBodies(dt);
         _world.Step(dt, multiThread: false);

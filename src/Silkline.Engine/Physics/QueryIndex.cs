@@ -19,6 +19,11 @@ internal sealed class QueryIndex
     /// <summary>How far a moving shape's filed box reaches past the shape (metres): a walker crosses it in about ten steps.</summary>
     public const float MovingMargin = 0.25f;
 
+    /// <summary>This many static shapes filed since the static tree was last regrouped have it regrouped at the next step (a scene's load).</summary>
+    public const int RegroupAfter = 64;
+
+    private int _staticsFiledSinceRegroup;
+
     /// <summary>Static shapes: buildings, ground, props, static triggers.</summary>
     public DynamicTree Statics { get; private set; } = NewTree();
 
@@ -39,6 +44,19 @@ internal sealed class QueryIndex
             entry.Tree = tree;
             tree.AddProxy(entry, active: false);
         }
+        if (!moving) _staticsFiledSinceRegroup += c.Shapes.Count;
+    }
+
+    /// <summary>
+    /// Regroups the static tree once a scene's worth of shapes was filed into it one by one, which leaves it deep and
+    /// overlapping: one pass of reinsertion in shuffled order takes a ground ray from about 35 nodes to about 26. The
+    /// shuffle draws from the tree's own seeded generator, so a run repeats.
+    /// </summary>
+    public void RegroupStaticsIfFilled()
+    {
+        if (_staticsFiledSinceRegroup < RegroupAfter) return;
+        _staticsFiledSinceRegroup = 0;
+        Statics.Optimize(sweeps: 1, chance: 0f, incremental: false);
     }
 
     /// <summary>Takes a collider's shapes out of the index; its entries stay with it for when it comes back.</summary>
@@ -82,6 +100,7 @@ internal sealed class QueryIndex
     {
         Statics = NewTree();
         Moving = NewTree();
+        _staticsFiledSinceRegroup = 0;
     }
 
     /// <summary>The box round the shape at its body's present pose.</summary>
