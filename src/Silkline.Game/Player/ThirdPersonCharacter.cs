@@ -20,6 +20,12 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
     /// <summary>Vertical offset of the ground probes above the feet.</summary>
     private const float ProbeHeight = 0.1f;
 
+    /// <summary>
+    /// How far past the check distance the ground probe also reaches: feet set exactly on the walk surface (as the
+    /// navigation agent places people) meet the ground at the probe's very end, where rounding makes the hit come and go.
+    /// </summary>
+    private const float GroundSkin = 0.02f;
+
     /// <summary>A miss at this depth marks a long fall, so the next landing spawns the effect.</summary>
     private const float LongFallDepth = 4f;
 
@@ -200,7 +206,7 @@ public sealed class ThirdPersonCharacter : Component, IAnimatorMoveHandler
     private void CheckGroundStatus()
     {
         var origin = Transform.Position + MathEx.Up * ProbeHeight;
-        if (Physics.Raycast(origin, MathEx.Down, out var hit, m_GroundCheckDistance))
+        if (Physics.Raycast(origin, MathEx.Down, out var hit, m_GroundCheckDistance + GroundSkin))
         {
             m_GroundNormal = hit.Normal;
             m_IsGrounded = true;

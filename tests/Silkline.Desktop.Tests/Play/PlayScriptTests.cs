@@ -24,11 +24,11 @@ public sealed class PlayScriptTests : IDisposable
     private static float Height(JsonObject report) => (float)report["player"]!["position"]![1]!;
 
     [Fact]
-    public void Punch_the_hero_walks_to_the_nearest_pedestrian_and_knocks_him_down()
+    public void Punch_the_hero_turns_on_the_passer_by_following_him_and_five_punches_knock_him_down()
     {
-        var report = Play("punch.txt", 28, seed: 2);
+        var report = Play("punch.txt", 28, seed: 3);
         var combat = report["combat"]!;
-        Assert.True((int)combat["hitsLanded"]! >= 1, combat.ToJsonString());
+        Assert.True((int)combat["hitsLanded"]! >= 5, combat.ToJsonString());
         Assert.True((int)combat["knockDowns"]! >= 1, combat.ToJsonString());
         Assert.Equal("walkState", (string)report["player"]!["state"]!);
     }

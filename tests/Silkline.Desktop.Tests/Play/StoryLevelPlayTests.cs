@@ -17,7 +17,7 @@ public sealed class StoryLevelPlayTests : IDisposable
     [InlineData(3, "level-3.txt", 38, 0)]
     [InlineData(4, "level-4.txt", 42, 0)]
     [InlineData(5, "level-5.txt", 40, 0)]
-    [InlineData(6, "level-6.txt", 26, 1)]
+    [InlineData(6, "level-6.txt", 23, 1)]
     [InlineData(7, "level-7.txt", 25, 0)]
     [InlineData(8, "level-8.txt", 42, 0)]
     public void The_level_script_completes_its_level_pays_its_coins_and_unlocks_the_next(int level, string script, double seconds, int seed)

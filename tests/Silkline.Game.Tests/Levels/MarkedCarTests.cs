@@ -1,6 +1,7 @@
 using Silkline.Engine;
 using Silkline.Game.Levels;
 using Silkline.Game.Vehicles;
+using Silkline.Kits.Traffic;
 
 namespace Silkline.Game.Tests.Levels;
 
@@ -38,12 +39,12 @@ public sealed class MarkedCarTests
         w.Seconds(2f);
         w.Hud.dialogWindow!.OnClickContinueDialogue();
         w.Frames(2);
-        // The car is found at the kerb: walking up to it sets the delivery.
-        hero.Transform.Position = car.Transform.Position + new Vec3(3.5f, 0f, 0f);
+        // The car is found at the kerb: walking up to it on the sidewalk sets the delivery.
+        hero.Transform.Position = car.Transform.Position + new Vec3(-3.5f, 0f, 0f);
         Physics.SyncTransforms();
         w.Seconds(1f);
         Assert.Equal("Drive the marked car to Dana's garage", quests.CurrentQuest);
-        var garage = World.Find("Dana")!.Transform.Position + new Vec3(-3f, 0f, -2f);
+        var garage = World.Find("Dana")!.Transform.Position + new Vec3(3f, 0f, -2f);
 
         var gate = World.FindObjectOfType<ArrivalGate>()!;
         Assert.Same(car, gate.expected);
@@ -68,6 +69,34 @@ public sealed class MarkedCarTests
     }
 
     [Fact]
+    public void The_marked_car_stands_off_the_lane_so_the_traffic_on_its_side_drives_past_it()
+    {
+        using var w = new LevelWorld(level: 6);
+        var car = World.Find("MarkedCar")!.Transform;
+        var behind = new HashSet<TrafficDriver>();
+        int passed = 0;
+        for (int frame = 0; frame < 60 * 60; frame++)
+        {
+            w.Frames(1);
+            foreach (var driver in World.FindObjectsOfType<TrafficDriver>())
+            {
+                if (driver.Transform == car || !driver.IsActiveAndEnabled || driver.vehicleStatus != VehicleStatus.AI) continue;
+                var offset = driver.Transform.Position - car.Position;
+                // Only the cars of the marked car's own side of the street, heading the way it faces.
+                if (MathF.Abs(offset.X) > 4f || Vec3.Dot(driver.Transform.Forward, car.Forward) < 0.7f) continue;
+                if (offset.Z > -15f && offset.Z < 0f)
+                {
+                    behind.Add(driver);
+                    Assert.False(driver.IsOvertaking, $"{driver.SceneObject.Name} had to go round the marked car");
+                    Assert.True(driver.Speed > 2f, $"{driver.SceneObject.Name} slowed to {driver.Speed} m/s behind the marked car");
+                }
+                else if (offset.Z > 6f && behind.Remove(driver)) passed++;
+            }
+        }
+        Assert.True(passed >= 1, "no car came by the marked car");
+    }
+
+    [Fact]
     public void The_hero_rides_along_on_the_seat_of_the_marked_car_he_drives()
     {
         using var w = new LevelWorld(level: 6);
@@ -78,8 +107,6 @@ public sealed class MarkedCarTests
         entry.SetTargetCarManually(components);
         for (int i = 0; i < 900 && !(entry.playerCarStatus == PlayerCarStatus.Sit && w.Hud.vehicleControls!.ActiveSelf); i++) w.Frames(1);
         Assert.Equal(PlayerCarStatus.Sit, entry.playerCarStatus);
-        // Whatever stood nose to nose with the parked car has gone round it by now.
-        w.Seconds(4f);
         var start = car.Transform.Position;
         w.Host.Engine.Input.SetAxis("Vertical", 1f);
         w.Seconds(3f);

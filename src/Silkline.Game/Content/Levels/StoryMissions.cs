@@ -11,6 +11,9 @@ internal static class StoryMissions
     private const float North = 0f;
     private const float East = 90f;
 
+    /// <summary>From the kerb to the middle of a car parked at it: half a car's width and a hand's breadth.</summary>
+    private const float ParkedFromKerb = 1f;
+
     private static readonly Color Skin = new(0.78f, 0.58f, 0.42f);
 
     /// <summary>The mayor's son.</summary>
@@ -33,7 +36,7 @@ internal static class StoryMissions
         new("Across Town", c => new Vec3(c.WestSidewalkX(7), 0f, c.Lot(7, 1).MinZ + 4f), North, AcrossTown),
         new("Hot Delivery", c => new Vec3(c.EastSidewalkX(2), 0f, c.Lot(2, 3).MinZ + 4f), North, HotDelivery),
         new("Square Clearance", c => new Vec3(c.WestSidewalkX(5), 0f, c.Lot(5, 0).MinZ + 4f), North, SquareClearance),
-        new("Marked Car", c => new Vec3(c.WestSidewalkX(9), 0f, c.Lot(9, 2).MinZ + 4f), North, MarkedCar),
+        new("Marked Car", MarkedCarStart, North, MarkedCar),
         new("Heat", c => new Vec3(c.WestSidewalkX(2), 0f, c.Lot(2, 1).MinZ + 4f), North, Heat),
         new("Rooftop Parcels", c => ParcelTowerFoot(c), East, RooftopParcels),
         new("Open City", c => c.PlayerSpawn, North, OpenCity),
@@ -148,17 +151,23 @@ internal static class StoryMissions
             .Complete();
     }
 
+    /// <summary>On the sidewalk of the street's west side, where a car facing north parks with its driver's door to the kerb.</summary>
+    private static Vec3 MarkedCarStart(StoryCity c) => new(c.EastSidewalkX(8), 0f, c.Lot(8, 2).MinZ + 16f);
+
     private static void MarkedCar(MissionBuilder m, StoryCity c)
     {
-        float x = c.WestSidewalkX(9);
-        float z = c.Lot(9, 2).MinZ + 4f;
-        float kerbLane = x - c.Settings.SidewalkWidth * 0.5f - c.Settings.LaneWidth * 0.5f;
-        var car = m.Car(new Vec3(kerbLane, 1f, z + 12f), North);
-        float garage = c.Lot(9, 3).MinZ + 30f;
-        m.Person("Dana", Mechanic, new Vec3(x + 1.3f, 0f, garage + 2f), 270f);
+        var start = MarkedCarStart(c);
+        float x = start.X;
+        // Off the lane by the kerb, and far enough up the block that cars turning in have settled into their lane: the
+        // traffic coming up behind it drives past rather than queueing to go round.
+        float parked = x + c.Settings.SidewalkWidth * 0.5f + ParkedFromKerb;
+        float carZ = start.Z + 12f;
+        var car = m.Car(new Vec3(parked, 1f, carZ), North);
+        float garage = c.Lot(8, 3).MinZ + 30f;
+        m.Person("Dana", Mechanic, new Vec3(x - 1.3f, 0f, garage + 2f), East);
         m.Say("DISPATCH: A car used in last night's robbery is parked at the kerb just ahead, marked by our tracker. Drive it to Dana's garage in the next block north for the forensics team.");
-        m.Reach("Find the marked car", new Vec3(x, 0f, z + 12f), 3f);
-        m.Deliver("Drive the marked car to Dana's garage", car, new Vec3(kerbLane + 1f, 0f, garage), 6f, heroWillDo: false);
+        m.Reach("Find the marked car", new Vec3(x, 0f, carZ), 3f);
+        m.Deliver("Drive the marked car to Dana's garage", car, new Vec3(parked, 0f, garage), 6f, heroWillDo: false);
         m.Say("DANA: That's the one. Leave the keys in it; we'll have its secrets out by morning.")
             .Quest("Car delivered", complete: true)
             .Complete();
