@@ -34,7 +34,7 @@ public sealed partial class PhysicsSystem
         if (!PrepareRay(origin, direction, maxDistance, layerMask, triggers, out var dir, out float limit)) return false;
         bool found = _queryIndex.Statics.RayCast(origin, dir, limit, _rayPre, _rayPost, out var proxy, out var normal, out float lambda);
         // Only a moving shape nearer than the static hit can take its place.
-        if (_queryIndex.Moving.RayCast(origin, dir, found ? lambda : limit, _rayPre, _rayPost, out var nearer, out var nearerNormal, out float nearerLambda))
+        if (AsksForMoving() && _queryIndex.Moving.RayCast(origin, dir, found ? lambda : limit, _rayPre, _rayPost, out var nearer, out var nearerNormal, out float nearerLambda))
         {
             found = true;
             proxy = nearer;
@@ -56,7 +56,7 @@ public sealed partial class PhysicsSystem
         _queryCandidates.Clear();
         var sink = new ProxySink(_queryCandidates);
         _queryIndex.Statics.Query(ref sink, in o, in dir);
-        _queryIndex.Moving.Query(ref sink, in o, in dir);
+        if (AsksForMoving()) _queryIndex.Moving.Query(ref sink, in o, in dir);
         foreach (var proxy in _queryCandidates)
         {
             if (!AcceptProxy(proxy)) continue;
@@ -114,7 +114,7 @@ public sealed partial class PhysicsSystem
         JVector o = origin;
         bool found = _queryIndex.Statics.SweepCastSphere(radius, in o, in dir, limit, _sweepPre, _sweepPost,
             out var proxy, out _, out var pointOnHit, out var normal, out float lambda);
-        if (_queryIndex.Moving.SweepCastSphere(radius, in o, in dir, found ? lambda : limit, _sweepPre, _sweepPost,
+        if (AsksForMoving() && _queryIndex.Moving.SweepCastSphere(radius, in o, in dir, found ? lambda : limit, _sweepPre, _sweepPost,
                 out var nearer, out _, out var nearerPoint, out var nearerNormal, out float nearerLambda))
         {
             found = true;
@@ -207,7 +207,7 @@ public sealed partial class PhysicsSystem
         _queryCandidates.Clear();
         var sink = new ProxySink(_queryCandidates);
         _queryIndex.Statics.Query(ref sink, in box);
-        _queryIndex.Moving.Query(ref sink, in box);
+        if (AsksForMoving()) _queryIndex.Moving.Query(ref sink, in box);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, ColliderPrimitive.MinimumSize));
         var identity = JQuaternion.Identity;
         JVector at = center;
@@ -254,6 +254,9 @@ public sealed partial class PhysicsSystem
             _ => globalTriggers,
         };
     }
+
+    /// <summary>Whether the query's mask holds a layer some moving collider is on (a wall feeler's usually does not).</summary>
+    private bool AsksForMoving() => (_queryMask & _queryIndex.MovingLayers) != 0;
 
     private bool AcceptProxy(IDynamicTreeProxy proxy)
     {

@@ -319,6 +319,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         }
     }
 
+    /// <summary>Notes that a collider carried by a body is now on the layer, so queries asking for it search the moving colliders.</summary>
+    internal void NoteMovingLayer(int layer) => _queryIndex.NoteMovingLayer(layer);
+
     /// <summary>Notes that a static collider's transform changed; it is moved at the next sync.</summary>
     internal void NoteStaticMoved(Collider c)
     {

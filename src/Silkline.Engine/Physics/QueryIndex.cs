@@ -24,6 +24,9 @@ internal sealed class QueryIndex
 
     private int _staticsFiledSinceRegroup;
 
+    /// <summary>The layers (as a mask) a moving collider has been on since the index was made; a query asking for none of them skips the moving tree.</summary>
+    public int MovingLayers { get; private set; }
+
     /// <summary>Static shapes: buildings, ground, props, static triggers.</summary>
     public DynamicTree Statics { get; private set; } = NewTree();
 
@@ -44,8 +47,12 @@ internal sealed class QueryIndex
             entry.Tree = tree;
             tree.AddProxy(entry, active: false);
         }
-        if (!moving) _staticsFiledSinceRegroup += c.Shapes.Count;
+        if (moving) NoteMovingLayer(c.SceneObject.Layer);
+        else _staticsFiledSinceRegroup += c.Shapes.Count;
     }
+
+    /// <summary>Notes that a moving collider is on the layer (filed there, or its object moved to it).</summary>
+    public void NoteMovingLayer(int layer) => MovingLayers |= 1 << layer;
 
     /// <summary>
     /// Regroups the static tree once a scene's worth of shapes was filed into it one by one, which leaves it deep and
@@ -101,6 +108,7 @@ internal sealed class QueryIndex
         Statics = NewTree();
         Moving = NewTree();
         _staticsFiledSinceRegroup = 0;
+        MovingLayers = 0;
     }
 
     /// <summary>The box round the shape at its body's present pose.</summary>
