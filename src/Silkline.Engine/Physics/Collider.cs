@@ -19,7 +19,7 @@ public abstract class Collider : Component, ITransformWatcher
     internal readonly List<RigidBodyShape> Shapes = new(1);
 
     /// <summary>The shapes' entries in the query index, one for each shape while the collider is in the world.</summary>
-    internal readonly List<QueryEntry> QueryEntries = new(1);
+    internal readonly List<QueryEntry> QueryEntries;
     internal int SyncedVersion;
 
     /// <summary>Whether this static collider already waits in the physics system's list of moved statics.</summary>
@@ -32,7 +32,8 @@ public abstract class Collider : Component, ITransformWatcher
     internal Transform Tracked = null!;
     internal Vec3 SyncedScale;
 
-    private protected Collider() { }
+    // Most colliders make one shape: its entry is made with the collider, so a pooled copy's first time in play files it without allocating.
+    private protected Collider() => QueryEntries = new List<QueryEntry>(1) { new QueryEntry(this) };
 
     /// <summary>A trigger reports overlaps through trigger callbacks and never pushes anything.</summary>
     public bool IsTrigger
