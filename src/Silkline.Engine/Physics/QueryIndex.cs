@@ -19,10 +19,11 @@ internal sealed class QueryIndex
     /// <summary>How far a moving shape's filed box reaches past the shape (metres): a walker crosses it in about ten steps.</summary>
     public const float MovingMargin = 0.25f;
 
-    /// <summary>This many static shapes filed since the static tree was last regrouped have it regrouped at the next step (a scene's load).</summary>
+    /// <summary>A static tree grown by this many shapes since it was last regrouped is regrouped at the next step (a scene's load).</summary>
     public const int RegroupAfter = 64;
 
-    private int _staticsFiledSinceRegroup;
+    /// <summary>How many shapes the static tree held when it was last regrouped; a collider re-filed (rebuilt, switched) does not count as growth.</summary>
+    private int _staticsAtRegroup;
 
     /// <summary>The layers (as a mask) a moving collider has been on since the index was made; a query asking for none of them skips the moving tree.</summary>
     public int MovingLayers { get; private set; }
@@ -48,7 +49,6 @@ internal sealed class QueryIndex
             tree.AddProxy(entry, active: false);
         }
         if (moving) NoteMovingLayer(c.SceneObject.Layer);
-        else _staticsFiledSinceRegroup += c.Shapes.Count;
     }
 
     /// <summary>Notes that a moving collider is on the layer (filed there, or its object moved to it).</summary>
@@ -61,8 +61,14 @@ internal sealed class QueryIndex
     /// </summary>
     public void RegroupStaticsIfFilled()
     {
-        if (_staticsFiledSinceRegroup < RegroupAfter) return;
-        _staticsFiledSinceRegroup = 0;
+        int count = Statics.Proxies.Count;
+        if (count < _staticsAtRegroup + RegroupAfter)
+        {
+            // Shrunk (a district let go): growth counts from here.
+            if (count < _staticsAtRegroup) _staticsAtRegroup = count;
+            return;
+        }
+        _staticsAtRegroup = count;
         Statics.Optimize(sweeps: 1, chance: 0f, incremental: false);
     }
 
@@ -107,7 +113,7 @@ internal sealed class QueryIndex
     {
         Statics = NewTree();
         Moving = NewTree();
-        _staticsFiledSinceRegroup = 0;
+        _staticsAtRegroup = 0;
         MovingLayers = 0;
     }
 
