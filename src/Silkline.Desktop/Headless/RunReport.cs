@@ -90,6 +90,7 @@ public sealed class RunReport
             w.WriteNumber("worstMs", FrameCost.WorstMs);
             w.WriteNumber("allocBytesPerFrame", FrameCost.AllocBytesPerFrame);
             w.WriteNumber("measuredFrames", FrameCost.Frames);
+            w.WriteNumber("allocMeasuredFrames", FrameCost.SteadyFrames);
             w.WriteEndObject();
             foreach (var (key, json) in Sections)
             {

@@ -16,8 +16,15 @@ public sealed class RunSession : IDisposable
     /// <summary>Exit code for bad flags, a bad script or an unknown scene.</summary>
     public const int UsageError = 2;
 
-    /// <summary>Frame cost is measured only after this much time, once start-up work is over.</summary>
+    /// <summary>Frame times are measured only after this much time, once the code has been compiled and the first frames are over.</summary>
     public const double WarmUpSeconds = 1.0;
+
+    /// <summary>
+    /// Allocation is measured only this long after the scene in play was loaded: its start-up (the pools' first copies
+    /// coming into play, the ad networks' set-up, the story's first call) is over, and a frame allocates what it
+    /// will every time.
+    /// </summary>
+    public const double SteadyAfterSeconds = 20.0;
 
     /// <summary>A fingerprint of the world is kept every this many frames, so two runs show when they parted.</summary>
     public const int DigestIntervalFrames = 3600;
@@ -32,6 +39,8 @@ public sealed class RunSession : IDisposable
     private readonly InputRecorder? _recorder;
     private readonly IDisposable? _localClock;
     private bool _finished;
+    private Scene? _scene;
+    private double _sceneSince;
 
     private RunSession(LaunchOptions options, TextWriter errors, ScriptPlayer? script, InputRecorder? recorder, StopSignals stop, GameHost host, IDisposable? localClock, int errorsBefore, int warningsBefore, int exceptionsBefore)
     {
@@ -160,10 +169,16 @@ public sealed class RunSession : IDisposable
         _recorder?.Capture(Engine.Input, screenWidth, screenHeight);
     }
 
-    /// <summary>Counts a finished frame; its cost joins the figures once <paramref name="seconds"/> is past the warm-up.</summary>
+    /// <summary>Counts a finished frame; its time joins the figures once <paramref name="seconds"/> is past the warm-up, its allocation once the scene is steady.</summary>
     public void EndFrame(double seconds, double milliseconds, long allocatedBytes)
     {
-        if (seconds >= WarmUpSeconds) FrameCost.Add(milliseconds, allocatedBytes);
+        // A frame that loads a scene ends with the new one active: that frame already belongs to the new scene's start-up.
+        if (!ReferenceEquals(Engine.ActiveScene, _scene))
+        {
+            _scene = Engine.ActiveScene;
+            _sceneSince = seconds;
+        }
+        if (seconds >= WarmUpSeconds) FrameCost.Add(milliseconds, allocatedBytes, steady: seconds - _sceneSince >= SteadyAfterSeconds);
         Frames++;
         _recorder?.EndFrame(Clock.Now, Engine.Time.UnscaledDeltaTime);
         Clock.Advance(Engine.Time.UnscaledDeltaTime);

@@ -13,13 +13,16 @@ public static class BodyInterpolation
 
     /// <summary>
     /// The world-space correction (applied after the object's own transform) that moves what hangs from the body under
-    /// <paramref name="transform"/> from its last step's pose to the pose between the last two steps. False when there is
-    /// nothing to correct: no body, a kinematic one, or one moved outside the physics step.
+    /// <paramref name="transform"/> from its last step's pose to the pose between the last two steps (for a kinematic body
+    /// on a moving one, the carrier's). False when there is nothing to correct: no body, a kinematic one carried by none,
+    /// or one moved outside the physics step.
     /// </summary>
     public static bool TryCorrection(Transform transform, float fraction, out Matrix4x4 correction)
     {
         correction = Matrix4x4.Identity;
         var body = transform.SceneObject.GetComponentInParent<RigidBody>();
+        // A kinematic body riding on a moving one (a driver in his seat) is drawn with what carries it.
+        while (body != null && body.IsKinematic && body.Transform.Parent != null) body = body.Transform.Parent.SceneObject.GetComponentInParent<RigidBody>();
         if (body == null || body.IsKinematic || !body.IsActiveAndEnabled) return false;
         var bodyTransform = body.Transform;
         if (Vec3.DistanceSquared(bodyTransform.Position, body.CurrentPosition) > TeleportTolerance * TeleportTolerance) return false;

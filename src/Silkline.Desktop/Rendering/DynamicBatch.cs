@@ -29,12 +29,7 @@ public sealed class DynamicBatch : IDisposable
         _material = material;
         for (int i = 0; i < RingSize; i++)
         {
-            var mesh = new Mesh(vertexCapacity, IndexCapacity / 3);
-            mesh.AllocVertices();
-            mesh.AllocNormals();
-            mesh.AllocTexCoords();
-            mesh.AllocColors();
-            mesh.AllocIndices();
+            var mesh = MeshBuilder.Allocate(vertexCapacity, IndexCapacity / 3);
             Raylib.UploadMesh(ref mesh, true);
             _ring[i] = mesh;
         }
@@ -54,24 +49,19 @@ public sealed class DynamicBatch : IDisposable
             throw new ArgumentException("The shape is larger than the whole batch.", nameof(shape));
         if (_vertices + sourcePositions.Length > VertexCapacity || _indices + sourceIndices.Length > IndexCapacity) Flush();
         var normalMatrix = Matrix4x4.Invert(transform, out var inverse) ? Matrix4x4.Transpose(inverse) : transform;
-        ref var mesh = ref Current;
-        var positions = mesh.VerticesAs<Vec3>();
-        var normals = mesh.NormalsAs<Vec3>();
-        var uvs = mesh.TexCoordsAs<Vec2>();
-        var colors = mesh.ColorsAs<Color>();
-        var indices = mesh.IndicesAs<ushort>();
+        var target = new MeshArrays(Current);
         var sourceNormals = shape.Normals;
         var sourceUvs = shape.Uvs;
         var sourceColors = shape.Colors;
         for (int i = 0; i < sourcePositions.Length; i++)
         {
             int at = _vertices + i;
-            positions[at] = Vec3.Transform(sourcePositions[i], transform);
-            normals[at] = Vec3.Normalize(Vec3.TransformNormal(sourceNormals[i], normalMatrix));
-            uvs[at] = sourceUvs[i];
-            colors[at] = sourceColors != null ? RenderColors.Tint(sourceColors[i], color) : color;
+            target.Positions[at] = Vec3.Transform(sourcePositions[i], transform);
+            target.Normals[at] = Vec3.Normalize(Vec3.TransformNormal(sourceNormals[i], normalMatrix));
+            target.Uvs[at] = sourceUvs[i];
+            target.Colors[at] = sourceColors != null ? RenderColors.Tint(sourceColors[i], color) : color;
         }
-        for (int i = 0; i < sourceIndices.Length; i++) indices[_indices + i] = (ushort)(sourceIndices[i] + _vertices);
+        for (int i = 0; i < sourceIndices.Length; i++) target.Indices[_indices + i] = (ushort)(sourceIndices[i] + _vertices);
         _vertices += sourcePositions.Length;
         _indices += sourceIndices.Length;
     }

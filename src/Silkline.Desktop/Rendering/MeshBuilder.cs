@@ -53,28 +53,31 @@ public sealed class MeshBuilder
         _indices.Add((ushort)c);
     }
 
-    /// <summary>Uploads the triangles to the GPU; the mesh owns copies of the arrays until unloaded.</summary>
-    public unsafe Mesh Upload()
+    /// <summary>A mesh with CPU arrays for this many vertices and triangles in every attribute the renderer draws, 16-bit indices included.</summary>
+    public static Mesh Allocate(int vertexCount, int triangleCount)
     {
-        var mesh = new Mesh(VertexCount, IndexCount / 3);
+        var mesh = new Mesh(vertexCount, triangleCount);
         mesh.AllocVertices();
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocColors();
         mesh.AllocIndices();
-        var vertices = mesh.VerticesAs<Vec3>();
-        var normals = mesh.NormalsAs<Vec3>();
-        var uvs = mesh.TexCoordsAs<Vec2>();
-        var colors = mesh.ColorsAs<Color>();
-        var indices = mesh.IndicesAs<ushort>();
+        return mesh;
+    }
+
+    /// <summary>Uploads the triangles to the GPU; the mesh owns copies of the arrays until unloaded.</summary>
+    public unsafe Mesh Upload()
+    {
+        var mesh = Allocate(VertexCount, IndexCount / 3);
+        var target = new MeshArrays(mesh);
         for (int i = 0; i < VertexCount; i++)
         {
-            vertices[i] = _positions[i];
-            normals[i] = _normals[i];
-            uvs[i] = _uvs[i];
-            colors[i] = _colors[i];
+            target.Positions[i] = _positions[i];
+            target.Normals[i] = _normals[i];
+            target.Uvs[i] = _uvs[i];
+            target.Colors[i] = _colors[i];
         }
-        for (int i = 0; i < IndexCount; i++) indices[i] = _indices[i];
+        for (int i = 0; i < IndexCount; i++) target.Indices[i] = _indices[i];
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }

@@ -18,6 +18,7 @@ public sealed class WidgetPainter
     private readonly List<Widget> _widgets = new(256);
     private readonly Dictionary<Text, (string Content, float Width, float Size, string Wrapped)> _wrapped = new(ReferenceEqualityComparer.Instance);
     private readonly StringBuilder _wrap = new();
+    private readonly Dictionary<Text, (string Wrapped, int Shown, string Drawn)> _typedSoFar = new(ReferenceEqualityComparer.Instance);
     private readonly MinimapPainter _minimap = new();
 
     public WidgetPainter(UiFont font, TextureCache textures)
@@ -150,22 +151,15 @@ public sealed class WidgetPainter
         if (text.Content.Length == 0) return;
         float scale = text.Layout.Canvas?.ScaleFactor ?? 1f;
         float size = Math.Max(1f, text.FontSize * scale);
-        string content = Wrapped(text, screen.Width, size);
+        string wrapped = Wrapped(text, screen.Width, size);
         // Line spacing is one setting for all text, in pixels, so it follows each text's size.
         Raylib.SetTextLineSpacing((int)(size * LineSpacing));
-        var measured = Raylib.MeasureTextEx(_font.Font, content, size, 0f);
-        float x = Column(text.Alignment) switch
-        {
-            0 => screen.X,
-            1 => screen.X + (screen.Width - measured.X) * 0.5f,
-            _ => screen.X + screen.Width - measured.X,
-        };
-        float y = Row(text.Alignment) switch
-        {
-            0 => screen.Y,
-            1 => screen.Y + (screen.Height - measured.Y) * 0.5f,
-            _ => screen.Y + screen.Height - measured.Y,
-        };
+        // A message being typed is placed as the whole of it, so its letters stay put as they appear.
+        var measured = Raylib.MeasureTextEx(_font.Font, wrapped, size, 0f);
+        string content = Shown(text, wrapped);
+        if (content.Length == 0) return;
+        float x = Aligned(Column(text.Alignment), screen.X, screen.Width, measured.X);
+        float y = Aligned(Row(text.Alignment), screen.Y, screen.Height, measured.Y);
         var at = new Vec2(MathF.Round(x), MathF.Round(y));
         if (text.Outline.A > 0f) PaintOutline(content, at, size, text.Bold, RenderColors.ToBytes(text.Outline with { A = text.Outline.A * tint.A / 255f }));
         Raylib.DrawTextEx(_font.Font, content, at, size, 0f, tint);
@@ -183,6 +177,17 @@ public sealed class WidgetPainter
             Raylib.DrawTextEx(_font.Font, content, at + offset, size, 0f, color);
             if (wide > 0f) Raylib.DrawTextEx(_font.Font, content, at + offset + new Vec2(wide, 0f), size, 0f, color);
         }
+    }
+
+    /// <summary>The part of the laid-out text drawn: all of it, or the letters typed so far (breaking lines keeps every character in place).</summary>
+    private string Shown(Text text, string wrapped)
+    {
+        int shown = text.VisibleCharacters;
+        if (shown < 0 || shown >= wrapped.Length) return wrapped;
+        if (_typedSoFar.TryGetValue(text, out var cached) && ReferenceEquals(cached.Wrapped, wrapped) && cached.Shown == shown) return cached.Drawn;
+        string drawn = wrapped[..shown];
+        _typedSoFar[text] = (wrapped, shown, drawn);
+        return drawn;
     }
 
     /// <summary>The text broken into lines that fit its rectangle; kept until the text, width or size change.</summary>
@@ -223,6 +228,14 @@ public sealed class WidgetPainter
     }
 
     private static int Column(TextAlignment a) => (int)a % 3;
+
+    /// <summary>Where a run of <paramref name="length"/> starts in the span from <paramref name="start"/>: at its start, centred or at its end (slot 0, 1, 2).</summary>
+    private static float Aligned(int slot, float start, float span, float length) => slot switch
+    {
+        0 => start,
+        1 => start + (span - length) * 0.5f,
+        _ => start + span - length,
+    };
 
     // Rows count from the top on screen.
     private static int Row(TextAlignment a) => (int)a / 3;

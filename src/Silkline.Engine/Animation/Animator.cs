@@ -119,8 +119,11 @@ public sealed partial class Animator : Component
     public void Rebind()
     {
         if (_controller == null) return;
-        foreach (var p in _controller.Parameters)
+        // Indexed: a foreach over the read-only list would box its enumerator at every pooled copy's return.
+        var parameters = _controller.Parameters;
+        for (int i = 0; i < parameters.Count; i++)
         {
+            var p = parameters[i];
             _floats[p.Index] = p.DefaultFloat;
             _ints[p.Index] = p.DefaultInt;
             _bools[p.Index] = p.DefaultBool;

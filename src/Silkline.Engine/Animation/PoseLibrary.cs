@@ -93,7 +93,7 @@ public static class PoseLibrary
         .Body(0.3f, 0f, 0f, 0f, drop: 0.3f).Torso(0.3f, 20f).Legs(0.3f, 30f, 60f, 30f, 60f).Arms(0.3f, 10f, 30f, 30f, 10f, 30f, 30f)
         .Body(0.7f, -90f, 0f, 0f, drop: 0.8f).Torso(0.7f, 0f).Legs(0.7f, 10f, 10f, 5f, 15f, 8f).Arms(0.7f, 0f, 70f, 20f, 0f, 70f, 20f);
 
-    public static readonly PoseClip Drive = Seated("Drive").Arms(0f, 60f, 5f, 30f, 60f, 5f, 30f);
+    public static readonly PoseClip Drive = CarSeated("Drive").Arms(0f, 60f, 5f, 30f, 60f, 5f, 30f);
     public static readonly PoseClip Sit = Seated("Sit").Arms(0f, 25f, 8f, 50f, 25f, 8f, 50f);
 
     public static readonly PoseClip OpenDoor = new PoseClip("Open Door")
@@ -104,15 +104,15 @@ public static class PoseLibrary
     public static readonly PoseClip ClimbIn = new PoseClip("Climb In")
         .Stand(0f, lean: 0f).Arms(0f, 0f, 6f, 10f, 40f, 45f, 30f).Body(0f, 0f, 0f, 0f, drop: 0f)
         .Torso(0.5f, 35f).Legs(0.5f, 20f, 30f, 80f, 90f).Arms(0.5f, 45f, 10f, 30f, 45f, 10f, 30f).Body(0.5f, 0f, 0f, 0f, drop: 0.2f)
-        .Torso(1f, -5f).Legs(1f, 90f, 90f, 90f, 90f, 6f).Arms(1f, 30f, 8f, 40f, 30f, 8f, 40f).Body(1f, 0f, 0f, 0f, drop: 0.45f);
+        .InCarSeat(1f).Arms(1f, 30f, 8f, 40f, 30f, 8f, 40f);
 
-    public static readonly PoseClip PullDoorShut = Seated("Pull Door Shut")
+    public static readonly PoseClip PullDoorShut = CarSeated("Pull Door Shut")
         .Arms(0f, 30f, 8f, 40f, 30f, 8f, 40f)
         .Arms(0.3f, 30f, 70f, 10f, 30f, 8f, 40f)
         .Arms(1f, 20f, 20f, 90f, 40f, 8f, 40f);
 
     public static readonly PoseClip ClimbOut = new PoseClip("Climb Out")
-        .Torso(0f, -5f).Legs(0f, 90f, 90f, 90f, 90f, 6f).Arms(0f, 60f, 5f, 30f, 60f, 5f, 30f).Body(0f, 0f, 0f, 0f, drop: 0.45f)
+        .InCarSeat(0f).Arms(0f, 60f, 5f, 30f, 60f, 5f, 30f)
         .Torso(0.5f, 35f).Legs(0.5f, 80f, 90f, 20f, 30f).Arms(0.5f, 45f, 10f, 30f, 45f, 10f, 30f).Body(0.5f, 0f, 0f, 0f, drop: 0.2f)
         .Stand(1f, lean: 0f).Arms(1f, 0f, 6f, 10f, 0f, 6f, 10f).Body(1f, 0f, 0f, 0f, drop: 0f);
 
@@ -175,6 +175,15 @@ public static class PoseLibrary
 
     private static PoseClip Seated(string name) => new PoseClip(name)
         .Body(0f, 0f, 0f, 0f, drop: 0.45f).Torso(0f, -5f).Legs(0f, 90f, 90f, 90f, 90f, 6f);
+
+    private static PoseClip CarSeated(string name) => new PoseClip(name).InCarSeat(0f);
+
+    /// <summary>
+    /// Low in a car seat: leant back, legs stretched out under the dashboard, so a tall driver's head
+    /// stays under the roof and his feet inside the body (a chair's upright sit would put one through each).
+    /// </summary>
+    private static PoseClip InCarSeat(this PoseClip clip, float phase) =>
+        clip.Body(phase, 0f, 0f, 0f, drop: 0.45f).Torso(phase, -15f).Legs(phase, 95f, 5f, 95f, 5f, 6f);
 
     private static PoseClip Strike(string name) => new PoseClip(name).Stance(0f).Guard(0f).Guard(1f);
 

@@ -71,6 +71,10 @@ public sealed partial class GameEngine
 
     internal void OnComponentAdded(Component c)
     {
+        // The type's hooks are looked up, and room to watch the transform made, while the object is built, so a pooled
+        // copy's first start in play reflects on nothing and allocates nothing.
+        HookTable.For(c.GetType());
+        if (c is ITransformWatcher) c.SceneObject.Transform.ReserveWatcher();
         var o = c.SceneObject;
         if (o.Pending || !o.ActiveInHierarchyCache) return;
         WakeAndEnable(c);

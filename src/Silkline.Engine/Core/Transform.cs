@@ -12,8 +12,14 @@ public sealed class Transform
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _worldDirty = true;
     private bool _childrenStale;
-    private ITransformWatcher[]? _watchers;
+    // Most transforms have one or two watchers (a filed renderer, a tracked collider): those are held inline, so
+    // starting to watch allocates nothing; more go to an array made while the object is built (ReserveWatcher).
+    private const int InlineWatchers = 2;
+    private ITransformWatcher? _firstWatcher;
+    private ITransformWatcher? _secondWatcher;
+    private ITransformWatcher?[]? _moreWatchers;
     private int _watcherCount;
+    private int _reservedWatchers;
     // Watchers on this transform and all below it: marking a change only walks into subtrees that have some.
     private int _subtreeWatchers;
     // Changes of this transform alone; with the ancestors' counts it makes Version.
@@ -407,11 +413,32 @@ public sealed class Transform
     /// <summary>Starts telling a watcher about every change of this transform or an ancestor.</summary>
     internal void AddWatcher(ITransformWatcher watcher)
     {
-        _watchers ??= new ITransformWatcher[1];
-        if (_watcherCount == _watchers.Length) Array.Resize(ref _watchers, _watcherCount * 2);
-        _watchers[_watcherCount++] = watcher;
+        if (_watcherCount >= InlineWatchers)
+        {
+            _moreWatchers ??= new ITransformWatcher?[2];
+            if (_watcherCount - InlineWatchers == _moreWatchers.Length) Array.Resize(ref _moreWatchers, _moreWatchers.Length * 2);
+        }
+        WatcherSlot(_watcherCount++) = watcher;
         _subtreeWatchers++;
         CountWatchersAbove(1);
+    }
+
+    /// <summary>
+    /// Makes room ahead of time for one more watcher (a renderer or collider added while the object is built), so an
+    /// object with several of them starts being watched in play allocating nothing.
+    /// </summary>
+    internal void ReserveWatcher()
+    {
+        int beyondInline = ++_reservedWatchers - InlineWatchers;
+        if (beyondInline <= 0 || (_moreWatchers?.Length ?? 0) >= beyondInline) return;
+        Array.Resize(ref _moreWatchers, Math.Max(2, beyondInline));
+    }
+
+    private ref ITransformWatcher? WatcherSlot(int index)
+    {
+        if (index == 0) return ref _firstWatcher;
+        if (index == 1) return ref _secondWatcher;
+        return ref _moreWatchers![index - InlineWatchers];
     }
 
     private void CountWatchersAbove(int change)
@@ -423,9 +450,9 @@ public sealed class Transform
     {
         for (int i = 0; i < _watcherCount; i++)
         {
-            if (!ReferenceEquals(_watchers![i], watcher)) continue;
-            _watchers[i] = _watchers[--_watcherCount];
-            _watchers[_watcherCount] = null!;
+            if (!ReferenceEquals(WatcherSlot(i), watcher)) continue;
+            WatcherSlot(i) = WatcherSlot(--_watcherCount);
+            WatcherSlot(_watcherCount) = null;
             _subtreeWatchers--;
             CountWatchersAbove(-1);
             return;
@@ -442,7 +469,7 @@ public sealed class Transform
     // to date after its parent's), so the walk stops there, except to tell watchers further down.
     private void MarkWorldDirty()
     {
-        for (int i = 0; i < _watcherCount; i++) _watchers![i].TransformChanged();
+        for (int i = 0; i < _watcherCount; i++) WatcherSlot(i)!.TransformChanged();
         bool wasDirty = _worldDirty;
         _worldDirty = true;
         // Already stale with no watcher below: the common case of a rig's bones posed one after another, so it is

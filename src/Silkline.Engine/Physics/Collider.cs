@@ -20,6 +20,9 @@ public abstract class Collider : Component, ITransformWatcher
 
     /// <summary>The shapes' entries in the query index, one for each shape while the collider is in the world.</summary>
     internal readonly List<QueryEntry> QueryEntries;
+
+    /// <summary>The library shape last made for this collider (none for a mesh), kept while it is out of the world so it can come back with it.</summary>
+    internal RigidBodyShape? KeptShape;
     internal int SyncedVersion;
 
     /// <summary>Whether this static collider already waits in the physics system's list of moved statics.</summary>

@@ -12,6 +12,7 @@ public sealed partial class PhysicsSystem
     private static readonly Comparison<ContactPair> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
     private readonly Stack<ContactPair> _pairPool = new();
+    private int _pairsMade;
     private List<ContactPair> _live = new();
     private readonly List<ContactPair> _gathered = new();
     private List<ContactPair> _merged = new();
@@ -154,10 +155,25 @@ public sealed partial class PhysicsSystem
 
     private ContactPair RentPair(Collider a, Collider b, bool trigger)
     {
-        var pair = _pairPool.Count > 0 ? _pairPool.Pop() : new ContactPair();
+        if (_pairPool.Count == 0) GrowPairPool();
+        var pair = _pairPool.Pop();
         pair.Reset(a, b, trigger);
         _gathered.Add(pair);
         return pair;
+    }
+
+    /// <summary>The fewest pairs made at once when the pool runs dry.</summary>
+    private const int MinimumPairGrowth = 32;
+
+    /// <summary>
+    /// Out of pairs: makes as many again as were ever made, so the pool keeps pace with the busiest moment so far at
+    /// once and a crowd a little busier than before (officers closing in round the hero) takes from it without allocating.
+    /// </summary>
+    private void GrowPairPool()
+    {
+        int more = Math.Max(_pairsMade, MinimumPairGrowth);
+        for (int i = 0; i < more; i++) _pairPool.Push(new ContactPair());
+        _pairsMade += more;
     }
 
     /// <summary>Compares this step's pairs with the last step's and sends enter, stay and exit callbacks in key order.</summary>

@@ -19,7 +19,9 @@ public sealed partial class PhysicsSystem
     private readonly DynamicTree.RayCastFilterPost _rayPost;
     private readonly DynamicTree.SweepCastFilterPre _sweepPre;
     private readonly DynamicTree.SweepCastFilterPost _sweepPost;
-    private readonly List<IDynamicTreeProxy> _queryCandidates = new();
+    // Room for what a wide query (a 20 m smash, the nodes round a spawner) finds among the city's shapes, so the first
+    // one in play grows nothing.
+    private readonly List<IDynamicTreeProxy> _queryCandidates = new(2048);
     private readonly List<RaycastHit> _hitScratch = new();
     private readonly List<Collider> _colliderScratch = new();
     private int _queryMask;

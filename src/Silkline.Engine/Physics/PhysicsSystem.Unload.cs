@@ -29,5 +29,6 @@ public sealed partial class PhysicsSystem
         _queryIndex.Clear();
         _pairPool.Clear();
         _pairPool.TrimExcess();
+        _pairsMade = 0;
     }
 }

@@ -219,8 +219,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             {
                 if (!b.KinematicTargetPending) continue;
                 b.KinematicTargetPending = false;
-                // A body following its own transform is already where it was sent: writing it back would only mark the rig below it dirty.
-                if (!b.KinematicTargetIsTransform || t.Version != b.WrittenVersion)
+                // A body following its own transform is already where it was sent, or where a parent body moved it to
+                // during the step: writing the pose from before the step back would leave it behind what carries it.
+                if (!b.KinematicTargetIsTransform)
                 {
                     t.SetPositionAndRotation(b.KinematicTargetPosition, b.KinematicTargetRotation);
                     b.WrittenVersion = t.Version;
@@ -615,26 +616,28 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             return;
         }
         bool placed = offset.LengthSquared() > 1e-12f || MathF.Abs(MathF.Abs(rotation.W) - 1f) > 1e-6f;
-        if (!placed)
+        JVector translation = offset;
+        JMatrix orientation = placed ? JMatrix.CreateFromQuaternion(rotation) : JMatrix.Identity;
+        if (c.KeptShape is { } kept && ShapeReuse.TryRefit(kept, p, placed, translation, orientation))
         {
-            into.Add(p.Kind switch
-            {
-                PrimitiveKind.Box => new ColliderBoxShape(c, p.Size),
-                PrimitiveKind.Sphere => new ColliderSphereShape(c, p.Radius),
-                _ => new ColliderCapsuleShape(c, p.Radius, p.Length),
-            });
+            into.Add(kept);
             return;
         }
-        RigidBodyShape inner = p.Kind switch
+        c.KeptShape = placed ? new ColliderOffsetShape(c, CreatePlainShape(p), translation, orientation) : p.Kind switch
         {
-            PrimitiveKind.Box => new BoxShape(p.Size),
-            PrimitiveKind.Sphere => new SphereShape(p.Radius),
-            _ => new CapsuleShape(p.Radius, p.Length),
+            PrimitiveKind.Box => new ColliderBoxShape(c, p.Size),
+            PrimitiveKind.Sphere => new ColliderSphereShape(c, p.Radius),
+            _ => new ColliderCapsuleShape(c, p.Radius, p.Length),
         };
-        JVector translation = offset;
-        JMatrix orientation = JMatrix.CreateFromQuaternion(rotation);
-        into.Add(new ColliderOffsetShape(c, inner, translation, orientation));
+        into.Add(c.KeptShape);
     }
+
+    private static RigidBodyShape CreatePlainShape(in ColliderPrimitive p) => p.Kind switch
+    {
+        PrimitiveKind.Box => new BoxShape(p.Size),
+        PrimitiveKind.Sphere => new SphereShape(p.Radius),
+        _ => new CapsuleShape(p.Radius, p.Length),
+    };
 
     private static void CreateMeshShapes(MeshCollider c, Vec3 scale, List<RigidBodyShape> into)
     {

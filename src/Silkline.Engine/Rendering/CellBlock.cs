@@ -7,10 +7,13 @@ internal sealed class CellBlock
     public const int Span = 4;
 
     private readonly List<RendererCell> _cells = new(Span * Span);
+    private readonly MemberChunks _chunks;
     private Vec3 _min;
     private Vec3 _max;
     private bool _empty = true;
     private bool _stale;
+
+    public CellBlock(MemberChunks chunks) => _chunks = chunks;
 
     public int CellCount => _cells.Count;
 
@@ -24,7 +27,7 @@ internal sealed class CellBlock
 
     public RendererCell AddCell()
     {
-        var cell = new RendererCell(this);
+        var cell = new RendererCell(_chunks, this);
         _cells.Add(cell);
         return cell;
     }

@@ -34,19 +34,26 @@ internal enum CellVerdict : byte
 }
 
 /// <summary>One bucket of the visibility index: its renderers and the box around all of their bounds.</summary>
-/// <remarks>Renderers record which cell and slot hold them, so leaving a cell is a constant-time swap with the last one.</remarks>
+/// <remarks>
+/// Renderers record which cell and slot hold them, so leaving a cell is a constant-time swap with the last one. The
+/// members live in blocks shared with the index's other cells (<see cref="MemberChunks"/>).
+/// </remarks>
 internal sealed class RendererCell
 {
-    private IndexedRenderer[] _members;
+    // Blocks of members in slot order; a cell's list of blocks starts with room for this many.
+    private const int InitialChunks = 8;
+
+    private readonly MemberChunks _chunks;
+    private IndexedRenderer[]?[] _members = new IndexedRenderer[]?[InitialChunks];
+    private int _chunkCount;
     private Vec3 _min;
     private Vec3 _max;
     private bool _boxStale;
 
     /// <summary>A cell of the grid inside its block, a body's members in its group, or (with neither) the renderers tested alone.</summary>
-    /// <param name="capacity">Room for members before the list grows.</param>
-    public RendererCell(CellBlock? block = null, RendererGroup? group = null, int capacity = 8)
+    public RendererCell(MemberChunks chunks, CellBlock? block = null, RendererGroup? group = null)
     {
-        _members = new IndexedRenderer[capacity];
+        _chunks = chunks;
         Block = block;
         Group = group;
     }
@@ -57,7 +64,7 @@ internal sealed class RendererCell
 
     public int Count { get; private set; }
 
-    public ref IndexedRenderer this[int slot] => ref _members[slot];
+    public ref IndexedRenderer this[int slot] => ref _members[(uint)slot >> MemberChunks.SizeShift]![slot & (MemberChunks.Size - 1)];
 
     /// <summary>Some member was told of a change since the last pass.</summary>
     public bool HasChanges { get; set; }
@@ -79,7 +86,11 @@ internal sealed class RendererCell
 
     public void Add(in IndexedRenderer member)
     {
-        if (Count == _members.Length) Array.Resize(ref _members, Count * 2);
+        if (Count == _chunkCount * MemberChunks.Size)
+        {
+            if (_chunkCount == _members.Length) Array.Resize(ref _members, _chunkCount * 2);
+            _members[_chunkCount++] = _chunks.Take();
+        }
         var bounds = member.Bounds;
         if (Count == 0)
         {
@@ -93,7 +104,7 @@ internal sealed class RendererCell
             _max = Vec3.Max(_max, bounds.Max);
         }
         Block?.Grow(bounds);
-        _members[Count] = member;
+        this[Count] = member;
         member.Renderer.IndexCell = this;
         member.Renderer.IndexSlot = Count;
         if (member.Mesh != null) MeshedCount++;
@@ -106,14 +117,19 @@ internal sealed class RendererCell
     /// <summary>Takes a member out, moving the last one into its slot.</summary>
     public IndexedRenderer RemoveAt(int slot)
     {
-        var removed = _members[slot];
+        var removed = this[slot];
         int last = --Count;
         if (slot != last)
         {
-            _members[slot] = _members[last];
-            _members[slot].Renderer.IndexSlot = slot;
+            this[slot] = this[last];
+            this[slot].Renderer.IndexSlot = slot;
         }
-        _members[last] = default;
+        this[last] = default;
+        if (Count == (_chunkCount - 1) * MemberChunks.Size)
+        {
+            _chunks.Give(_members[--_chunkCount]!);
+            _members[_chunkCount] = null;
+        }
         removed.Renderer.IndexCell = null;
         removed.Renderer.IndexSlot = -1;
         if (removed.Mesh != null) MeshedCount--;
@@ -126,7 +142,7 @@ internal sealed class RendererCell
     /// <summary>Notes that a member's bounds may have changed; the next pass reads them again.</summary>
     public void MemberChanged(int slot)
     {
-        _members[slot].Changed = true;
+        this[slot].Changed = true;
         HasChanges = true;
         if (Block != null) Block.Changed = true;
     }
@@ -134,7 +150,7 @@ internal sealed class RendererCell
     /// <summary>Records the mesh a member's bounds now come from, keeping the count in step.</summary>
     public void SetMesh(int slot, Mesh? mesh)
     {
-        ref var member = ref _members[slot];
+        ref var member = ref this[slot];
         MeshedCount += (mesh != null ? 1 : 0) - (member.Mesh != null ? 1 : 0);
         member.Mesh = mesh;
         member.MeshVersion = mesh?.Version ?? 0;
@@ -142,12 +158,13 @@ internal sealed class RendererCell
 
     private void RecomputeBox()
     {
-        _min = _members[0].Bounds.Min;
-        _max = _members[0].Bounds.Max;
+        _min = this[0].Bounds.Min;
+        _max = this[0].Bounds.Max;
         for (int i = 1; i < Count; i++)
         {
-            _min = Vec3.Min(_min, _members[i].Bounds.Min);
-            _max = Vec3.Max(_max, _members[i].Bounds.Max);
+            ref var member = ref this[i];
+            _min = Vec3.Min(_min, member.Bounds.Min);
+            _max = Vec3.Max(_max, member.Bounds.Max);
         }
         _boxStale = false;
     }

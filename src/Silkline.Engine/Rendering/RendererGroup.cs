@@ -7,11 +7,7 @@ namespace Silkline.Engine;
 /// </summary>
 internal sealed class RendererGroup
 {
-    /// <summary>Room for a character's limbs with what he holds, or a car with its driver, before a group's list grows;
-    /// spare groups pass from one body to another, so a small first size would keep growing as bodies change hands.</summary>
-    private const int BodyCapacity = 64;
-
-    public RendererGroup() => Members = new RendererCell(group: this, capacity: BodyCapacity);
+    public RendererGroup(MemberChunks chunks) => Members = new RendererCell(chunks, group: this);
 
     /// <summary>The transform every member lies under: the body's rigid body or rig, or the renderer's own object.</summary>
     public Transform Root { get; private set; } = null!;

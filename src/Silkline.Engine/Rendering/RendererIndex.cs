@@ -25,7 +25,8 @@ internal sealed class RendererIndex
     // Keeps cell keys in range for renderers far out; such cells merely get large boxes.
     private const int MaxCellCoordinate = 1 << 20;
 
-    private readonly RendererCell _loose = new();
+    private readonly MemberChunks _chunks = new();
+    private readonly RendererCell _loose;
     private readonly List<RendererGroup> _groups = new(256);
     private readonly Dictionary<Transform, RendererGroup> _groupsByRoot = new(256);
     private readonly Stack<RendererGroup> _spareGroups = new(64);
@@ -41,6 +42,8 @@ internal sealed class RendererIndex
     private int _cameraCount;
     private bool _layersCulled;
 
+    public RendererIndex() => _loose = new RendererCell(_chunks);
+
     /// <summary>Renderers filed in grid cells (the rest are tested body by body or one by one).</summary>
     public int GridCount { get; private set; }
 
@@ -49,6 +52,22 @@ internal sealed class RendererIndex
     {
         if (renderer.IndexCell != null) return;
         Join(new IndexedRenderer { Renderer = renderer, Bounds = renderer.Bounds });
+    }
+
+    /// <summary>
+    /// Readies spare groups for <paramref name="bodies"/> bodies and spare blocks for <paramref name="renderers"/>
+    /// members between them, so that many can come into view, and come to rest in the grid, allocating nothing.
+    /// </summary>
+    public void Reserve(int bodies, int renderers)
+    {
+        // Each body's group, and each cell its members come to rest in, may leave a block part filled.
+        _chunks.Reserve(renderers / MemberChunks.Size + 2 * bodies);
+        while (_spareGroups.Count < bodies) _spareGroups.Push(new RendererGroup(_chunks));
+        // Every group made so far may be live at once, or spare at once.
+        int groups = _groups.Count + _spareGroups.Count;
+        _groups.EnsureCapacity(groups);
+        _groupsByRoot.EnsureCapacity(groups);
+        _spareGroups.EnsureCapacity(groups);
     }
 
     public void Remove(Renderer renderer)
@@ -340,7 +359,7 @@ internal sealed class RendererIndex
     private RendererGroup GroupFor(Transform root)
     {
         if (_groupsByRoot.TryGetValue(root, out var group)) return group;
-        group = _spareGroups.Count > 0 ? _spareGroups.Pop() : new RendererGroup();
+        group = _spareGroups.Count > 0 ? _spareGroups.Pop() : new RendererGroup(_chunks);
         group.Reset(root);
         group.Slot = _groups.Count;
         _groups.Add(group);
@@ -475,7 +494,7 @@ internal sealed class RendererIndex
         long blockKey = Key(FloorDiv(x, CellBlock.Span), FloorDiv(z, CellBlock.Span));
         if (!_blocksByKey.TryGetValue(blockKey, out var block))
         {
-            block = new CellBlock();
+            block = new CellBlock(_chunks);
             _blocks.Add(block);
             _blocksByKey.Add(blockKey, block);
         }

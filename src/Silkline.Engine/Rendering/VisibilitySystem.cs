@@ -28,6 +28,17 @@ public sealed class VisibilitySystem : EngineSystem
 
     protected internal override void OnVisibility() => Refresh();
 
+    /// <summary>
+    /// Readies room for <paramref name="bodies"/> moving bodies with <paramref name="renderers"/> renderers between them
+    /// beyond those on show now (a pool's copies, built while the scene loads), so bringing them into play later files
+    /// their renderers without building anything.
+    /// </summary>
+    public void ReserveMovingBodies(int bodies, int renderers)
+    {
+        _renderers.EnsureCapacity(_renderers.Count + renderers);
+        _index.Reserve(bodies, renderers);
+    }
+
     /// <summary>With no renderer left, the index starts afresh: the grid a city filled would otherwise stay with the next scene.</summary>
     protected internal override void OnSceneUnloaded()
     {

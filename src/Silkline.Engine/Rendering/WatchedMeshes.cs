@@ -6,20 +6,28 @@ internal sealed class WatchedMeshes
 {
     private sealed class Watch
     {
-        public required Mesh Mesh;
+        public Mesh Mesh = null!;
         public int Version;
         public int Users;
     }
 
-    private readonly Dictionary<Mesh, Watch> _byMesh = new();
-    private readonly List<Watch> _watches = new();
+    // Room for the city's shared meshes and its copies' own, so a mesh first filed in play grows nothing.
+    private const int InitialMeshes = 256;
+
+    private readonly Dictionary<Mesh, Watch> _byMesh = new(InitialMeshes);
+    private readonly List<Watch> _watches = new(InitialMeshes);
+
+    // Watches of meshes no renderer uses any more, kept for the next mesh: pooled props coming and going allocate nothing.
+    private readonly Stack<Watch> _spare = new(InitialMeshes);
 
     public void AddUser(Mesh? mesh)
     {
         if (mesh == null) return;
         if (!_byMesh.TryGetValue(mesh, out var watch))
         {
-            watch = new Watch { Mesh = mesh, Version = mesh.Version };
+            watch = _spare.Count > 0 ? _spare.Pop() : new Watch();
+            watch.Mesh = mesh;
+            watch.Version = mesh.Version;
             _byMesh.Add(mesh, watch);
             _watches.Add(watch);
         }
@@ -31,6 +39,8 @@ internal sealed class WatchedMeshes
         if (mesh == null || !_byMesh.TryGetValue(mesh, out var watch) || --watch.Users > 0) return;
         _byMesh.Remove(mesh);
         _watches.Remove(watch);
+        watch.Mesh = null!;
+        _spare.Push(watch);
     }
 
     /// <summary>True when some watched mesh changed since the last call.</summary>

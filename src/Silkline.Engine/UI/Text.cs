@@ -22,6 +22,12 @@ public sealed class Text : Widget
     /// <summary>The text shown (never null).</summary>
     public string Content { get => _content; set => _content = value ?? string.Empty; }
 
+    /// <summary>
+    /// How many of the first characters of <see cref="Content"/> are drawn, all of them when negative: a message typed
+    /// out letter by letter is set once and shown growing, laid out as the whole message so words never jump lines.
+    /// </summary>
+    public int VisibleCharacters { get; set; } = -1;
+
     /// <summary>Font size in layout units.</summary>
     public int FontSize { get; set; } = 24;
 

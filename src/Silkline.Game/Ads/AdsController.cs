@@ -1,6 +1,7 @@
 using System.Collections;
 using Silkline.Engine;
 using Silkline.Game.Core;
+using static Silkline.Game.Core.Panels;
 
 namespace Silkline.Game.Ads;
 
@@ -62,6 +63,13 @@ public sealed class AdsController : Component, IAdRequests
 
     /// <summary>True while a full-screen ad of either network is on screen.</summary>
     public bool IsFullScreenAdShowing => (gamAds.Exists() && gamAds.IsFullScreenAdShowing) || (applovinAd.Exists() && applovinAd.IsFullScreenAdShowing);
+
+    /// <summary>
+    /// True while a full-screen ad is on screen or already asked of a network and not yet opened: the networks open
+    /// what they are asked on a later frame, and a second ad asked for meanwhile would fail to open over the first.
+    /// </summary>
+    public bool IsFullScreenAdOnOrComing => IsFullScreenAdShowing
+        || (gamAds.Exists() && gamAds.IsFullScreenAdComing) || (applovinAd.Exists() && applovinAd.IsFullScreenAdComing);
 
     protected override void Awake()
     {
@@ -129,7 +137,7 @@ public sealed class AdsController : Component, IAdRequests
 
     /// <summary>Shows the offline panel while the device has no network; ads are not blocked by it.</summary>
     public void CheckInternetConnection() =>
-        SetVisible(noInternetPanel, Device.InternetReachability == NetworkReachability.NotReachable);
+        Show(noInternetPanel, Device.InternetReachability == NetworkReachability.NotReachable);
 
     public void ShowBanner()
     {
@@ -143,7 +151,7 @@ public sealed class AdsController : Component, IAdRequests
         {
             // A network controller's failure never reaches the screen that asked.
         }
-        SetVisible(bannerSafeArea, true);
+        Show(bannerSafeArea, true);
     }
 
     private IEnumerator LoadBanner()
@@ -171,7 +179,7 @@ public sealed class AdsController : Component, IAdRequests
     public void ShowInterstitialAd(bool isTimeBasedAd, AdPriority adPriority)
     {
         if (isTimeBasedAd && adTimeCounter < adDelay) return;
-        SetVisible(adLoadingImage, true);
+        Show(adLoadingImage, true);
         try
         {
             HideBannerAd();
@@ -189,8 +197,9 @@ public sealed class AdsController : Component, IAdRequests
         yield return new WaitForSecondsRealtime(OverlayBeforeAd);
         bool gamReady = gamAds.Exists() && gamAds.IsInterstitialLoaded();
         bool mediationReady = applovinAd.Exists() && applovinAd.IsInterstitialLoaded();
-        // A rewarded video or another interstitial that went up meanwhile keeps the screen; this one waits for the next chance.
-        if (Kits.Ads.AdScreen.IsFullScreenAdOn(Engine)) EngineLog.Info("Interstitial ad skipped: another full-screen ad is on screen.");
+        // A rewarded video, an app-open ad or another interstitial that went up (or was asked for) meanwhile keeps the
+        // screen; this one waits for the next chance.
+        if (IsFullScreenAdOnOrComing) EngineLog.Info("Interstitial ad skipped: another full-screen ad is on screen.");
         else if (adPriority == AdPriority.Applovin)
         {
             if (mediationReady) applovinAd!.ShowInterstitialAd();
@@ -202,15 +211,17 @@ public sealed class AdsController : Component, IAdRequests
             else if (mediationReady) applovinAd!.ShowInterstitialAd();
         }
         yield return new WaitForSecondsRealtime(OverlayAfterAd);
-        SetVisible(adLoadingImage, false);
+        Show(adLoadingImage, false);
     }
 
     public void ShowRewardedAd()
     {
-        SetVisible(adLoadingImage, true);
+        Show(adLoadingImage, true);
         try
         {
-            if (gamAds.Exists() && gamAds.IsRewardedLoaded()) gamAds.ShowRewardedAd();
+            // Asked over another full-screen ad it would fail to open and be spent: it stays loaded for the next ask.
+            if (IsFullScreenAdOnOrComing) EngineLog.Info("Rewarded ad skipped: another full-screen ad is on screen.");
+            else if (gamAds.Exists() && gamAds.IsRewardedLoaded()) gamAds.ShowRewardedAd();
             else if (applovinAd.Exists() && applovinAd.IsVideoLoaded()) applovinAd.ShowRewardedAd();
             Invoke(nameof(AdLoadingSetOff), RewardedOverlaySeconds, false);
         }
@@ -225,35 +236,42 @@ public sealed class AdsController : Component, IAdRequests
         Record.AppOpenRequested();
         if (!gamAds.Exists() || !gamAds.IsAppOpenLoaded()) return;
         HideBannerAd();
-        SetVisible(appOpenSafeAreaImage, true);
-        SetVisible(adLoadingImage, true);
+        Show(appOpenSafeAreaImage, true);
+        Show(adLoadingImage, true);
         StartRoutine(ShowOpenAd(AppOpenDelay));
     }
 
     private IEnumerator ShowOpenAd(float delay)
     {
         yield return new WaitForSecondsRealtime(delay);
+        if (IsFullScreenAdOnOrComing)
+        {
+            // The ad on screen owns the overlay and brings the banner back when it closes; only the backdrop is this one's.
+            EngineLog.Info("App open ad skipped: another full-screen ad is on screen.");
+            Show(appOpenSafeAreaImage, false);
+            yield break;
+        }
         if (gamAds.Exists() && gamAds.IsAppOpenLoaded())
         {
-            SetVisible(appOpenSafeAreaImage, true);
+            Show(appOpenSafeAreaImage, true);
             if (gamAds.ShowAppOpenAd()) yield break;
         }
         // The ad expired or went away: no close will follow, so the backdrop and overlay come down here.
-        SetVisible(appOpenSafeAreaImage, false);
-        SetVisible(adLoadingImage, false);
+        Show(appOpenSafeAreaImage, false);
+        Show(adLoadingImage, false);
         _bannerAgain = StartRoutine(ShowBannerAgain(), nameof(ShowBannerAgain));
     }
 
     public void LoadInterstitialAds()
     {
         adTimeCounter = 0f;
-        SetVisible(adLoadingImage, false);
+        Show(adLoadingImage, false);
         StartRoutine(LoadStaticAds());
     }
 
     public void LoadVideoAds() => StartRoutine(LoadRewarded());
 
-    public void AdLoadingSetOff(bool v) => SetVisible(adLoadingImage, v);
+    public void AdLoadingSetOff(bool v) => Show(adLoadingImage, v);
 
     /// <summary>Forwards an analytics event name to the analytics component, when there is one.</summary>
     public void LogEvent(string log)
@@ -265,8 +283,8 @@ public sealed class AdsController : Component, IAdRequests
     private void OnFullScreenAdClosed()
     {
         LoadInterstitialAds();
-        SetVisible(adLoadingImage, false);
-        SetVisible(appOpenSafeAreaImage, false);
+        Show(adLoadingImage, false);
+        Show(appOpenSafeAreaImage, false);
         _bannerAgain = StartRoutine(ShowBannerAgain(), nameof(ShowBannerAgain));
     }
 
@@ -331,10 +349,5 @@ public sealed class AdsController : Component, IAdRequests
     {
         try { hook(); }
         catch (Exception e) { EngineLog.Exception(e); }
-    }
-
-    internal static void SetVisible(SceneObject? obj, bool visible)
-    {
-        if (obj.Exists() && obj.ActiveSelf != visible) obj.SetActive(visible);
     }
 }

@@ -157,6 +157,9 @@ public sealed class ApplovinAd : Component
     /// <summary>True from a full-screen ad of this network being displayed until it is hidden.</summary>
     public bool IsFullScreenAdShowing { get; private set; }
 
+    /// <summary>True from asking the network to show a full-screen ad until it is displayed or fails to be.</summary>
+    public bool IsFullScreenAdComing { get; private set; }
+
     private static AdsController? Ads => AdsController.Instance.Exists() ? AdsController.Instance : null;
 
     /// <summary>The delay before the next load after this many failures in a row: 2, 4, 8, 16, 32, then 64 s.</summary>
@@ -317,7 +320,11 @@ public sealed class ApplovinAd : Component
         EngineLog.Info("Show Interstitial");
         try
         {
-            if (Sdk.IsInterstitialReady(interstitialAdUnitId)) Sdk.ShowInterstitial(interstitialAdUnitId);
+            if (Sdk.IsInterstitialReady(interstitialAdUnitId))
+            {
+                Sdk.ShowInterstitial(interstitialAdUnitId);
+                IsFullScreenAdComing = true;
+            }
         }
         catch (Exception e)
         {
@@ -356,7 +363,11 @@ public sealed class ApplovinAd : Component
     {
         try
         {
-            if (Sdk.IsRewardedAdReady(videoAdUnitId)) Sdk.ShowRewardedAd(videoAdUnitId);
+            if (Sdk.IsRewardedAdReady(videoAdUnitId))
+            {
+                Sdk.ShowRewardedAd(videoAdUnitId);
+                IsFullScreenAdComing = true;
+            }
         }
         catch (Exception e)
         {
@@ -408,6 +419,7 @@ public sealed class ApplovinAd : Component
 
         public void OnDisplayed(string adUnitId, MediationAdInfo adInfo)
         {
+            owner.IsFullScreenAdComing = false;
             owner.IsFullScreenAdShowing = true;
             Opened();
         }
@@ -420,6 +432,7 @@ public sealed class ApplovinAd : Component
 
         public void OnDisplayFailed(string adUnitId, MediationErrorInfo errorInfo, MediationAdInfo adInfo)
         {
+            owner.IsFullScreenAdComing = false;
             if (logAs != null) EngineLog.Info(logAs + " failed to display  " + adUnitId + "  " + errorInfo);
             Ads?.InvokeFullScreenAdClosed();
             reload();

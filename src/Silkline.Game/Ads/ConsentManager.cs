@@ -1,5 +1,6 @@
 using System.Collections;
 using Silkline.Engine;
+using static Silkline.Game.Core.Panels;
 
 namespace Silkline.Game.Ads;
 
@@ -34,7 +35,7 @@ public sealed class ConsentManager : Component
     public void AcceptPrivacyBtn()
     {
         KeyValues.SetInt(ConsentKey, 1);
-        AdsController.SetVisible(ConsentPanel, false);
+        Show(ConsentPanel, false);
         StartRoutine(LoadScene(NextScene, LoadAfterAppOpen));
     }
 
@@ -44,7 +45,7 @@ public sealed class ConsentManager : Component
 
     private IEnumerator LoadScene(string sceneName, float delay)
     {
-        AdsController.SetVisible(loadingScreen, true);
+        Show(loadingScreen, true);
         yield return new WaitForSeconds(AppOpenAfter);
         var ads = AdsController.Instance;
         if (ads.Exists()) ads.ShowAppOpenAd();

@@ -1,5 +1,6 @@
 using System.Collections;
 using Silkline.Engine;
+using static Silkline.Game.Core.Panels;
 
 namespace Silkline.Game.Ads;
 
@@ -38,7 +39,7 @@ public sealed class DisplayInterstitial : Component
     {
         adTime += Time.DeltaTime;
         if (adTime < ad_Time_Counter || timeCounterStart) return;
-        AdsController.SetVisible(adLoadingWindow, true);
+        Show(adLoadingWindow, true);
         timeCounterStart = true;
         StartRoutine(Countdown(++_break));
     }
@@ -68,6 +69,6 @@ public sealed class DisplayInterstitial : Component
     {
         timeCounterStart = false;
         adTime = 0f;
-        AdsController.SetVisible(adLoadingWindow, false);
+        Show(adLoadingWindow, false);
     }
 }

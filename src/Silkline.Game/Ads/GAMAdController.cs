@@ -44,6 +44,9 @@ public sealed class GAMAdController : Component
     /// <summary>True from a full-screen ad opening until it closes.</summary>
     public bool IsFullScreenAdShowing => _fullScreenShowing;
 
+    /// <summary>True from asking the network to show a full-screen ad until it opens or fails to.</summary>
+    public bool IsFullScreenAdComing { get; private set; }
+
     private static AdsController? Ads => AdsController.Instance.Exists() ? AdsController.Instance : null;
 
     protected override void Awake() => Sdk.AppStateChanged += OnAppStateChanged;
@@ -129,6 +132,7 @@ public sealed class GAMAdController : Component
         {
             EngineLog.Info("Showing interstitial ad.");
             _interstitialAd.Show();
+            IsFullScreenAdComing = true;
         }
         else
         {
@@ -155,6 +159,7 @@ public sealed class GAMAdController : Component
                 ad.FullScreenOpened += () =>
                 {
                     _fullScreenShowing = true;
+                    IsFullScreenAdComing = false;
                     Ads?.Record.InterstitialOpened();
                     EngineLog.Info("Interstitial ad full screen content opened.");
                 };
@@ -169,6 +174,7 @@ public sealed class GAMAdController : Component
                 };
                 ad.FullScreenFailed += error =>
                 {
+                    IsFullScreenAdComing = false;
                     if (ReferenceEquals(_interstitialAd, ad)) DestroyInterstitialAd();
                     else ad.Destroy();
                     Ads?.InvokeFullScreenAdClosed();
@@ -181,6 +187,7 @@ public sealed class GAMAdController : Component
                 ad.FullScreenOpened += () =>
                 {
                     _fullScreenShowing = true;
+                    IsFullScreenAdComing = false;
                     Ads?.Record.RewardedOpened();
                     EngineLog.Info("Rewarded ad full screen content opened.");
                 };
@@ -193,6 +200,7 @@ public sealed class GAMAdController : Component
                 };
                 ad.FullScreenFailed += error =>
                 {
+                    IsFullScreenAdComing = false;
                     Ads?.InvokeFullScreenAdClosed();
                     EngineLog.Info("Rewarded ad failed to open full screen content with error : " + error);
                 };
@@ -204,6 +212,7 @@ public sealed class GAMAdController : Component
                 ad.FullScreenOpened += () =>
                 {
                     _fullScreenShowing = true;
+                    IsFullScreenAdComing = false;
                     Ads?.Record.AppOpenOpened();
                     EngineLog.Info("App open ad full screen content opened.");
                 };
@@ -216,6 +225,7 @@ public sealed class GAMAdController : Component
                 };
                 ad.FullScreenFailed += error =>
                 {
+                    IsFullScreenAdComing = false;
                     Ads?.InvokeFullScreenAdClosed();
                     EngineLog.Info("App open ad failed to open full screen content with error : " + error);
                 };
@@ -255,6 +265,7 @@ public sealed class GAMAdController : Component
         {
             EngineLog.Info("Showing rewarded ad.");
             _rewardedAd.Show(reward => EngineLog.Info(string.Format("Rewarded ad granted a reward: {0} {1}", reward.Amount, reward.Type)));
+            IsFullScreenAdComing = true;
         }
         else
         {
@@ -304,6 +315,7 @@ public sealed class GAMAdController : Component
         {
             EngineLog.Info("Showing app open ad.");
             _appOpenAd.Show();
+            IsFullScreenAdComing = true;
             return true;
         }
         LoadAppOpenAd();

@@ -18,4 +18,13 @@ public static class AdRequests
 {
     /// <summary>The live ad controller, registered by the controller itself.</summary>
     public static IAdRequests? Instance { get; set; }
+
+    /// <summary>The rewarded flow every screen uses: the reward goes in the single hook, then the video is asked for.</summary>
+    public static void OfferRewarded(Action reward)
+    {
+        var ads = Instance;
+        if (ads == null) return;
+        ads.onRewardedVideoAdCompleted = reward;
+        ads.ShowRewardedAd();
+    }
 }

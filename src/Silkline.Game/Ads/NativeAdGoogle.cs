@@ -1,5 +1,6 @@
 using Silkline.Engine;
 using Silkline.Kits.Ads;
+using static Silkline.Game.Core.Panels;
 
 namespace Silkline.Game.Ads;
 
@@ -18,7 +19,7 @@ public sealed class NativeAdGoogle : Component
 
     protected override void OnEnable()
     {
-        AdsController.SetVisible(nativePanel, false);
+        Show(nativePanel, false);
         var ads = AdsController.Instance;
         if (ads.Exists() && ads.gamAds.Exists() && ads.gamAds.isSdkInitialized) nativeId = ads.gamAds.GetNativeId();
         RequestNativeAd();
@@ -58,13 +59,13 @@ public sealed class NativeAdGoogle : Component
     public void ShowNativeAd()
     {
         if (!nativeAdLoaded) return;
-        AdsController.SetVisible(nativePanel, true);
+        Show(nativePanel, true);
         EngineLog.Info("Show Native Ad");
     }
 
     public void HideNativeAd()
     {
-        AdsController.SetVisible(nativePanel, false);
+        Show(nativePanel, false);
         EngineLog.Info("Hide Native Ad");
     }
 }

@@ -80,10 +80,9 @@ public sealed class Abilities : Component
             animator?.SetTrigger(AttackId);
             animator?.SetInteger(AttackIdId, 1);
         }
-        else if (AdRequests.Instance is { } ads)
+        else
         {
-            ads.onRewardedVideoAdCompleted = _refill ??= RefillCharges;
-            ads.ShowRewardedAd();
+            AdRequests.OfferRewarded(_refill ??= RefillCharges);
         }
     }
 

@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using Silkline.Game.Core;
 using Silkline.Game.Population;
 
 namespace Silkline.Game.Combat;
@@ -17,6 +18,9 @@ public sealed class RagdollController : Component
 
     /// <summary>The animator switched off while the body is loose; empty for a body whose fall is animated.</summary>
     public Animator? animator;
+
+    // Built for every name a pedestrian is handed out under: the first copy put away does it while the city loads.
+    private static readonly NamedLogLine HiddenLine = new NamedLogLine(string.Empty, "  Hidden ").Prepare(Pool.CharacterNames);
 
     private readonly List<Collider> _colliders = new();
     private readonly List<RigidBody> _bodies = new();
@@ -53,6 +57,6 @@ public sealed class RagdollController : Component
     {
         DisableRagDoll();
         Pool.Instance?.ReleaseCharacter(SceneObject);
-        EngineLog.Info(SceneObject.Name + "  Hidden ");
+        EngineLog.Info(HiddenLine.For(SceneObject.Name));
     }
 }

@@ -31,16 +31,10 @@ public sealed class FighterSpecialCharges : Component, ISpecialMoveCharges
     }
 
     /// <summary>Asks for a rewarded video; only its completion refills the move.</summary>
-    public void OfferRefill(string move)
+    public void OfferRefill(string move) => AdRequests.OfferRewarded(() =>
     {
-        var ads = AdRequests.Instance;
-        if (ads == null) return;
-        ads.onRewardedVideoAdCompleted = () =>
-        {
-            if (SaveData.Instance is { } save) Set(save, move, RefillCharges);
-        };
-        ads.ShowRewardedAd();
-    }
+        if (SaveData.Instance is { } save) Set(save, move, RefillCharges);
+    });
 
     private static int Get(SaveData save, string move) => move switch
     {

@@ -3,6 +3,8 @@ using Silkline.Engine;
 using Silkline.Game.Ads;
 using Silkline.Game.Content;
 using Silkline.Game.Core;
+using Silkline.Game.Player;
+using static Silkline.Game.Core.Panels;
 
 namespace Silkline.Game.Fighter;
 
@@ -10,7 +12,7 @@ namespace Silkline.Game.Fighter;
 /// The fighting scene's HUD: it hears the end of the fight and the player's death, shows the complete or fail panel 4 s
 /// later, and runs pause, resume, restart, home and next with the ad requests on the way.
 /// </summary>
-public sealed class UiControllerFighter : Component
+public sealed class UiControllerFighter : GameHud
 {
     /// <summary>Seconds between the end of the fight and its panel.</summary>
     public const float PanelDelay = 4f;
@@ -93,38 +95,30 @@ public sealed class UiControllerFighter : Component
         ShowInterstitial(true);
     }
 
-    public void OnClickPauseBtn()
-    {
-        Show(pausePanel, true);
-        ShowInterstitial(false);
-        Time.TimeScale = 0f;
-        AudioListener.Pause = true;
-    }
+    public void OnClickPauseBtn() => PauseGame(pausePanel);
 
     public void OnClickResume()
     {
-        Time.TimeScale = 1f;
-        AudioListener.Pause = false;
+        ResumeGame();
         Show(pausePanel, false);
     }
 
-    // Leaving a paused fight must not carry the paused sound into the next scene, which may not unpause it.
     public void OnClickRestart()
     {
-        Resume();
+        ResumeGame();
         StartRoutine(LoadScene(SceneLoader.ActiveSceneName, LoadDelay));
     }
 
     public void OnClickHome()
     {
-        Resume();
+        ResumeGame();
         StartRoutine(LoadScene(GameContent.MenuScene, LoadDelay));
     }
 
     /// <summary>Moves on to the next level if there is one (unlocking it) and goes back to the city.</summary>
     public void OnClickNext()
     {
-        Resume();
+        ResumeGame();
         var save = SaveData.Instance;
         if (save != null)
         {
@@ -138,10 +132,6 @@ public sealed class UiControllerFighter : Component
         StartRoutine(LoadScene(GamePlayScene.Name, LoadDelay));
     }
 
-    public void ShowBanner() => AdRequests.Instance?.ShowBanner();
-
-    public void ShowInterstitial(bool v) => AdRequests.Instance?.ShowInterstitialAd(v, AdPriority.GAM);
-
     /// <summary>Shows the loading screen, asks for a time-based interstitial, waits in scaled time and loads the scene.</summary>
     public IEnumerator LoadScene(string sceneName, float delay)
     {
@@ -149,12 +139,6 @@ public sealed class UiControllerFighter : Component
         ShowInterstitial(true);
         yield return new WaitForSeconds(delay);
         SceneLoader.LoadSceneAsync(sceneName);
-    }
-
-    private void Resume()
-    {
-        Time.TimeScale = 1f;
-        AudioListener.Pause = false;
     }
 
     private void Subscribe()
@@ -173,10 +157,5 @@ public sealed class UiControllerFighter : Component
         GameManager.Instance.onLevelComplete -= _onLevelComplete;
         GameManager.Instance.onPlayerDied -= _onLevelFailed;
         _subscribed = false;
-    }
-
-    private static void Show(SceneObject? obj, bool visible)
-    {
-        if (obj.Exists()) obj.SetActive(visible);
     }
 }

@@ -3,7 +3,9 @@ using System.Globalization;
 using Silkline.Engine;
 using Silkline.Game.Ads;
 using Silkline.Game.Core;
+using Silkline.Game.Player;
 using Silkline.Game.Progression;
+using static Silkline.Game.Core.Panels;
 
 namespace Silkline.Game.Levels;
 
@@ -65,7 +67,7 @@ public sealed class CompletePanel : Component
 
     public void OnClickNext()
     {
-        Resume();
+        GameHud.ResumeGame();
         if (SaveData.Instance != null) SaveData.Instance.lastSelectedLevel++;
         Show(loadingScreen, true);
         AdRequests.Instance?.ShowInterstitialAd(true, AdPriority.GAM);
@@ -74,14 +76,14 @@ public sealed class CompletePanel : Component
 
     public void OnClickRestart()
     {
-        Resume();
+        GameHud.ResumeGame();
         Show(loadingScreen, true);
         StartRoutine(LoadAfterDelay(SceneLoader.ActiveSceneName));
     }
 
     public void OnClickHome()
     {
-        Resume();
+        GameHud.ResumeGame();
         AdRequests.Instance?.ShowInterstitialAd(true, AdPriority.GAM);
         Show(loadingScreen, true);
         StartRoutine(LoadAfterDelay("Menu"));
@@ -90,10 +92,8 @@ public sealed class CompletePanel : Component
     /// <summary>Offers a rewarded video that shows the total doubled; the coins already paid stay as they are.</summary>
     public void OnClick2xReward()
     {
-        var ads = AdRequests.Instance;
-        if (ads == null) return;
         int level = _completedLevel;
-        ads.onRewardedVideoAdCompleted = () =>
+        AdRequests.OfferRewarded(() =>
         {
             if (totalRewardScoreAnimator.Exists())
             {
@@ -102,24 +102,17 @@ public sealed class CompletePanel : Component
                 totalRewardScoreAnimator.AnimateScoreCount(totalRewardScoreAnimator.finalScore);
             }
             Show(doubleRewardBtn, false);
-        };
-        ads.ShowRewardedAd();
+        });
     }
 
     /// <summary>Offers a rewarded video that unlocks and loads the next level.</summary>
-    public void OnClickSkip()
-    {
-        var ads = AdRequests.Instance;
-        if (ads == null) return;
-        ads.onRewardedVideoAdCompleted = SkipToNextLevel;
-        ads.ShowRewardedAd();
-    }
+    public void OnClickSkip() => AdRequests.OfferRewarded(SkipToNextLevel);
 
     private void SkipToNextLevel()
     {
         var save = SaveData.Instance;
         if (save != null) LevelUnlocks.UnlockIfPresent(save.levelDatas, save.lastSelectedLevel + 1);
-        Resume();
+        GameHud.ResumeGame();
         if (save != null) save.lastSelectedLevel++;
         Show(loadingScreen, true);
         // Showing the loading screen alone would leave the player on it; the next level loads as after the HUD's skip.
@@ -133,20 +126,9 @@ public sealed class CompletePanel : Component
         display.AnimateScoreCount(value);
     }
 
-    private static void Resume()
-    {
-        Time.TimeScale = 1f;
-        AudioListener.Pause = false;
-    }
-
     private static IEnumerator LoadAfterDelay(string sceneName)
     {
         yield return new WaitForSeconds(LoadDelay);
         SceneLoader.LoadSceneAsync(sceneName);
-    }
-
-    private static void Show(SceneObject? obj, bool visible)
-    {
-        if (obj.Exists()) obj.SetActive(visible);
     }
 }

@@ -3,6 +3,7 @@ using Silkline.Engine;
 using Silkline.Game.Ads;
 using Silkline.Game.Core;
 using Silkline.Game.Player;
+using static Silkline.Game.Core.Panels;
 
 namespace Silkline.Game.Levels;
 
@@ -44,13 +45,7 @@ public sealed class LevelOfferPanel : Component
 
     public void YesPlayLevel() => UIController.Instance?.LoadFighterScene();
 
-    public void VideoToPlayLevel()
-    {
-        var ads = AdRequests.Instance;
-        if (ads == null) return;
-        ads.onRewardedVideoAdCompleted = YesPlayLevel;
-        ads.ShowRewardedAd();
-    }
+    public void VideoToPlayLevel() => AdRequests.OfferRewarded(YesPlayLevel);
 
     public void No() => Show(lvlOfferPanel, false);
 
@@ -58,10 +53,5 @@ public sealed class LevelOfferPanel : Component
     {
         if (lvlDescriptionTxt.Exists()) lvlDescriptionTxt.Content = text + (lvlNumber + 1).ToString(CultureInfo.InvariantCulture);
         if (SaveData.Instance != null) SaveData.Instance.lastSelectedLevel = lvlNumber;
-    }
-
-    private static void Show(SceneObject? obj, bool visible)
-    {
-        if (obj.Exists()) obj.SetActive(visible);
     }
 }

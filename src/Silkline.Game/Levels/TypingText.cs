@@ -9,8 +9,8 @@ public sealed class TypingText : Component
     /// <summary>Seconds between letters (scaled time); the smallest wait lasts one frame.</summary>
     public float TimePause = 0.0001f;
 
-    /// <summary>The letters typed so far.</summary>
-    public string Complete_Text = string.Empty;
+    /// <summary>The letters typed so far (built when asked for: the text shows them without a string per letter).</summary>
+    public string Complete_Text => new(CharText, 0, Math.Min(_typed, CharText.Length));
 
     public char[] CharText = [];
     public Text? DlgBar_Text;
@@ -25,6 +25,7 @@ public sealed class TypingText : Component
 
     private Routine? _waiting;
     private Routine? _typing;
+    private int _typed;
 
     /// <summary>Types <paramref name="messege"/> into <see cref="DlgBar_Text"/>, replacing any message still being typed.</summary>
     public void ShowDialogue(string messege)
@@ -33,6 +34,8 @@ public sealed class TypingText : Component
         StopRoutine(_waiting);
         StopRoutine(_typing);
         _typing = null;
+        // Whatever the window shows until typing starts is shown whole.
+        if (DlgBar_Text.Exists()) DlgBar_Text.VisibleCharacters = -1;
         _waiting = StartRoutine(WaitThenType(messege ?? string.Empty));
     }
 
@@ -41,10 +44,11 @@ public sealed class TypingText : Component
         yield return new WaitForSeconds(delayInTypeText);
         Time.TimeScale = 1f;
         CharText = messege.ToCharArray();
-        Complete_Text = string.Empty;
+        _typed = 0;
         if (DlgBar_Text.Exists())
         {
-            DlgBar_Text.Content = string.Empty;
+            DlgBar_Text.Content = messege;
+            DlgBar_Text.VisibleCharacters = 0;
             DlgBar_Text.Enabled = true;
         }
         _typing = StartRoutine(Type());
@@ -59,14 +63,15 @@ public sealed class TypingText : Component
         {
             if (i > CharText.Length)
             {
+                if (DlgBar_Text.Exists()) DlgBar_Text.VisibleCharacters = -1;
                 if (typingAudio.Exists()) typingAudio.Stop();
                 OnCompleteObjectiveText.Invoke();
                 yield break;
             }
             if (i < CharText.Length)
             {
-                Complete_Text += CharText[i];
-                if (DlgBar_Text.Exists()) DlgBar_Text.Content = Complete_Text;
+                _typed = i + 1;
+                if (DlgBar_Text.Exists()) DlgBar_Text.VisibleCharacters = _typed;
             }
             yield return pause;
         }

@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using Silkline.Game.Core;
 using Silkline.Kits.Traffic;
 
 namespace Silkline.Game.Navigation;
@@ -27,6 +28,7 @@ public sealed class PathFinding : Component
     /// <summary>The node the last search found.</summary>
     public Transform? nearestNode;
 
+    private static readonly NamedLogLine NodeFoundLine = new("Node Found ", string.Empty);
     private readonly List<Collider> _candidates = new(64);
 
     /// <summary>The road node nearest <paramref name="from"/> that it can see, or none.</summary>
@@ -46,7 +48,7 @@ public sealed class PathFinding : Component
         {
             if (!Physics.Linecast(eye, candidate.Transform.Position, out var hit)) continue;
             if (hit.SceneObject?.Layer != nodeLayerIndex) continue;
-            EngineLog.Info("Node Found " + candidate.Name);
+            EngineLog.Info(NodeFoundLine.For(candidate.Name));
             return candidate.Transform;
         }
         return null;

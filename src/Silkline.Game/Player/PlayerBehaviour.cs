@@ -1,5 +1,6 @@
 using Silkline.Engine;
 using Silkline.Game.Combat;
+using static Silkline.Game.Core.Panels;
 
 namespace Silkline.Game.Player;
 
@@ -15,9 +16,4 @@ public sealed class PlayerBehaviour : Component
     public void ToggleChild(bool status) => Show(hangingChild, status);
     public void ToggleGirl(bool status) => Show(hangingGirl, status);
     public void TogglePizza(bool status) => Show(pizza, status);
-
-    private static void Show(SceneObject? obj, bool visible)
-    {
-        if (obj.Exists()) obj.SetActive(visible);
-    }
 }

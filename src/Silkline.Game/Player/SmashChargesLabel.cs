@@ -15,8 +15,8 @@ public sealed class SmashChargesLabel : Component
     /// <summary>What the button says with no charges: a press asks for the rewarded video.</summary>
     public const string Refill = "SMASH AD";
 
-    /// <summary>The labels with a count, built the first time each count is shown.</summary>
-    private static readonly string?[] Counts = new string?[100];
+    /// <summary>The labels with a count, built up front so a charge spent or refilled in play allocates nothing.</summary>
+    private static readonly string[] Counts = BuildCounts(32);
 
     private TouchButton? _button;
     private int _shown = -1;
@@ -32,9 +32,14 @@ public sealed class SmashChargesLabel : Component
         _button.Label = charges == 0 ? Refill : Label(charges);
     }
 
-    private static string Label(int charges)
+    private static string Label(int charges) => charges < Counts.Length ? Counts[charges] : Build(charges);
+
+    private static string Build(int charges) => Word + " " + charges.ToString(CultureInfo.InvariantCulture);
+
+    private static string[] BuildCounts(int count)
     {
-        if (charges >= Counts.Length) return Word + " " + charges.ToString(CultureInfo.InvariantCulture);
-        return Counts[charges] ??= Word + " " + charges.ToString(CultureInfo.InvariantCulture);
+        var labels = new string[count];
+        for (int i = 0; i < count; i++) labels[i] = Build(i);
+        return labels;
     }
 }

@@ -6,12 +6,13 @@ using Silkline.Game.Core;
 using Silkline.Game.Levels;
 using Silkline.Game.Progression;
 using Silkline.Kits.Minimap;
+using static Silkline.Game.Core.Panels;
 
 namespace Silkline.Game.Player;
 
 /// <summary>The gameplay HUD of a scene: control sets, car buttons, wanted stars, weapon wheel and the pause, fail, complete and loading panels.</summary>
 /// <remarks>Other components never touch these HUD objects directly; they call <see cref="Instance"/>.</remarks>
-public sealed class UIController : Component
+public sealed class UIController : GameHud
 {
     /// <summary>Seconds before a restart or a trip home loads its scene.</summary>
     public const float ReloadDelay = 4f;
@@ -178,20 +179,13 @@ public sealed class UIController : Component
         StartRoutine(LoadScene("GamePlayFighter", FighterSceneDelay));
     }
 
-    public void OnClickPause()
-    {
-        Show(pausePanel, true);
-        ShowInterstitial(false);
-        Time.TimeScale = 0f;
-        AudioListener.Pause = true;
-    }
+    public void OnClickPause() => PauseGame(pausePanel);
 
     public void OnClickResume()
     {
         ShowInterstitial(true);
         Show(pausePanel, false);
-        Time.TimeScale = 1f;
-        AudioListener.Pause = false;
+        ResumeGame();
     }
 
     public void OnClickRestart()
@@ -203,36 +197,19 @@ public sealed class UIController : Component
 
     public void OnClickHome()
     {
-        Time.TimeScale = 1f;
-        // Leaving from the pause menu would otherwise carry the paused audio into the menu.
-        AudioListener.Pause = false;
+        ResumeGame();
         ShowInterstitial(true);
         StartRoutine(LoadScene("Menu", ReloadDelay));
     }
 
     /// <summary>Offers a rewarded video whose completion skips to the next level.</summary>
-    public void OnClickSkip()
-    {
-        var ads = AdRequests.Instance;
-        if (ads == null) return;
-        ads.onRewardedVideoAdCompleted = SkipLevel;
-        ads.ShowRewardedAd();
-    }
-
-    public void ShowBanner() => AdRequests.Instance?.ShowBanner();
-
-    public void ShowInterstitial(bool v) => AdRequests.Instance?.ShowInterstitialAd(v, AdPriority.GAM);
+    public void OnClickSkip() => AdRequests.OfferRewarded(SkipLevel);
 
     private void SkipLevel()
     {
         var save = SaveData.Instance;
-        if (save != null)
-        {
-            int next = save.lastSelectedLevel + 1;
-            if (next < save.levelDatas.Count) save.levelDatas[next].isUnlocked = true;
-        }
-        Time.TimeScale = 1f;
-        AudioListener.Pause = false;
+        if (save != null) LevelUnlocks.UnlockIfPresent(save.levelDatas, save.lastSelectedLevel + 1);
+        ResumeGame();
         if (save != null) save.lastSelectedLevel++;
         Show(loadingScreen, true);
         OnClickRestart();
@@ -282,9 +259,4 @@ public sealed class UIController : Component
     }
 
     private Animator? PlayerAnimator() => player.Exists() ? player.GetComponent<Animator>() : null;
-
-    private static void Show(SceneObject? obj, bool visible)
-    {
-        if (obj.Exists()) obj.SetActive(visible);
-    }
 }

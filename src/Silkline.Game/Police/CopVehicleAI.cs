@@ -1,5 +1,6 @@
 using System.Collections;
 using Silkline.Engine;
+using Silkline.Game.Core;
 using Silkline.Game.Navigation;
 using Silkline.Game.Population;
 using Silkline.Game.Vehicles;
@@ -36,6 +37,7 @@ public sealed class CopVehicleAI : Component
     public float timeCounter;
 
     // The waits hold only their length, so every car's arrival shares the same two.
+    private static readonly CountedLogLine NodesFoundLine = new("total Nodes Found ");
     private static readonly WaitForSeconds OfficerOutWait = new(OfficerOutDelay);
     private static readonly WaitForSeconds OfficerAttackWait = new(OfficerAttackDelay);
 
@@ -79,7 +81,7 @@ public sealed class CopVehicleAI : Component
         if (playerTransform == null || pathFinding.IsMissing() || aiVehicle.IsMissing()) return false;
         // Planned into the car's own list: a car sent again and again plans without making a new one.
         if (!pathFinding.GetPathNodes(playerTransform, GameRandom.Range(0, 10) > 4, nodes) || nodes[^1] == null) return false;
-        if (EngineLog.Enabled) EngineLog.Info("total Nodes Found " + nodes.Count);
+        if (EngineLog.Enabled) EngineLog.Info(NodesFoundLine.For(nodes.Count));
 
         var start = nodes[^1];
         Transform.Position = start.Position + new Vec3(GameRandom.Range(-2, 2), 2f, GameRandom.Range(-2, 2));

@@ -15,6 +15,9 @@ public sealed class NumberedNames
         for (int i = 0; i < count; i++) _names[i] = prefix + i.ToString(CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The names built up front.</summary>
+    public int Count => _names.Length;
+
     /// <summary>The prefix followed by the number; numbers past the table are built on the spot.</summary>
     public string this[int number] =>
         (uint)number < (uint)_names.Length ? _names[number] : _prefix + number.ToString(CultureInfo.InvariantCulture);

@@ -5,7 +5,8 @@ namespace Silkline.Game.Population;
 public sealed partial class Pool
 {
     private const string CharacterNamePrefix = "Character_";
-    private static readonly NumberedNames CharacterNames = new(CharacterNamePrefix, 1024);
+    /// <summary>The names pedestrians are handed out under, a new serial each time.</summary>
+    internal static readonly NumberedNames CharacterNames = new(CharacterNamePrefix, 1024);
 
     /// <summary>Hands out a pedestrian of kind <paramref name="id"/>, named with a new serial number and listed as live.</summary>
     public SceneObject ActivateAiCharacters(int id, Vec3 position, Quaternion rotation)

@@ -73,6 +73,24 @@ public sealed partial class Pool : Component
         SpawnObjectToStoreInPool(particles, out particlePool, Particles);
         // Room for every pooled person at once, so handing them out never grows the live list.
         spawnedCharacters.EnsureCapacity(CopyCount(aiCharactersPool) + CopyCount(aiPoliceCharacterPool));
+        ReserveRoomToShowCopies();
+    }
+
+    // The visibility system lists every renderer on show and gathers each body's renderers in a group: room for every
+    // copy at once, so the crowd at its fullest is shown without growing anything in play.
+    private void ReserveRoomToShowCopies()
+    {
+        var renderers = new List<Renderer>(4096);
+        int copies = 0;
+        foreach (var pool in new[] { aiCharactersPool, aiPoliceCharacterPool, vehiclePool, destroyedVehiclePool, policeVehiclePool, particlePool })
+        {
+            foreach (var list in pool)
+            {
+                foreach (var copy in list) copy.GetComponentsInChildren(renderers, includeInactive: true);
+                copies += list.Count;
+            }
+        }
+        Engine.GetSystem<VisibilitySystem>().ReserveMovingBodies(copies, renderers.Count);
     }
 
     private static int CopyCount(List<SceneObject>[] pool)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Silkline.Engine;
 using Silkline.Game.Ads;
+using static Silkline.Game.Core.Panels;
 
 namespace Silkline.Game.Progression;
 
@@ -145,19 +146,13 @@ public sealed class DailyRewardManager : Component
     }
 
     /// <summary>A rewarded video that makes the next claim available at once.</summary>
-    public void NextDay()
+    public void NextDay() => AdRequests.OfferRewarded(() =>
     {
-        var ads = AdRequests.Instance;
-        if (ads == null) return;
-        ads.onRewardedVideoAdCompleted = () =>
-        {
-            _waiting = false;
-            ClearTimeLeft();
-            Show(watchVideoForNextDay, false);
-            Show(claimRewardBtn, true);
-        };
-        ads.ShowRewardedAd();
-    }
+        _waiting = false;
+        ClearTimeLeft();
+        Show(watchVideoForNextDay, false);
+        Show(claimRewardBtn, true);
+    });
 
     /// <summary>Developer command "Force Reward": a claim whatever the time.</summary>
     public void DebugForceReward() => GiveReward();
@@ -183,10 +178,5 @@ public sealed class DailyRewardManager : Component
         if (day >= 0 && day < rewards.Count) return day;
         if (day != 0) KeyValues.SetInt(CurrentDayKey, 0);
         return 0;
-    }
-
-    private static void Show(SceneObject? obj, bool visible)
-    {
-        if (obj.Exists()) obj.SetActive(visible);
     }
 }

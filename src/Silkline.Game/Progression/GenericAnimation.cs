@@ -77,10 +77,7 @@ public class GenericAnimation : Component
             PlayAnimation();
             return;
         }
-        var ads = AdRequests.Instance;
-        if (ads == null) return;
-        ads.onRewardedVideoAdCompleted = _refill ??= RefillUses;
-        ads.ShowRewardedAd();
+        AdRequests.OfferRewarded(_refill ??= RefillUses);
     }
 
     private static void RefillUses()

@@ -4,6 +4,7 @@ using Silkline.Engine;
 using Silkline.Game.Ads;
 using Silkline.Game.Core;
 using Silkline.Game.Levels;
+using static Silkline.Game.Core.Panels;
 
 namespace Silkline.Game.Progression;
 
@@ -79,28 +80,17 @@ public sealed class LevelSelection : Component
     }
 
     /// <summary>Offers a rewarded video that unlocks level <paramref name="currentIndex"/> and highlights it.</summary>
-    public void ShowVideoToUnlock(int currentIndex)
+    public void ShowVideoToUnlock(int currentIndex) => AdRequests.OfferRewarded(() =>
     {
-        var ads = AdRequests.Instance;
-        if (ads == null) return;
-        ads.onRewardedVideoAdCompleted = () =>
-        {
-            var save = SaveData.Instance;
-            if (save == null || currentIndex < 0 || currentIndex >= save.levelDatas.Count) return;
-            save.levelDatas[currentIndex].isUnlocked = true;
-            UpdateUI(currentIndex);
-        };
-        ads.ShowRewardedAd();
-    }
+        var save = SaveData.Instance;
+        if (save == null || currentIndex < 0 || currentIndex >= save.levelDatas.Count) return;
+        save.levelDatas[currentIndex].isUnlocked = true;
+        UpdateUI(currentIndex);
+    });
 
     private IEnumerator LoadGamePlay()
     {
         yield return new WaitForSeconds(LoadDelay);
         SceneLoader.LoadSceneAsync(GamePlaySceneName);
-    }
-
-    private static void Show(SceneObject? obj, bool visible)
-    {
-        if (obj.Exists()) obj.SetActive(visible);
     }
 }

@@ -1,6 +1,7 @@
 using Silkline.Engine;
 using Silkline.Game.Ads;
 using Silkline.Game.Core;
+using static Silkline.Game.Core.Panels;
 
 namespace Silkline.Game.Progression;
 
@@ -49,20 +50,13 @@ public sealed class Menu : Component
     /// <summary>Offers a rewarded video worth <see cref="FreeCoinsAmount"/> coins.</summary>
     public void GiveFreeCoins()
     {
-        var ads = AdRequests.Instance;
-        if (ads == null) return;
+        if (AdRequests.Instance == null) return;
         AnalyticsEvents.Instance?.LogEvent("video_ad_watch");
-        ads.onRewardedVideoAdCompleted = FreeCoins;
-        ads.ShowRewardedAd();
+        AdRequests.OfferRewarded(FreeCoins);
     }
 
     public void FreeCoins()
     {
         if (SaveData.Instance != null) SaveData.Instance.coins += FreeCoinsAmount;
-    }
-
-    private static void Show(SceneObject? obj, bool visible)
-    {
-        if (obj.Exists()) obj.SetActive(visible);
     }
 }

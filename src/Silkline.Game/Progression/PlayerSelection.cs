@@ -2,6 +2,7 @@ using System.Globalization;
 using Silkline.Engine;
 using Silkline.Game.Ads;
 using Silkline.Game.Core;
+using static Silkline.Game.Core.Panels;
 
 namespace Silkline.Game.Progression;
 
@@ -155,13 +156,7 @@ public sealed class PlayerSelection : Component
     }
 
     /// <summary>Offers a rewarded video towards the shown hero's unlock; each completed video starts the two-minute wait.</summary>
-    public void UnlockPlayerViaVideoAd()
-    {
-        var ads = AdRequests.Instance;
-        if (ads == null) return;
-        ads.onRewardedVideoAdCompleted = OnUnlockVideoCompleted;
-        ads.ShowRewardedAd();
-    }
+    public void UnlockPlayerViaVideoAd() => AdRequests.OfferRewarded(OnUnlockVideoCompleted);
 
     /// <summary>Hides the hero panel and opens the level selection.</summary>
     public void OnClickPlayBtn()
@@ -260,10 +255,5 @@ public sealed class PlayerSelection : Component
     private static void SetText(Text? text, string content)
     {
         if (text.Exists()) text.Content = content;
-    }
-
-    private static void Show(SceneObject? obj, bool visible)
-    {
-        if (obj.Exists()) obj.SetActive(visible);
     }
 }

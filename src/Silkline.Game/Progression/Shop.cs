@@ -8,14 +8,8 @@ namespace Silkline.Game.Progression;
 public sealed class Shop : Component
 {
     /// <summary>Offers a rewarded video that adds <paramref name="rewardAmount"/> coins when it completes.</summary>
-    public void ShowAdFor(int rewardAmount)
+    public void ShowAdFor(int rewardAmount) => AdRequests.OfferRewarded(() =>
     {
-        var ads = AdRequests.Instance;
-        if (ads == null) return;
-        ads.onRewardedVideoAdCompleted = () =>
-        {
-            if (SaveData.Instance != null) SaveData.Instance.coins += rewardAmount;
-        };
-        ads.ShowRewardedAd();
-    }
+        if (SaveData.Instance != null) SaveData.Instance.coins += rewardAmount;
+    });
 }

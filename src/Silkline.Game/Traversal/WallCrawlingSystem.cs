@@ -14,6 +14,7 @@ public sealed class WallCrawlingSystem : Component
     private static readonly int IsGlidingId = Animator.StringToHash("isGliding");
     private static readonly int GrappleId = Animator.StringToHash("grapple");
     private static readonly int OnGroundId = Animator.StringToHash("OnGround");
+    private static readonly int DriveCarId = Animator.StringToHash("DriveCar");
     private static readonly int IsCrawlingId = Animator.StringToHash("isCrawling");
     private static readonly int ForwardId = Animator.StringToHash("Forward");
 
@@ -119,7 +120,8 @@ public sealed class WallCrawlingSystem : Component
     protected override void Update()
     {
         bool onWebLine = Flag(GrappleId);
-        canCrawl = !Flag(IsGlidingId) && !onWebLine && Flag(OnGroundId);
+        // At the wheel the stick drives the car: it must not pull him out through the window onto a wall ahead.
+        canCrawl = !Flag(IsGlidingId) && !onWebLine && Flag(OnGroundId) && !Flag(DriveCarId);
 
         // A web line shot from the wall ends the crawl at once.
         if (onWebLine && wasCrawling) CancleCrawl();

@@ -279,6 +279,7 @@ public sealed class CarInteractionSystem : Component, ICollisionStayHandler, ITr
                     carController?.PlayDoorClose();
                     if (aI.Exists()) aI.conditionalForDirectDriving = false;
                     door.LocalRotation = MathEx.Euler(carComponents.closeDoorRot);
+                    SitDown();
                     playerCarStatus = PlayerCarStatus.Sit;
                     break;
                 }
@@ -290,7 +291,6 @@ public sealed class CarInteractionSystem : Component, ICollisionStayHandler, ITr
                     LeaveSeat();
                     break;
                 }
-                RideOnSeat();
                 var cameras = CameraManager.Instace;
                 cameras?.ChangeCamera(PlayerStates.drivingState);
                 cameras?.SetCameraTarget(PlayerStates.drivingState, handleTrigger.Root);
@@ -343,11 +343,8 @@ public sealed class CarInteractionSystem : Component, ICollisionStayHandler, ITr
         }
     }
 
-    /// <summary>
-    /// Keeps the seated hero on the seat as the car drives: his kinematic body follows the pose it had before each
-    /// physics step, which would leave him behind a moving car, so the seat's pose is put back every frame.
-    /// </summary>
-    private void RideOnSeat()
+    /// <summary>Settles the hero on the seat once, as the door shuts: from then on the seat carries him with the car.</summary>
+    private void SitDown()
     {
         if (Transform.Parent != sitPoint) Transform.SetParent(sitPoint);
         Transform.LocalPosition = Vec3.Zero;

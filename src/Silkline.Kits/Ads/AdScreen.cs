@@ -45,6 +45,9 @@ public sealed class AdScreen : Component
     private static readonly Color StripColor = new(0.1f, 0.12f, 0.16f, 0.94f);
     private static readonly Color AccentColor = new(0.62f, 0.86f, 0.86f, 1f);
 
+    // "Ad ends in N" for every second a countdown is likely to show, built once so a running countdown allocates nothing.
+    private static readonly string[] CountdownLines = BuildCountdownLines(60);
+
     private static AdScreen? _current;
 
     private SceneObject _panel = null!;
@@ -195,7 +198,16 @@ public sealed class AdScreen : Component
         int second = (int)Math.Ceiling(_remaining - 1e-6);
         if (second == _shownSecond) return;
         _shownSecond = second;
-        _countdown.Content = second > 0 ? $"Ad ends in {second}" : "Close with X or Enter";
+        _countdown.Content = second <= 0 ? "Close with X or Enter" : second < CountdownLines.Length ? CountdownLines[second] : CountdownLine(second);
+    }
+
+    private static string CountdownLine(int second) => $"Ad ends in {second}";
+
+    private static string[] BuildCountdownLines(int count)
+    {
+        var lines = new string[count];
+        for (int second = 1; second < count; second++) lines[second] = CountdownLine(second);
+        return lines;
     }
 
     private void Build()

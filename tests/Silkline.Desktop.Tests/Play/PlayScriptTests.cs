@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Silkline.Desktop.Headless;
 
 namespace Silkline.Desktop.Tests.Play;
 
@@ -59,5 +60,8 @@ public sealed class PlayScriptTests : IDisposable
         Assert.Contains("walkState", States(report));
         Assert.True(Height(report) > -5f, $"the hero ended at {report["player"]!["position"]!.ToJsonString()}");
         Assert.True((int)report["frame"]!["measuredFrames"]! > 0);
+        // Allocation counts from the end of the city's start-up on.
+        int steadyFrames = 60 * (60 - (int)RunSession.SteadyAfterSeconds);
+        Assert.InRange((int)report["frame"]!["allocMeasuredFrames"]!, steadyFrames - 1, steadyFrames + 1);
     }
 }

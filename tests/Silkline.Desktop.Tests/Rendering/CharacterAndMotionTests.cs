@@ -25,4 +25,24 @@ public sealed class CharacterAndMotionTests : IDisposable
         Assert.True(Vec3.Distance(expected, moved) < 1e-4f, $"{moved} instead of {expected}");
         Assert.True(Vec3.Distance(new Vec3(12, 1, 0), Vec3.Transform(new Vec3(10, 0, 0), correction)) < 1e-4f);
     }
+
+    [Fact]
+    public void A_kinematic_rider_is_drawn_with_the_moving_body_that_carries_it()
+    {
+        var cart = new SceneObject("Cart");
+        cart.AddComponent<BoxCollider>();
+        var body = cart.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        var seat = new SceneObject("Seat", cart.Transform);
+        seat.Transform.LocalPosition = new Vec3(0f, 1f, 0f);
+        seat.AddComponent<RigidBody>().IsKinematic = true;
+        _engine.RunFrame(0.02f);
+        body.Velocity = new Vec3(10f, 0f, 0f);
+        for (int i = 0; i < 5; i++) _engine.RunFrame(0.02f);
+
+        Assert.True(BodyInterpolation.TryCorrection(cart.Transform, 0.5f, out var cartCorrection));
+        Assert.True(BodyInterpolation.TryCorrection(seat.Transform, 0.5f, out var riderCorrection));
+        Assert.True(cartCorrection.Translation.X < -0.05f, $"the cart is drawn half a step back: {cartCorrection.Translation}");
+        Assert.Equal(cartCorrection, riderCorrection);
+    }
 }

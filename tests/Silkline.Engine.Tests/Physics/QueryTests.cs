@@ -173,6 +173,7 @@ public class QueryTests
         var pickup = new SceneObject("Pickup").AddComponent<SphereCollider>();
         w.Run(1);
         var shape = pickup.Shapes[0];
+        ulong number = shape.ShapeId;
         for (int i = 0; i < 50; i++)
         {
             // Read back from the turning matrix, the scale wobbles in its last bit; that is no change of size.
@@ -180,12 +181,14 @@ public class QueryTests
             w.Run(1);
         }
         Assert.Same(shape, pickup.Shapes[0]);
+        Assert.Equal(number, shape.ShapeId);
         Assert.True(Physics.Raycast(new Vec3(-5f, 0f, 0f), Vec3.UnitX, out var hit, 100f));
         Assert.Equal(4.5f, hit.Distance, 0.01f);
 
+        // Rebuilt: the collider's shape is refitted and numbered as a new one.
         pickup.Transform.LocalScale = new Vec3(2f, 2f, 2f);
         w.Run(1);
-        Assert.NotSame(shape, pickup.Shapes[0]);
+        Assert.True(pickup.Shapes[0].ShapeId > number);
         Assert.True(Physics.Raycast(new Vec3(-5f, 0f, 0f), Vec3.UnitX, out hit, 100f));
         Assert.Equal(4f, hit.Distance, 0.01f);
     }

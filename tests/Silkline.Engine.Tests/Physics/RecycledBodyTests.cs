@@ -1,3 +1,5 @@
+using Jitter2.Collision.Shapes;
+
 namespace Silkline.Engine.Tests;
 
 /// <summary>A pooled object switched off and on again keeps its library body, and behaves as a new one.</summary>
@@ -49,6 +51,37 @@ public class RecycledBodyTests
         Assert.Equal(new[] { "trigger-enter:Walker", "trigger-stay:Walker" }, zoneLog.Folded());
         Assert.Equal(10f, body.Position.X, 0.01f);
         Assert.InRange(body.Position.Y, -0.05f, 0.05f);
+    }
+
+    [Fact]
+    public void A_collider_switched_on_again_takes_its_library_shape_back_numbered_and_sized_as_a_new_one()
+    {
+        using var w = new PhysicsWorld();
+        w.Ground();
+        var (walker, _, capsule, _) = Walker(w, new Vec3(0f, 0.5f, 0f));
+        w.Run(2);
+        var shape = (TransformedShape)capsule.Shapes[0];
+        walker.SetActive(false);
+        w.Run(1);
+        walker.SetActive(true);
+        w.Run(1);
+
+        walker.SetActive(false);
+        capsule.Radius = 0.5f;
+        var madeMeanwhile = w.Static<BoxCollider>("Crate", new Vec3(20f, 0.5f, 0f)).Shapes[0];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        walker.SetActive(true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The same shape, numbered after everything made while it was away, its inner shape first as when it was made.
+        Assert.Same(shape, capsule.Shapes[0]);
+        Assert.Equal(0, allocated);
+        Assert.True(shape.OriginalShape.ShapeId > madeMeanwhile.ShapeId);
+        Assert.Equal(shape.OriginalShape.ShapeId + 1, shape.ShapeId);
+        Assert.Equal(0.5f, ((CapsuleShape)shape.OriginalShape).Radius);
+        Assert.Equal(1f, capsule.Bounds.Size.X, 0.01f);
+        w.Run(30);
+        Assert.InRange(walker.Transform.Position.Y, -0.05f, 0.05f);
     }
 
     [Fact]

@@ -121,6 +121,36 @@ public class RigidBodyTests
         Assert.True(crate.Position.X > pusher.Position.X + 0.9f, "the crate stays ahead of the pusher, not inside it");
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kinematic_body_riding_on_a_moving_body_stays_where_it_sits_whichever_joined_the_world_first(bool riderFirst)
+    {
+        using var w = new PhysicsWorld();
+        var cart = new SceneObject("Cart");
+        var seat = new SceneObject("Seat", cart.Transform);
+        seat.Transform.LocalPosition = new Vec3(0f, 1f, 0f);
+        RigidBody? rider = riderFirst ? Rider(seat) : null;
+        cart.AddComponent<BoxCollider>();
+        var body = cart.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        rider ??= Rider(seat);
+        w.Run(1);
+        body.Velocity = new Vec3(10f, 0f, 0f);
+        w.Run(30);
+
+        Assert.True(cart.Transform.Position.X > 5f, $"the cart is at {cart.Transform.Position}");
+        Assert.True(Vec3.Distance(new Vec3(0f, 1f, 0f), seat.Transform.LocalPosition) < 1e-4f, $"the rider sits at {seat.Transform.LocalPosition}");
+        Assert.True(Vec3.Distance(seat.Transform.Position, rider.Position) < 0.25f, "its body follows on with it");
+
+        static RigidBody Rider(SceneObject seat)
+        {
+            var rider = seat.AddComponent<RigidBody>();
+            rider.IsKinematic = true;
+            return rider;
+        }
+    }
+
     [Fact]
     public void A_kinematic_body_placed_far_away_arrives_without_flinging_what_stands_there()
     {

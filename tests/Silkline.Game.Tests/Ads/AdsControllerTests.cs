@@ -259,4 +259,48 @@ public sealed class AdsControllerTests
         Assert.False(AdsFixture.Shown(f.Ads.appOpenSafeAreaImage));
         Assert.Equal(1, f.Ads.Record.AppOpenShown);
     }
+    [Theory]
+    [InlineData("app-open")]
+    [InlineData("interstitial")]
+    public void An_interstitial_that_comes_due_with_another_full_screen_ad_on_its_way_is_skipped_at_info_level_and_the_first_keeps_the_screen(string first)
+    {
+        using var f = new AdsFixture();
+        f.RunPastStartUp();
+        f.Ads.ShowBanner();
+        f.RunUntil(() => f.Ads.isApplovinBannerShowing, 5);
+        if (first == "app-open")
+        {
+            // Back in the foreground, then the pause button 0.9 s later: the app-open ad's 2 s and the
+            // interstitial's 1.1 s run out on the same frame.
+            f.Ads.ShowAppOpenAd();
+            f.Run(0.9);
+        }
+        else
+        {
+            // Two screens asking on one frame (a level ending as the game is paused).
+            f.Ads.ShowInterstitialAd(false, AdPriority.GAM);
+        }
+        f.Ads.ShowInterstitialAd(false, AdPriority.GAM);
+        f.RunUntil(() => f.Screen.IsShowingFullScreen, 3);
+        f.Run(0.5);
+
+        Assert.True(f.Log.Contains("Interstitial ad skipped: another full-screen ad is on screen.", LogLevel.Info));
+        Assert.False(f.Log.Contains("failed to open full screen content"));
+        Assert.False(f.Log.Contains("failed to display"));
+        Assert.DoesNotContain(f.Log.Entries, e => e.Level >= LogLevel.Error);
+        Assert.Equal(first == "app-open" ? 1 : 0, f.Ads.Record.AppOpenShown);
+        Assert.Equal(first == "app-open" ? 0 : 1, f.Ads.Record.InterstitialsShown);
+        // No close came for the skipped one: the banner stays down under the ad on screen.
+        Assert.False(f.Ads.isApplovinBannerShowing || f.Ads.isGAMBannerShowing);
+        // A rewarded video asked for over it is not spent on a failed opening: it stays loaded.
+        f.Ads.ShowRewardedAd();
+        f.Run(0.1);
+        Assert.True(f.Log.Contains("Rewarded ad skipped: another full-screen ad is on screen."));
+        Assert.True(f.Google.IsRewardedLoaded());
+        f.RunUntil(() => !f.Screen.IsShowingFullScreen, 20);
+        Assert.False(f.Ads.IsFullScreenAdShowing);
+        f.Ads.ShowInterstitialAd(false, AdPriority.GAM);
+        f.RunUntil(() => f.Screen.IsShowingFullScreen, 3);
+        Assert.DoesNotContain(f.Log.Entries, e => e.Level >= LogLevel.Error);
+    }
 }

@@ -53,6 +53,26 @@ public sealed class StoryWindowTests : IDisposable
     }
 
     [Fact]
+    public void While_typing_the_text_holds_the_whole_message_and_shows_the_letters_typed_so_far()
+    {
+        const string message = "Meet me at the docks";
+        Typing.TimePause = 0.05f;
+        Typing.delayInTypeText = 0f;
+        _w.Hud.dialogWindow!.GetDialogue(message, null);
+        _w.Frames(2);
+        var text = Typing.DlgBar_Text!;
+        int early = text.VisibleCharacters;
+        _w.Frames(30);
+
+        Assert.Equal(message, text.Content);
+        Assert.InRange(early, 0, 1);
+        Assert.Equal(early + 10, text.VisibleCharacters);
+        Assert.Equal(message[..text.VisibleCharacters], Typing.Complete_Text);
+        _w.Seconds(2f);
+        Assert.Equal(-1, text.VisibleCharacters);
+    }
+
+    [Fact]
     public void A_second_message_typed_over_the_first_replaces_it_whole()
     {
         Typing.TimePause = 0.05f;

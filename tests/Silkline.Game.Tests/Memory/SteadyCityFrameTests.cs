@@ -1,4 +1,5 @@
 using Silkline.Game.Content.Wiring;
+using Silkline.Game.Player;
 using Silkline.Game.Tests.Content;
 
 namespace Silkline.Game.Tests.Memory;
@@ -21,5 +22,25 @@ public sealed class SteadyCityFrameTests() : GamePlayWorld(seed: 1, PopulationDe
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 60 * 20; i++) Engine.RunFrame(1f / 60f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>A message typed letter by letter into the HUD's dialogue window is set once and shown growing.</summary>
+    [Fact]
+    public void Typing_a_dialogue_allocates_nothing_per_letter()
+    {
+        for (int i = 0; i < 60 * 20; i++) Engine.RunFrame(1f / 60f);
+        var window = UIController.Instance!.dialogWindow!;
+        var typing = window.typingText!;
+        typing.TimePause = 0.05f;
+        typing.delayInTypeText = 0f;
+        window.GetDialogue("Meet me at the docks before the ferry leaves", null);
+        for (int i = 0; i < 3; i++) Engine.RunFrame(1f / 60f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) Engine.RunFrame(1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.InRange(typing.DlgBar_Text!.VisibleCharacters, 18, 22);
+        Assert.Equal(0, allocated);
     }
 }

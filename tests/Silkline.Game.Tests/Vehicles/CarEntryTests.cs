@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using Silkline.Game.Content.Templates;
 using Silkline.Game.Player;
 using Silkline.Game.Population;
 using Silkline.Game.Vehicles;
@@ -104,6 +105,57 @@ public sealed class CarEntryTests : CityCarWorld
         Assert.Equal(car.closeDoorRot, MathEx.ToEuler(car.door.LocalRotation), new Vec3Comparer(0.01f));
         Frames(30);
         Assert.Equal(PlayerStates.walkState, Player.GetComponent<PlayerEffects>()!.playerStates);
+    }
+
+    [Fact]
+    public void Seated_once_as_the_door_shuts_the_hero_is_carried_by_the_seat_with_his_head_under_the_roof_as_the_driver_before_him()
+    {
+        var car = PlaceCar();
+        Frames(30);
+        AssertFitsTheSeat(car, car.driver!.SceneObject, "the driver");
+        // His body joins the physics world after the car's, so each step moves the car after him.
+        var body = Player.GetComponent<RigidBody>()!;
+        body.Enabled = false;
+        body.Enabled = true;
+        PutPlayer(car.handleTrigger!.Position);
+        Arrive(car);
+        Assert.True(FramesUntil(() => Entry.playerCarStatus == PlayerCarStatus.Sit, limit: 900));
+        var seat = SeatOf(car);
+        Assert.Same(seat, Player.Transform.Parent);
+        Assert.Equal(Vec3.Zero, Player.Transform.LocalPosition);
+        Assert.Equal(Quaternion.Identity, Player.Transform.LocalRotation);
+        // His own pose (apart from what the seat gives him) is not written again while he drives, the stick pushed
+        // forward all the way (no crawl starts from the driver's seat).
+        int ownPose = Player.Transform.Version - seat.Version;
+
+        Assert.True(FramesUntil(() => UIController.Instance!.vehicleControls!.ActiveSelf));
+        car.trafficDriver!.forcedBrake = false;
+        Engine.Input.SetAxis("Vertical", 1f);
+        Frames(240);
+        Engine.Input.SetAxis("Vertical", 0f);
+
+        Assert.True(car.GetComponent<Silkline.Kits.CarPhysics.CarController>()!.ForwardSpeed > 10f, "he drove off");
+        Assert.Equal(ownPose, Player.Transform.Version - seat.Version);
+        Assert.True(Vec3.Distance(seat.Position, Player.Transform.Position) < 1e-3f, $"{Vec3.Distance(seat.Position, Player.Transform.Position)} m off the seat");
+        AssertFitsTheSeat(car, Player, "the hero");
+    }
+
+    /// <summary>Seen through the open side window: the whole head above the body's top edge, under the roof, the feet inside the body.</summary>
+    private static void AssertFitsTheSeat(CarComponents car, SceneObject person, string who)
+    {
+        var body = car.Transform.Find(VehicleTemplates.BodyName)!;
+        var head = person.GetComponentInChildren<HumanoidRig>()!.GetBone(HumanBone.Head)!;
+        float top = float.MinValue, bottom = float.MaxValue, headBottom = float.MaxValue;
+        foreach (var part in person.GetComponentsInChildren<ShapeRenderer>())
+        {
+            float low = body.InverseTransformPoint(part.Bounds.Min).Y, high = body.InverseTransformPoint(part.Bounds.Max).Y;
+            top = MathF.Max(top, high);
+            bottom = MathF.Min(bottom, low);
+            if (part.Transform == head) headBottom = MathF.Min(headBottom, low);
+        }
+        Assert.True(top < VehicleTemplates.RoofUnderside - 0.02f, $"{who}'s head reaches {top}, the roof is at {VehicleTemplates.RoofUnderside}");
+        Assert.True(headBottom > VehicleTemplates.BeltHeight, $"{who}'s head starts at {headBottom}, under the body's top edge at {VehicleTemplates.BeltHeight}");
+        Assert.True(bottom > VehicleTemplates.SillHeight, $"{who}'s feet reach down to {bottom}, under the body at {VehicleTemplates.SillHeight}");
     }
 
     [Theory]

@@ -15,6 +15,15 @@ public static class VehicleTemplates
 
     private static readonly Vec3 BodySize = new(1.8f, 1.45f, 4.4f);
 
+    /// <summary>Heights in the car's frame (the road under its wheels): the underside and top of the painted body, and the roof's underside.</summary>
+    public const float SillHeight = 0.41f;
+    public const float BeltHeight = 1.03f;
+    public const float RoofUnderside = 1.515f;
+    private const float RoofThickness = 0.07f;
+
+    /// <summary>The driver's seat: low in the cabin, so whoever sits there in the car seat pose keeps his head under the roof.</summary>
+    public static readonly Vec3 SeatPosition = new(-0.4f, 0.04f, -0.1f);
+
     private static readonly Color[] Paints =
     [
         new(0.75f, 0.10f, 0.10f), new(0.12f, 0.30f, 0.65f), new(0.90f, 0.90f, 0.88f), new(0.15f, 0.15f, 0.16f),
@@ -120,9 +129,9 @@ public static class VehicleTemplates
         root.AddComponent(new BoxCollider { Size = BodySize with { Y = 1.15f }, Center = new Vec3(0f, 0.35f + 0.575f, 0f) });
 
         var body = Part(root.Transform, BodyName, Vec3.Zero);
-        body.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(BodySize.X, 0.62f, BodySize.Z)), Offset = new Vec3(0f, 0.72f, 0f), Material = lower });
+        body.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(BodySize.X, BeltHeight - SillHeight, BodySize.Z)), Offset = new Vec3(0f, (SillHeight + BeltHeight) * 0.5f, 0f), Material = lower });
         // An open cabin: the roof on four pillars with the windows open, so the driver shows at the wheel.
-        body.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(1.66f, 0.07f, 2.0f)), Offset = new Vec3(0f, 1.55f, -0.3f), Material = upper });
+        body.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(1.66f, RoofThickness, 2.0f)), Offset = new Vec3(0f, RoofUnderside + RoofThickness * 0.5f, -0.3f), Material = upper });
         foreach (float x in new[] { -0.78f, 0.78f })
         {
             body.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(0.08f, 0.5f, 0.1f)), Offset = new Vec3(x, 1.28f, 0.66f), Material = Glass });
@@ -146,7 +155,7 @@ public static class VehicleTemplates
         // The driver's door hinges at its front edge on the left side.
         var door = Part(body.Transform, DoorName, new Vec3(-BodySize.X * 0.5f - 0.02f, 0f, 0.75f));
         door.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(new Vec3(0.05f, 0.6f, 1.1f)), Offset = new Vec3(0f, 0.78f, -0.55f), Material = upper });
-        Part(body.Transform, SitPointName, new Vec3(-0.4f, 0.3f, -0.1f));
+        Part(body.Transform, SitPointName, SeatPosition);
         // The hero stands at the handle with his shoulder to the door, facing along the car's side.
         var handle = Part(root.Transform, HandleTriggerName, new Vec3(-BodySize.X * 0.5f - 0.5f, 0f, 0.2f));
         handle.Transform.LocalRotation = MathEx.Euler(0f, 90f, 0f);

@@ -53,11 +53,18 @@ public static class LevelHudWiring
         return quest;
     }
 
+    /// <summary>A window in a group of its own under the HUD root; it takes the taps over it, so they never reach the controls behind.</summary>
+    private static (SceneObject Holder, SceneObject Window) TappableWindow(Transform root, string group, string name, Vec2 anchor, Vec2 offset, Vec2 size, Color color)
+    {
+        var holder = HudWidgets.Group(root, group);
+        var face = HudWidgets.Box(holder.Transform, name, anchor, offset, size, color);
+        face.RaycastTarget = true;
+        return (holder, face.SceneObject);
+    }
+
     private static DialogWindow BuildDialogWindow(Transform root)
     {
-        var holder = HudWidgets.Group(root, "Dialogue");
-        var window = HudWidgets.Box(holder.Transform, "DialogWindow", Bottom, new Vec2(0f, 40f), new Vec2(900f, 190f), WindowColor).SceneObject;
-        window.GetComponent<Image>()!.RaycastTarget = true;
+        var (holder, window) = TappableWindow(root, "Dialogue", "DialogWindow", Bottom, new Vec2(0f, 40f), new Vec2(900f, 190f), WindowColor);
         var t = window.Transform;
         var text = HudWidgets.Label(t, "DialogText", string.Empty, Middle, new Vec2(0f, 24f), 24, new Vec2(840f, 110f));
         text.Alignment = TextAlignment.UpperLeft;
@@ -72,9 +79,7 @@ public static class LevelHudWiring
 
     private static MobilePanel BuildMobilePanel(Transform root)
     {
-        var holder = HudWidgets.Group(root, "Phone");
-        var window = HudWidgets.Box(holder.Transform, "MobileWindow", Right, new Vec2(-170f, 40f), new Vec2(260f, 420f), new Color(0.02f, 0.03f, 0.06f, 0.95f)).SceneObject;
-        window.GetComponent<Image>()!.RaycastTarget = true;
+        var (holder, window) = TappableWindow(root, "Phone", "MobileWindow", Right, new Vec2(-170f, 40f), new Vec2(260f, 420f), new Color(0.02f, 0.03f, 0.06f, 0.95f));
         var t = window.Transform;
         HudWidgets.Label(t, "CallTitle", "INCOMING CALL", Top, new Vec2(0f, -40f), 22, new Vec2(240f, 30f)).Color = Accent;
         HudWidgets.Label(t, "Caller", "DISPATCH", Middle, new Vec2(0f, 60f), 30, new Vec2(240f, 40f));
@@ -101,9 +106,7 @@ public static class LevelHudWiring
 
     private static LevelOfferPanel BuildOfferPanel(Transform root)
     {
-        var holder = HudWidgets.Group(root, "LevelOffer");
-        var panel = HudWidgets.Box(holder.Transform, "LevelOfferPanel", Middle, new Vec2(0f, 40f), new Vec2(620f, 300f), WindowColor).SceneObject;
-        panel.GetComponent<Image>()!.RaycastTarget = true;
+        var (holder, panel) = TappableWindow(root, "LevelOffer", "LevelOfferPanel", Middle, new Vec2(0f, 40f), new Vec2(620f, 300f), WindowColor);
         var t = panel.Transform;
         HudWidgets.Label(t, "OfferTitle", "ARENA", Top, new Vec2(0f, -30f), 26, new Vec2(580f, 34f)).Color = Accent;
         var description = HudWidgets.Label(t, "OfferText", string.Empty, Middle, new Vec2(0f, 30f), 24, new Vec2(580f, 70f));
