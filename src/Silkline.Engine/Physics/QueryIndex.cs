@@ -31,8 +31,11 @@ internal sealed class QueryIndex
     /// <summary>Static shapes: buildings, ground, props, static triggers.</summary>
     public DynamicTree Statics { get; private set; } = NewTree();
 
+    /// <summary>How many moving shapes the moving tree has room for from the start: a city's crowd, cars and police with room to spare.</summary>
+    public const int MovingRoom = 1024;
+
     /// <summary>Shapes carried by dynamic or kinematic bodies.</summary>
-    public DynamicTree Moving { get; private set; } = NewTree();
+    public DynamicTree Moving { get; private set; } = NewMovingTree();
 
     /// <summary>Files a collider's shapes: in the static tree under their own boxes, or in the moving tree under fattened ones.</summary>
     public void Add(Collider c, bool moving)
@@ -112,7 +115,7 @@ internal sealed class QueryIndex
     public void Clear()
     {
         Statics = NewTree();
-        Moving = NewTree();
+        Moving = NewMovingTree();
         _staticsAtRegroup = 0;
         MovingLayers = 0;
     }
@@ -134,4 +137,23 @@ internal sealed class QueryIndex
 
     // The index answers queries only; it keeps no list of overlapping pairs.
     private static DynamicTree NewTree() => new(static (_, _) => false);
+
+    /// <summary>
+    /// A moving tree whose node table and free list are already sized for <see cref="MovingRoom"/> shapes. The library's
+    /// tree has no capacity setting and doubles its table when it fills, which as the crowd grows in play is a 160 KB
+    /// allocation in the middle of a run; filing and taking out placeholders once grows it while the scene is made.
+    /// </summary>
+    private static DynamicTree NewMovingTree()
+    {
+        var tree = NewTree();
+        var placeholders = new QueryEntry[MovingRoom];
+        for (int i = 0; i < placeholders.Length; i++)
+        {
+            var at = new JVector(i, 0f, 0f);
+            placeholders[i] = new QueryEntry(null!) { WorldBoundingBox = new JBoundingBox(at, at + JVector.One) };
+            tree.AddProxy(placeholders[i], active: false);
+        }
+        foreach (var placeholder in placeholders) tree.RemoveProxy(placeholder);
+        return tree;
+    }
 }
