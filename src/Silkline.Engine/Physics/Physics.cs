@@ -62,6 +62,11 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         System.RaycastNonAlloc(origin, direction, results, maxDistance, layerMask, triggers);
 
+    /// <summary>Casts rays of one direction and length from several nearby origins with one search of the world; each gets its nearest hit (none: no collider). Returns how many hit.</summary>
+    public static int RaycastGroup(ReadOnlySpan<Vec3> origins, Vec3 direction, float maxDistance, Span<RaycastHit> hits,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        System.RaycastGroup(origins, direction, maxDistance, hits, layerMask, triggers);
+
     /// <summary>True when something lies on the segment from start to end.</summary>
     public static bool Linecast(Vec3 start, Vec3 end, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>

@@ -92,6 +92,55 @@ public sealed partial class PhysicsSystem
         return count;
     }
 
+    /// <summary>
+    /// Casts rays of one direction and length from several nearby origins (a car's wheels, say): the world is searched
+    /// once for the box around them all and each ray tests only the colliders found there, so a short ray costs a shape
+    /// test rather than a search. Each ray reports what <see cref="Raycast"/> would report for it; a ray that meets
+    /// nothing gets a hit without a collider. Returns the number of rays that hit.
+    /// </summary>
+    public int RaycastGroup(ReadOnlySpan<Vec3> origins, Vec3 direction, float maxDistance, Span<RaycastHit> hits,
+        int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        if (hits.Length < origins.Length) throw new ArgumentException("There must be room for a hit for every ray.", nameof(hits));
+        if (!float.IsFinite(maxDistance)) throw new ArgumentOutOfRangeException(nameof(maxDistance), "A group of rays needs a finite length.");
+        hits[..origins.Length].Clear();
+        if (origins.Length == 0 || !PrepareRay(origins[0], direction, maxDistance, layerMask, triggers, out var dir, out float limit)) return 0;
+        JVector reach = dir * limit;
+        JVector first = origins[0];
+        var box = new JBoundingBox(first, first);
+        for (int i = 0; i < origins.Length; i++)
+        {
+            if (!PhysicsArguments.IsFinite(origins[i])) return 0;
+            JVector start = origins[i];
+            JVector end = start + reach;
+            JBoundingBox.AddPointInPlace(ref box, in start);
+            JBoundingBox.AddPointInPlace(ref box, in end);
+        }
+        _queryCandidates.Clear();
+        var sink = new ProxySink(_queryCandidates);
+        _queryIndex.Statics.Query(ref sink, in box);
+        if (AsksForMoving()) _queryIndex.Moving.Query(ref sink, in box);
+        int count = 0;
+        foreach (var proxy in _queryCandidates)
+        {
+            if (!AcceptProxy(proxy)) continue;
+            var shape = ((QueryEntry)proxy).Shape;
+            var bounds = shape.WorldBoundingBox;
+            for (int i = 0; i < origins.Length; i++)
+            {
+                JVector o = origins[i];
+                if (!bounds.SegmentIntersect(in o, in reach)) continue;
+                if (!shape.RayCast(in o, in dir, out var normal, out float lambda) || lambda >= limit || normal.LengthSquared() == 0f) continue;
+                ref var best = ref hits[i];
+                if (best.Collider != null && lambda >= best.Distance) continue;
+                if (best.Collider == null) count++;
+                best = new RaycastHit { Point = origins[i] + (Vec3)dir * lambda, Normal = normal, Distance = lambda, Collider = ((IColliderShape)proxy).Owner };
+            }
+        }
+        _queryCandidates.Clear();
+        return count;
+    }
+
     /// <summary>The first collider on the segment from start to end.</summary>
     public bool Linecast(Vec3 start, Vec3 end, out RaycastHit hit, int layerMask = Physics.DefaultRaycastLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)

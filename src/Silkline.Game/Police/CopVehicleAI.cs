@@ -1,4 +1,3 @@
-using System.Collections;
 using Silkline.Engine;
 using Silkline.Game.Core;
 using Silkline.Game.Navigation;
@@ -36,13 +35,13 @@ public sealed class CopVehicleAI : Component
     public PathFinding? pathFinding;
     public float timeCounter;
 
-    // The waits hold only their length, so every car's arrival shares the same two.
     private static readonly CountedLogLine NodesFoundLine = new("total Nodes Found ");
-    private static readonly WaitForSeconds OfficerOutWait = new(OfficerOutDelay);
-    private static readonly WaitForSeconds OfficerAttackWait = new(OfficerAttackDelay);
 
     private PooledObjectRecycler? _recycler;
     private CarComponents? _car;
+    // Seconds since the car stopped by the hero; the officer's release and attack are timed from it here rather than
+    // by a routine, so an arrival allocates nothing.
+    private float _sinceArrival;
 
     protected override void Awake()
     {
@@ -65,9 +64,12 @@ public sealed class CopVehicleAI : Component
         // A car taken from the pool again starts a fresh run: not stopped, not timed, not held.
         stopCheck = false;
         timeCounter = 0f;
+        _sinceArrival = 0f;
         if (aiVehicle.Exists()) aiVehicle.forcedBrake = false;
 
-        if (!PlanRoute()) TakeOutOfPlay();
+        if (PlanRoute()) return;
+        TakeOutOfPlay();
+        WantedSystem.Instance?.NoRouteFound();
     }
 
     protected override void OnDisable()
@@ -128,23 +130,29 @@ public sealed class CopVehicleAI : Component
             if (!stopCheck)
             {
                 stopCheck = true;
-                StartRoutine(Arrive());
+                _sinceArrival = 0f;
+                if (_recycler.Exists()) _recycler.Enabled = true;
             }
         }
+        if (stopCheck) FollowArrival();
     }
 
-    private IEnumerator Arrive()
+    /// <summary>After stopping: the officer gets out after <see cref="OfficerOutDelay"/>, then goes for the hero.</summary>
+    private void FollowArrival()
     {
-        if (_recycler.Exists()) _recycler.Enabled = true;
-        yield return OfficerOutWait;
-        if (_car.Exists())
-        {
-            aiBehaviour ??= _car.driver.Exists() ? _car.driver.SceneObject.GetComponent<AIBehaviour>() : null;
-            _car.driving = false;
-            if (aiBehaviour.Exists()) WantedSystem.Instance?.OfficerReleased();
-        }
-        yield return OfficerAttackWait;
-        if (aiBehaviour.Exists()) aiBehaviour.agentCurrentState = AgentState.Insane;
+        float before = _sinceArrival;
+        _sinceArrival += Time.DeltaTime;
+        if (before < OfficerOutDelay && _sinceArrival >= OfficerOutDelay) ReleaseOfficer();
+        const float attackAt = OfficerOutDelay + OfficerAttackDelay;
+        if (before < attackAt && _sinceArrival >= attackAt && aiBehaviour.Exists()) aiBehaviour.agentCurrentState = AgentState.Insane;
+    }
+
+    private void ReleaseOfficer()
+    {
+        if (_car.IsMissing()) return;
+        aiBehaviour ??= _car.driver.Exists() ? _car.driver.SceneObject.GetComponent<AIBehaviour>() : null;
+        _car.driving = false;
+        if (aiBehaviour.Exists()) WantedSystem.Instance?.OfficerReleased();
     }
 
     private void TakeOutOfPlay()

@@ -13,6 +13,9 @@ public sealed class WantedSystem : Component
     /// <summary>More than this many counted crimes at one star make it two.</summary>
     public const int CrimesForSecondStar = 5;
 
+    /// <summary>Seconds before another police car is sent after one found no road to the hero (he is on a roof, say).</summary>
+    public const float NoRouteRetrySeconds = 2f;
+
     public static WantedSystem? Instance;
 
     public float coolDownTimerLimitForOneStar = 150f;
@@ -30,6 +33,9 @@ public sealed class WantedSystem : Component
     // The first crime of a scene has no earlier one to be quick after, whatever the clock says.
     private bool _hadCrime;
 
+    // No police car is sent before this time: the last one found no road to the hero.
+    private float _nextDispatchTime = float.NegativeInfinity;
+
     /// <summary>Crimes reported since the scene started.</summary>
     public int CrimeCount { get; private set; }
 
@@ -41,6 +47,9 @@ public sealed class WantedSystem : Component
 
     /// <summary>Police cars sent after him along a planned route (a car with no route to him goes straight back and is not counted).</summary>
     public int PoliceCarsDispatched { get; private set; }
+
+    /// <summary>Police cars that found no road to the hero and went straight back.</summary>
+    public int PoliceCarsTurnedBack { get; private set; }
 
     /// <summary>Officers who got out of their cars to fight him.</summary>
     public int OfficersOut { get; private set; }
@@ -99,11 +108,12 @@ public sealed class WantedSystem : Component
         UIController.Instance?.RaiseWantedLevel(fill);
     }
 
-    /// <summary>Asks the pool for one more police car while fewer than the cap are out.</summary>
+    /// <summary>Asks the pool for one more police car while fewer than the cap are out, unless the last one found no road to the hero a moment ago.</summary>
     public void SpawnPoliceCar()
     {
         var pool = Pool.Instance;
         if (pool.IsMissing() || pool.currentNumberOfPoliceCars >= pool.maxNumberOfPoliceCars) return;
+        if (Time.TimeSinceStart < _nextDispatchTime) return;
         // A scene whose pool holds no police cars has nobody to send.
         if (pool.policeVehiclePool.Length == 0 || pool.policeVehiclePool[0].Count == 0) return;
         pool.ActivatePoliceVehicle(0, Vec3.Zero, Quaternion.Identity);
@@ -121,6 +131,13 @@ public sealed class WantedSystem : Component
 
     /// <summary>Counts a police car that set off along its route to the hero.</summary>
     public void PoliceCarSent() => PoliceCarsDispatched++;
+
+    /// <summary>A police car found no road to the hero and went straight back: the next one waits <see cref="NoRouteRetrySeconds"/>.</summary>
+    public void NoRouteFound()
+    {
+        PoliceCarsTurnedBack++;
+        _nextDispatchTime = Time.TimeSinceStart + NoRouteRetrySeconds;
+    }
 
     /// <summary>Counts an officer who left his car to go after the hero.</summary>
     public void OfficerReleased() => OfficersOut++;

@@ -83,6 +83,9 @@ public sealed class CarController : Component
     private readonly float[] _drop = new float[WheelCount];
     private readonly float[] _spin = new float[WheelCount];
     private readonly bool[] _grounded = new bool[WheelCount];
+    // The wheels' suspension rays go out together as one search of the world (see Physics.RaycastGroup).
+    private readonly Vec3[] _rayOrigins = new Vec3[WheelCount];
+    private readonly RaycastHit[] _wheelHits = new RaycastHit[WheelCount];
     private RigidBody? _body;
     private Renderer? _drawnBody;
     private TrafficDriver? _driver;
@@ -182,14 +185,16 @@ public sealed class CarController : Component
 
         float wheelMass = body.Mass / WheelCount;
         float drive = DriveForce() / WheelCount;
+        float length = suspensionTravel * 2f + wheelRadius;
+        for (int i = 0; i < WheelCount; i++) _rayOrigins[i] = Transform.TransformPoint(_rest[i]) + up * suspensionTravel;
+        Physics.RaycastGroup(_rayOrigins, -up, length, _wheelHits, groundMask, QueryTriggerInteraction.Ignore);
         int grounded = 0;
         for (int i = 0; i < WheelCount; i++)
         {
             _grounded[i] = false;
             if (_wheels[i] == null) continue;
-            var origin = Transform.TransformPoint(_rest[i]) + up * suspensionTravel;
-            float length = suspensionTravel * 2f + wheelRadius;
-            if (!Physics.Raycast(origin, -up, out var hit, length, groundMask, QueryTriggerInteraction.Ignore))
+            var hit = _wheelHits[i];
+            if (hit.Collider == null)
             {
                 _compression[i] = 0f;
                 _drop[i] = -suspensionTravel;

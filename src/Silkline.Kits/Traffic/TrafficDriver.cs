@@ -63,6 +63,17 @@ public sealed class TrafficDriver : Component, ITrafficDriver
     /// <summary>The car being gone round counts as passed once it is this far behind.</summary>
     public const float PassedMargin = 6f;
 
+    /// <summary>Steps between forward probes while the car stands still: what it stands behind is seen again within this many steps.</summary>
+    public const int StandingProbeSteps = 4;
+
+    /// <summary>Steps between forward probes while the last one found the way clear: the probe reaches far past the stopping distance.</summary>
+    public const int ClearProbeSteps = 2;
+
+    /// <summary>A car slower than this that has moved and turned less than the two limits below since its last probe stands still.</summary>
+    public const float StandingSpeed = 0.2f;
+    public const float StandingDrift = 0.05f;
+    public const float StandingTurnDegrees = 1f;
+
     private RigidBody? _body;
     private TrafficRecord? _record;
     private Transform? _from;
@@ -85,6 +96,12 @@ public sealed class TrafficDriver : Component, ITrafficDriver
     private float _aheadDistance = float.PositiveInfinity;
     private TrafficDriver? _aheadCar;
     private bool _hasLastPosition;
+
+    // Where the last forward probe looked from, and how many steps ago; none after what it found was dropped.
+    private bool _probed;
+    private int _probeAge;
+    private Vec3 _probedFrom;
+    private Vec3 _probedForward;
 
     // The car standing for good that this one is going round, and how long it has been held behind one.
     private TrafficDriver? _passing;
@@ -188,6 +205,7 @@ public sealed class TrafficDriver : Component, ITrafficDriver
             // Someone else has the wheel: the junction is no longer this driver's to hold.
             LeaveCrossing();
             _hasLastPosition = false;
+            _probed = false;
             TargetSpeed = 0f;
             Steer = 0f;
             return;
@@ -351,8 +369,31 @@ public sealed class TrafficDriver : Component, ITrafficDriver
     {
         var forward = Transform.Forward;
         float speed = _body != null ? MathF.Max(0f, Vec3.Dot(_body.Velocity, forward)) : 0f;
-        Sweep(position, forward, speed);
+        if (ProbeDue(position, forward, speed))
+        {
+            Sweep(position, forward, speed);
+            _probed = true;
+            _probeAge = 0;
+            _probedFrom = position;
+            _probedForward = forward;
+        }
         return float.IsPositiveInfinity(_aheadDistance) ? float.PositiveInfinity : MathF.Max(0f, (_aheadDistance - stopGap) / headwaySeconds);
+    }
+
+    /// <summary>
+    /// Whether the forward probe looks again at this step. A car standing still sees the same thing ahead until it
+    /// moves, so it looks every <see cref="StandingProbeSteps"/> steps for what ahead of it drove off; a car whose way
+    /// was clear looks every <see cref="ClearProbeSteps"/>, since its probe reaches 6 m past where it would have to
+    /// stop; a car with something ahead looks every step.
+    /// </summary>
+    private bool ProbeDue(Vec3 position, Vec3 forward, float speed)
+    {
+        if (!_probed) return true;
+        _probeAge++;
+        bool standing = speed < StandingSpeed && Vec3.DistanceSquared(position, _probedFrom) < StandingDrift * StandingDrift
+            && Vec3.Dot(forward, _probedForward) > MathF.Cos(StandingTurnDegrees * MathEx.Deg2Rad);
+        int every = standing ? StandingProbeSteps : float.IsPositiveInfinity(_aheadDistance) ? ClearProbeSteps : 1;
+        return _probeAge >= every;
     }
 
     private void Sweep(Vec3 position, Vec3 forward, float speed)
@@ -386,11 +427,12 @@ public sealed class TrafficDriver : Component, ITrafficDriver
         return root == Transform ? this : root.SceneObject.GetComponent<TrafficDriver>();
     }
 
-    /// <summary>Drops what the probe found.</summary>
+    /// <summary>Drops what the probe found; the next step probes again.</summary>
     private void ForgetAhead()
     {
         _aheadDistance = float.PositiveInfinity;
         _aheadCar = null;
+        _probed = false;
     }
 
     /// <summary>

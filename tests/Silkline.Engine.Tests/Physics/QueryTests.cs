@@ -57,6 +57,39 @@ public class QueryTests
         Assert.False(Physics.Linecast(new Vec3(0f, 1f, 0f), new Vec3(4f, 1f, 0f)));
     }
 
+    [Theory]
+    [InlineData(Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)]
+    [InlineData(Physics.AllLayers, QueryTriggerInteraction.Collide)]
+    [InlineData(~(1 << Walls), QueryTriggerInteraction.UseGlobal)]
+    public void A_group_of_rays_gives_each_ray_what_it_would_find_alone(int mask, QueryTriggerInteraction triggers)
+    {
+        var (w, _, _, _, _) = Street();
+        using var owner = w;
+        // Down onto the wall, the open ground, the node, from inside the crate, and one that ends short of the ground.
+        Vec3[] origins = [new(5f, 3f, 0f), new(2f, 3f, 0f), new(10f, 3f, 0f), new(15f, 0.6f, 0f), new(0f, 6f, 0f)];
+        var hits = new RaycastHit[origins.Length];
+
+        int count = Physics.RaycastGroup(origins, -Vec3.UnitY, 4f, hits, mask, triggers);
+
+        int expected = 0;
+        for (int i = 0; i < origins.Length; i++)
+        {
+            bool alone = Physics.Raycast(origins[i], -Vec3.UnitY, out var single, 4f, mask, triggers);
+            Assert.Equal(alone ? single.Collider : null, hits[i].Collider);
+            if (!alone) continue;
+            expected++;
+            Assert.Equal(single.Distance, hits[i].Distance, 0.0001f);
+            Assert.Equal(single.Point, hits[i].Point, new Vec3Comparer(0.0001f));
+            Assert.Equal(single.Normal, hits[i].Normal, new Vec3Comparer(0.0001f));
+        }
+        Assert.Equal(expected, count);
+        Assert.Null(hits[4].Collider);
+        Assert.Equal("Ground", hits[3].Collider!.Name);
+        Assert.Throws<ArgumentException>(() => Physics.RaycastGroup(origins, -Vec3.UnitY, 4f, new RaycastHit[2]));
+        Assert.Equal(0, Physics.RaycastGroup(origins, Vec3.Zero, 4f, hits));
+        Assert.All(hits, h => Assert.Null(h.Collider));
+    }
+
     [Fact]
     public void Ray_cast_all_lists_each_collider_once_nearest_first()
     {

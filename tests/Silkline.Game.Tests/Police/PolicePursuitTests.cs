@@ -107,26 +107,37 @@ public sealed class PolicePursuitTests() : GamePlayWorld(seed: 9)
     }
 
     [Fact]
-    public void Police_cars_that_find_no_way_to_the_hero_leave_the_pedestrian_count_as_they_found_it()
+    public void Police_cars_that_find_no_way_to_the_hero_are_sent_again_only_after_a_pause_and_leave_the_pedestrian_count_as_they_found_it()
     {
         Run(1f);
         CommitCrimes();
         var pool = Pool.Instance!;
+        var wanted = WantedSystem.Instance!;
         var hero = pool.player!.Transform;
-        var above = hero.Position + new Vec3(0f, 20000f, 0f);
+        var ground = hero.Position;
         var officer = pool.aiPoliceCharacterPool[0][0];
         Assert.Equal(Pool.BuildPosition, officer.Transform.Position);
-        // Far above every road no route is found: each frame a police car is sent, seats its officer, and is taken
-        // straight back out of play with him.
-        for (int i = 0; i < 120; i++)
+        // Far above every road no route is found: a police car is sent, seats its officer and is taken straight back
+        // out of play with him, and the next one waits its pause rather than coming the next frame.
+        float seconds = WantedSystem.NoRouteRetrySeconds * 1.75f;
+        for (int i = 0; i < (int)(seconds / Frame); i++)
         {
-            hero.Position = above;
+            hero.Position = ground + new Vec3(0f, 20000f, 0f);
             Engine.RunFrame(Frame);
             Assert.Empty(PoliceCarsInPlay());
             Assert.True(pool.currentNumberOfAiCharacters == pool.spawnedCharacters.Count && pool.currentNumberOfAiCharacters <= pool.maxNumberOfAiCharacters,
                 $"frame {i}: {pool.currentNumberOfAiCharacters} characters counted, {pool.spawnedCharacters.Count} in play, cap {pool.maxNumberOfAiCharacters}");
         }
+        Assert.Equal(2, wanted.PoliceCarsTurnedBack);
+        Assert.Equal(0, wanted.PoliceCarsDispatched);
         Assert.NotEqual(Pool.BuildPosition, officer.Transform.Position);
         Assert.All(pool.aiPoliceCharacterPool.SelectMany(l => l), copy => Assert.False(copy.ActiveSelf));
+
+        // Back on the street, he is found again once the pause is over.
+        hero.Position = ground;
+        Run(WantedSystem.NoRouteRetrySeconds);
+        Assert.NotEmpty(PoliceCarsInPlay());
+        Assert.True(wanted.PoliceCarsDispatched >= 1);
+        Assert.Equal(2, wanted.PoliceCarsTurnedBack);
     }
 }

@@ -110,7 +110,7 @@ public sealed class TrafficDriverTests
     }
 
     [Fact]
-    public void The_forward_probe_keeps_a_gap_to_a_car_queued_ahead_and_follows_when_it_goes()
+    public void The_forward_probe_keeps_a_gap_to_a_car_queued_ahead_and_follows_within_a_few_steps_when_it_goes()
     {
         using var world = new CarWorld();
         var (street, _, _, _, _) = Crossroads(world);
@@ -132,9 +132,44 @@ public sealed class TrafficDriverTests
         Assert.False(driver.IsOvertaking);
         Assert.True(ahead.GetComponent<RigidBody>()!.Velocity.Length() < 0.1f, "no shunt");
 
+        // Standing, the car probes less often, but sees the way clear within its standing interval.
         ahead.SceneObject.SetActive(false);
+        int frames = 0;
+        while (driver.TargetSpeed < driver.cruiseSpeed - 0.1f && frames < 60)
+        {
+            world.Engine.RunFrame(CarWorld.Frame);
+            frames++;
+        }
+        float seen = frames * CarWorld.Frame;
+        Assert.True(seen <= (TrafficDriver.StandingProbeSteps + 1) * world.Engine.Time.FixedDeltaTime, $"seen after {seen} s");
         world.Run(2f);
         Assert.True(car.ForwardSpeed > 3f);
+    }
+
+    [Fact]
+    public void A_car_on_a_clear_street_stops_short_of_a_car_pulling_out_in_front_of_it()
+    {
+        using var world = new CarWorld();
+        var (street, _, _, _, _) = Crossroads(world);
+        var car = world.Car(new Vec3(-3f, 0.3f, 0f), status: VehicleStatus.AI);
+        var driver = car.GetComponent<TrafficDriver>()!;
+        driver.StartOnLane(TrafficLane.Left, ITrafficDriver.NextPoint, street[0], street[1]);
+        world.Run(4f);
+        Assert.True(car.ForwardSpeed > driver.cruiseSpeed - 1f, $"at {car.ForwardSpeed} m/s");
+
+        // A parked car swings out into the lane 12 m ahead of the nose: the car stops short of it (and would go
+        // round it once it has stood there a while).
+        var across = world.Car(car.Transform.Position + new Vec3(0f, 0f, driver.frontOffset + 12f + 0.9f), yaw: 90f, status: VehicleStatus.EmptyOff);
+        float closest = float.PositiveInfinity;
+        for (int i = 0; i < 3 * 60 && car.ForwardSpeed >= 1f; i++)
+        {
+            world.Engine.RunFrame(CarWorld.Frame);
+            closest = MathF.Min(closest, across.Transform.Position.Z - 0.9f - (car.Transform.Position.Z + 2.2f));
+        }
+
+        Assert.True(car.ForwardSpeed < 1f, $"still at {car.ForwardSpeed} m/s");
+        Assert.True(closest > 0.3f, $"it came within {closest} m");
+        Assert.True(across.GetComponent<RigidBody>()!.Velocity.Length() < 0.1f, "no shunt");
     }
 
     [Theory]

@@ -15,7 +15,7 @@ namespace Silkline.Game.Tests.Memory;
 /// one of each is taken out again the way the spawner and the wanted level take them (a pedestrian on the walk area, a
 /// car with its driver on a lane 30 to 100 m away, a police car on its planned route to the hero).
 /// </summary>
-public sealed class PooledCopiesFrameTests() : GamePlayWorld(seed: 1, PopulationDesign.Default with { Pedestrians = 12, MaxPedestrians = 8, CivilianCars = 6, MaxCars = 4 })
+public sealed class PooledCopiesTests() : GamePlayWorld(seed: 1, PopulationDesign.Default with { Pedestrians = 12, MaxPedestrians = 8, CivilianCars = 6, MaxCars = 4 })
 {
     private const int FramesPerSecond = 60;
 
