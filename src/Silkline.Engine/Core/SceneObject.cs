@@ -5,6 +5,7 @@ public sealed class SceneObject : EngineObject
 {
     private readonly List<Component> _components = new();
     private string _name;
+    private int _layer;
     private bool _activeSelf = true;
     internal bool ActiveInHierarchyCache;
     internal bool Pending;
@@ -28,7 +29,20 @@ public sealed class SceneObject : EngineObject
     public string Tag { get; set; } = Tags.Untagged;
 
     /// <summary>The physics and rendering layer index (0..31).</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (_layer == value) return;
+            _layer = value;
+            // Queries pass over the tree of moving colliders for masks that hold none of their layers: it learns this one.
+            for (int i = 0; i < _components.Count; i++)
+            {
+                if (_components[i] is Collider { Body: not null } c) c.System?.NoteMovingLayer(value);
+            }
+        }
+    }
 
     public Transform Transform { get; }
 

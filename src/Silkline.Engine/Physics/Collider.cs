@@ -22,6 +22,9 @@ public abstract class Collider : Component, ITransformWatcher
     internal PhysicsSystem? ParkedIn;
     internal readonly List<RigidBodyShape> Shapes = new(1);
 
+    /// <summary>The shapes' entries in the query index, one for each shape while the collider is in the world.</summary>
+    internal readonly List<QueryEntry> QueryEntries;
+
     /// <summary>The library shape last made for this collider (none for a mesh), kept while it is out of the world so it can come back with it.</summary>
     internal RigidBodyShape? KeptShape;
     internal int SyncedVersion;
@@ -36,7 +39,8 @@ public abstract class Collider : Component, ITransformWatcher
     internal Transform Tracked = null!;
     internal Vec3 SyncedScale;
 
-    private protected Collider() { }
+    // Most colliders make one shape: its entry is made with the collider, so a pooled copy's first time in play files it without allocating.
+    private protected Collider() => QueryEntries = new List<QueryEntry>(1) { new QueryEntry(this) };
 
     /// <summary>A trigger reports overlaps through trigger callbacks and never pushes anything.</summary>
     public bool IsTrigger

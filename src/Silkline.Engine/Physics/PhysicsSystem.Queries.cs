@@ -34,7 +34,16 @@ public sealed partial class PhysicsSystem
     {
         hit = default;
         if (!PrepareRay(origin, direction, maxDistance, layerMask, triggers, out var dir, out float limit)) return false;
-        if (!_world.DynamicTree.RayCast(origin, dir, limit, _rayPre, _rayPost, out var proxy, out var normal, out float lambda)) return false;
+        bool found = _queryIndex.Statics.RayCast(origin, dir, limit, _rayPre, _rayPost, out var proxy, out var normal, out float lambda);
+        // Only a moving shape nearer than the static hit can take its place.
+        if (AsksForMoving() && _queryIndex.Moving.RayCast(origin, dir, found ? lambda : limit, _rayPre, _rayPost, out var nearer, out var nearerNormal, out float nearerLambda))
+        {
+            found = true;
+            proxy = nearer;
+            normal = nearerNormal;
+            lambda = nearerLambda;
+        }
+        if (!found) return false;
         hit = new RaycastHit { Point = origin + (Vec3)dir * lambda, Normal = normal, Distance = lambda, Collider = ((IColliderShape)proxy!).Owner };
         return true;
     }
@@ -48,10 +57,12 @@ public sealed partial class PhysicsSystem
         JVector o = origin;
         _queryCandidates.Clear();
         var sink = new ProxySink(_queryCandidates);
-        _world.DynamicTree.Query(ref sink, in o, in dir);
+        _queryIndex.Statics.Query(ref sink, in o, in dir);
+        if (AsksForMoving()) _queryIndex.Moving.Query(ref sink, in o, in dir);
         foreach (var proxy in _queryCandidates)
         {
-            if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape) continue;
+            if (!AcceptProxy(proxy)) continue;
+            var shape = ((QueryEntry)proxy).Shape;
             if (!shape.RayCast(in o, in dir, out var normal, out float lambda) || lambda >= limit || normal.LengthSquared() == 0f) continue;
             results.Add(new RaycastHit { Point = origin + (Vec3)dir * lambda, Normal = normal, Distance = lambda, Collider = ((IColliderShape)proxy!).Owner });
         }
@@ -107,11 +118,13 @@ public sealed partial class PhysicsSystem
         }
         _queryCandidates.Clear();
         var sink = new ProxySink(_queryCandidates);
-        _world.DynamicTree.Query(ref sink, in box);
+        _queryIndex.Statics.Query(ref sink, in box);
+        if (AsksForMoving()) _queryIndex.Moving.Query(ref sink, in box);
         int count = 0;
         foreach (var proxy in _queryCandidates)
         {
-            if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape) continue;
+            if (!AcceptProxy(proxy)) continue;
+            var shape = ((QueryEntry)proxy).Shape;
             var bounds = shape.WorldBoundingBox;
             for (int i = 0; i < origins.Length; i++)
             {
@@ -150,8 +163,18 @@ public sealed partial class PhysicsSystem
         if (!(radius > 0f) || !float.IsFinite(radius)) return false;
         if (!PrepareRay(origin, direction, maxDistance, layerMask, triggers, out var dir, out float limit)) return false;
         JVector o = origin;
-        if (!_world.DynamicTree.SweepCastSphere(radius, in o, in dir, limit, _sweepPre, _sweepPost,
-                out var proxy, out _, out var pointOnHit, out var normal, out float lambda)) return false;
+        bool found = _queryIndex.Statics.SweepCastSphere(radius, in o, in dir, limit, _sweepPre, _sweepPost,
+            out var proxy, out _, out var pointOnHit, out var normal, out float lambda);
+        if (AsksForMoving() && _queryIndex.Moving.SweepCastSphere(radius, in o, in dir, found ? lambda : limit, _sweepPre, _sweepPost,
+                out var nearer, out _, out var nearerPoint, out var nearerNormal, out float nearerLambda))
+        {
+            found = true;
+            proxy = nearer;
+            pointOnHit = nearerPoint;
+            normal = nearerNormal;
+            lambda = nearerLambda;
+        }
+        if (!found) return false;
         // The library's normal points from the sphere into the surface; ours faces back at the caster.
         hit = new RaycastHit { Point = pointOnHit, Normal = -(Vec3)normal, Distance = lambda, Collider = ((IColliderShape)proxy!).Owner };
         return true;
@@ -234,7 +257,8 @@ public sealed partial class PhysicsSystem
         var box = new JBoundingBox(center - new Vec3(radius), center + new Vec3(radius));
         _queryCandidates.Clear();
         var sink = new ProxySink(_queryCandidates);
-        _world.DynamicTree.Query(ref sink, in box);
+        _queryIndex.Statics.Query(ref sink, in box);
+        if (AsksForMoving()) _queryIndex.Moving.Query(ref sink, in box);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, ColliderPrimitive.MinimumSize));
         var identity = JQuaternion.Identity;
         JVector at = center;
@@ -242,8 +266,10 @@ public sealed partial class PhysicsSystem
         bool any = false;
         foreach (var proxy in _queryCandidates)
         {
-            if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape) continue;
-            var owner = ((IColliderShape)proxy!).Owner;
+            if (!AcceptProxy(proxy)) continue;
+            var entry = (QueryEntry)proxy;
+            var owner = entry.Owner;
+            var shape = entry.Shape;
             if (owner.QueryStamp == stamp) continue;
             var body = shape.RigidBody;
             JQuaternion orientation = body.Orientation;
@@ -279,6 +305,9 @@ public sealed partial class PhysicsSystem
             _ => globalTriggers,
         };
     }
+
+    /// <summary>Whether the query's mask holds a layer some moving collider is on (a wall feeler's usually does not).</summary>
+    private bool AsksForMoving() => (_queryMask & _queryIndex.MovingLayers) != 0;
 
     private bool AcceptProxy(IDynamicTreeProxy proxy)
     {

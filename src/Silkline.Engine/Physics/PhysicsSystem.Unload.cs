@@ -33,6 +33,7 @@ public sealed partial class PhysicsSystem
         _movedStatics.TrimExcess();
         _triggers.TrimExcess();
         _staticTriggers.Clear();
+        _queryIndex.Clear();
         _pairPool.Clear();
         _pairPool.TrimExcess();
         _pairsMade = 0;

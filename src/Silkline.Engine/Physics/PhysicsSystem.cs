@@ -21,6 +21,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     /// <summary>Triggers carried by bodies; static triggers live in <see cref="_staticTriggers"/>.</summary>
     private readonly List<Collider> _triggers = new();
     private readonly StaticTriggerGrid _staticTriggers = new();
+    private readonly QueryIndex _queryIndex = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();
     private readonly uint[] _layerCollisions = new uint[Layers.Count];
     private readonly List<Collider> _adoptScratch = new();
@@ -106,6 +107,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     {
         if (!(dt > 0f)) return;
         _stepSeconds = dt;
+        _queryIndex.RegroupStaticsIfFilled();
         SyncTransforms();
         PrepareBodies(dt);
         _world.Step(dt, multiThread: false);
@@ -211,7 +213,10 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             var b = _bodies[i];
             var h = b.Handle!;
             var t = b.Tracked;
+            bool wasAwake = b.AwakeAfterStep;
             b.AwakeAfterStep = h.IsActive;
+            // Whatever the step moved (or sent to sleep after its last move) is re-filed for queries.
+            if (wasAwake || b.AwakeAfterStep) _queryIndex.Refresh(b.Colliders);
             if (b.IsKinematic)
             {
                 if (!b.KinematicTargetPending) continue;
@@ -268,11 +273,42 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         if (turned && h.MotionType == MotionType.Dynamic && (h.AllowedMotion & MotionAxes.Angular) != 0)
         {
             h.Orientation = rotation;
-            return;
         }
-        data.Orientation = rotation;
-        h.ClearContactCache();
-        h.SetActivationState(true);
+        else
+        {
+            data.Orientation = rotation;
+            h.ClearContactCache();
+            h.SetActivationState(true);
+            RefreshTreeBoxes(colliders);
+        }
+        _queryIndex.Refresh(colliders);
+    }
+
+    /// <summary>
+    /// Sets a dynamic body's velocity as the library's setter does (locked axes cleared, the body woken unless the
+    /// velocity is next to nothing), except for the broad phase. The library takes every shape of a swept (continuous)
+    /// body out of its tree and puts it back at each change of velocity, with a box no longer fattened, so it moves out
+    /// again at the next step; a character's motor and its walker change the velocity every frame. Here the swept box is
+    /// refreshed and the tree touched only for a shape whose box left its fattened one, as for a body moved by code.
+    /// </summary>
+    internal void SetVelocity(RigidBody b, Vec3 value)
+    {
+        var h = b.Handle!;
+        ref var data = ref h.Data;
+        JVector velocity = value;
+        var allowed = data.AllowedMotion;
+        if ((allowed & MotionAxes.LinearX) == 0) velocity.X = 0f;
+        if ((allowed & MotionAxes.LinearY) == 0) velocity.Y = 0f;
+        if ((allowed & MotionAxes.LinearZ) == 0) velocity.Z = 0f;
+        bool changed = data.Velocity != velocity;
+        data.Velocity = velocity;
+        if (changed && h.EnableCcd) RefreshTreeBoxes(b.Colliders);
+        if (!MathHelper.CloseToZero(in velocity)) h.SetActivationState(true);
+    }
+
+    /// <summary>Brings the world boxes of a body's shapes up to date and re-files in the tree only those that left their fattened boxes.</summary>
+    private void RefreshTreeBoxes(List<Collider> colliders)
+    {
         var tree = _world.DynamicTree;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -285,6 +321,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             }
         }
     }
+
+    /// <summary>Notes that a collider carried by a body is now on the layer, so queries asking for it search the moving colliders.</summary>
+    internal void NoteMovingLayer(int layer) => _queryIndex.NoteMovingLayer(layer);
 
     /// <summary>Notes that a static collider's transform changed; it is moved at the next sync.</summary>
     internal void NoteStaticMoved(Collider c)
@@ -304,6 +343,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         }
         var p = c.GetPrimitive(scale);
         PlaceStaticBody(c, c.StaticBody!, p);
+        _queryIndex.Refresh(c);
         if (c.IsTrigger) _staticTriggers.Move(c);
         c.SyncedVersion = c.Transform.Version;
     }
@@ -583,11 +623,13 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             _shapeOwners.Add(s.ShapeId, c);
         }
         _shapeScratch.Clear();
+        _queryIndex.Add(c, moving: body != null);
         if (body == null && c.IsTrigger) _staticTriggers.Add(c);
     }
 
     private void Detach(Collider c)
     {
+        _queryIndex.Remove(c);
         foreach (var s in c.Shapes) _shapeOwners.Remove(s.ShapeId);
         var body = c.Body;
         if (body != null)

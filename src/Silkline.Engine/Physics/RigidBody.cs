@@ -141,7 +141,7 @@ public sealed class RigidBody : Component
             _velocity = value;
             if (Handle != null && !_isKinematic)
             {
-                Handle.Velocity = value;
+                System!.SetVelocity(this, value);
                 if (value != Vec3.Zero) Handle.SetActivationState(true);
             }
         }
@@ -366,7 +366,7 @@ public sealed class RigidBody : Component
         }
         if (_pendingVelocity != Vec3.Zero)
         {
-            h.Velocity = (Vec3)h.Velocity + _pendingVelocity;
+            System!.SetVelocity(this, (Vec3)h.Velocity + _pendingVelocity);
             h.SetActivationState(true);
             _pendingVelocity = Vec3.Zero;
         }

@@ -168,6 +168,38 @@ public class QueryTests
     }
 
     [Fact]
+    public void Bodies_are_found_where_they_are_now_whether_code_or_the_step_moved_them()
+    {
+        var (w, _, _, _, crate) = Street();
+        using var owner = w;
+        var hits = new List<RaycastHit>();
+
+        // Put far in front of the wall by code: the crate is hit there, nearest first, and no longer where it stood.
+        crate.Position = new Vec3(2f, 0.5f, 0f);
+        Assert.Equal(["Crate", "Wall"], Names(Physics.RaycastAll(new Vec3(0f, 0.5f, 0f), Vec3.UnitX, hits, 100f), hits));
+        Assert.Equal(1.5f, hits[0].Distance, 0.01f);
+        Assert.False(Physics.CheckSphere(new Vec3(15f, 1f, 0f), 0.4f));
+
+        // Moved onto the walls' layer, which no body was on before: a ray asking for walls alone meets the crate first.
+        crate.SceneObject.Layer = Walls;
+        Assert.True(Physics.Raycast(new Vec3(0f, 0.5f, 0f), Vec3.UnitX, out var hit, 100f, 1 << Walls));
+        Assert.Equal("Crate", hit.Collider!.Name);
+
+        // Dropped from 10 m: the step carries the ball down onto the ground, where it falls asleep and is still found.
+        var ball = w.Ball("Ball", new Vec3(-10f, 10f, 0f));
+        w.Run(150);
+        Assert.True(ball.IsSleeping);
+        Assert.True(Physics.Raycast(new Vec3(-10f, 20f, 0f), -Vec3.UnitY, out hit, 100f));
+        Assert.Equal("Ball", hit.Collider!.Name);
+        Assert.Equal(19f, hit.Distance, 0.05f);
+        Assert.True(Physics.SphereCast(new Vec3(-20f, 0.5f, 0f), 0.25f, Vec3.UnitX, out hit, 100f));
+        Assert.Equal("Ball", hit.Collider!.Name);
+        Assert.False(Physics.CheckSphere(new Vec3(-10f, 10f, 0f), 1f));
+    }
+
+    private static string[] Names(int count, List<RaycastHit> hits) => hits.Take(count).Select(h => h.Collider!.Name).ToArray();
+
+    [Fact]
     public void A_spinning_static_keeps_its_shape_and_a_real_rescale_still_rebuilds_it()
     {
         using var w = new PhysicsWorld();
