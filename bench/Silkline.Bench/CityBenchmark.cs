@@ -55,7 +55,7 @@ internal static class CityRun
         BenchStreet.Fill(Pool.Instance!, BenchStreet.StreetPedestrians, BenchStreet.StreetRadius);
         if (policeCars > 0) Chase(policeCars);
 
-        string warmup = SteadyState.WarmUp(() => engine.RunFrame(BenchStreet.FrameDelta));
+        string warmup = SteadyState.WarmUp(() => engine.RunFrame(BenchStreet.FrameDelta), untilNoAllocation: true);
         var drivers = World.FindObjectsOfType<TrafficDriver>();
         var metersBefore = drivers.Select(d => d.MetersDriven).ToArray();
         var (frameUs, allocated) = BenchStreet.Measure(engine, MeasuredFrames);

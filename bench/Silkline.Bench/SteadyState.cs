@@ -6,6 +6,9 @@ namespace Silkline.Bench;
 /// <summary>
 /// Warms a measured step up until the runtime has finished optimising it: at least a few seconds of wall clock, then
 /// until two windows in a row cost the same within a few percent (or a time cap), so a figure reads steady state.
+/// A step that should allocate nothing can also be warmed until a whole window allocates nothing: a city's first
+/// minutes carry one-off growth (the physics library's contact set for each building first touched, a visibility
+/// cell reaching its most members) that is start-up, not what a frame costs for good.
 /// </summary>
 public static class SteadyState
 {
@@ -21,7 +24,8 @@ public static class SteadyState
     /// <summary>Runs the step until warm; returns how, as a line for the benchmark's output.</summary>
     /// <param name="step">One unit of the measured work (a frame, a query batch, ...).</param>
     /// <param name="window">Steps per comparison window.</param>
-    public static string WarmUp(Action step, int window = 120)
+    /// <param name="untilNoAllocation">Also wait (within the time cap) for a window that allocates nothing.</param>
+    public static string WarmUp(Action step, int window = 120, bool untilNoAllocation = false)
     {
         var wall = Stopwatch.StartNew();
         long steps = 0;
@@ -30,14 +34,16 @@ public static class SteadyState
         while (true)
         {
             long start = Stopwatch.GetTimestamp();
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < window; i++) step();
+            bool allocationSettled = !untilNoAllocation || GC.GetAllocatedBytesForCurrentThread() == allocatedBefore;
             steps += window;
             double mean = Stopwatch.GetElapsedTime(start).TotalMilliseconds / window;
             bool same = !double.IsNaN(previous) && Math.Abs(mean - previous) <= SettledWithin * previous;
             settledWindows = same ? settledWindows + 1 : 0;
             previous = mean;
-            if (wall.Elapsed >= MinimumWall && settledWindows >= 2)
-                return Describe(wall.Elapsed, steps, "settled");
+            if (wall.Elapsed >= MinimumWall && settledWindows >= 2 && allocationSettled)
+                return Describe(wall.Elapsed, steps, untilNoAllocation ? "settled, a window with no allocation" : "settled");
             if (wall.Elapsed >= MaximumWall) return Describe(wall.Elapsed, steps, "time cap");
         }
     }

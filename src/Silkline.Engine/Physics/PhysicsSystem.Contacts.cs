@@ -11,13 +11,17 @@ public sealed partial class PhysicsSystem
 {
     private static readonly Comparison<ContactPair> ByKey = static (a, b) => a.Key.CompareTo(b.Key);
 
-    private readonly Stack<ContactPair> _pairPool = new();
+    // Room for a busy street's contacts from the start: these lists doubling to a new high-water mark in play was the
+    // last thing a steady city frame allocated on the game's side of a physics step.
+    private const int ContactRoom = 512;
+
+    private readonly Stack<ContactPair> _pairPool = new(ContactRoom);
     private int _pairsMade;
-    private List<ContactPair> _live = new();
-    private readonly List<ContactPair> _gathered = new();
-    private List<ContactPair> _merged = new();
-    private readonly List<ContactPair> _retired = new();
-    private readonly List<(ContactEvent Kind, ContactPair Pair)> _events = new();
+    private List<ContactPair> _live = new(ContactRoom);
+    private readonly List<ContactPair> _gathered = new(ContactRoom);
+    private List<ContactPair> _merged = new(ContactRoom);
+    private readonly List<ContactPair> _retired = new(ContactRoom);
+    private readonly List<(ContactEvent Kind, ContactPair Pair)> _events = new(ContactRoom);
     private readonly List<IDynamicTreeProxy> _triggerCandidates = new();
     private readonly List<StaticTriggerGrid.Entry> _staticTriggerCandidates = new();
     private readonly Collision _collision = new();

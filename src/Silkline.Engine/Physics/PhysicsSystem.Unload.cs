@@ -36,6 +36,7 @@ public sealed partial class PhysicsSystem
         _queryIndex.Clear();
         _pairPool.Clear();
         _pairPool.TrimExcess();
+        _pairPool.EnsureCapacity(ContactRoom);
         _pairsMade = 0;
     }
 }
