@@ -14,7 +14,8 @@ public sealed partial class PhysicsSystem
         var gravity = _world.Gravity;
         _world.Dispose();
         _world = new JWorld { Gravity = gravity, BroadPhaseFilter = new PairFilter(this) };
-        // Bodies kept by switched-off components belonged to the old world: they make new ones when switched on.
+        // Bodies kept by switched-off components belonged to the old world: they make new ones when switched on (a
+        // static collider sees its kept body's world is gone).
         foreach (var rb in _parked)
         {
             rb.Parked = null;
@@ -22,13 +23,6 @@ public sealed partial class PhysicsSystem
         }
         _parked.Clear();
         _parked.TrimExcess();
-        foreach (var c in _parkedStatics)
-        {
-            c.ParkedStaticBody = null;
-            c.ParkedIn = null;
-        }
-        _parkedStatics.Clear();
-        _parkedStatics.TrimExcess();
         _shapeOwners.TrimExcess();
         _movedStatics.TrimExcess();
         _triggers.TrimExcess();

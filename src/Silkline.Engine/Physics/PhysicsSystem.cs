@@ -29,8 +29,6 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
 
     /// <summary>Bodies whose switched-off components keep their library bodies in this world.</summary>
     private readonly List<RigidBody> _parked = new();
-    // Colliders switched off while static keep their empty library body here, for when they are switched on again.
-    private readonly List<Collider> _parkedStatics = new();
     private readonly List<RigidBodyShape> _shapeScratch = new(4);
     private int _nextColliderId = 1;
     private float _stepSeconds;
@@ -472,20 +470,19 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         _parked.Add(rb);
     }
 
-    /// <summary>A static body for the collider: the empty one it kept when last switched off, or a new one.</summary>
+    /// <summary>
+    /// A static body for the collider: the empty one it kept when last switched off, or a new one when it kept none or
+    /// kept it in a world since started afresh.
+    /// </summary>
     private JRigidBody TakeStaticBody(Collider c)
     {
         var kept = c.ParkedStaticBody;
-        if (kept == null)
-        {
-            var made = _world.CreateRigidBody();
-            made.MotionType = MotionType.Static;
-            return made;
-        }
         c.ParkedStaticBody = null;
         c.ParkedIn = null;
-        _parkedStatics.Remove(c);
-        return kept;
+        if (kept != null && kept.World == _world) return kept;
+        var made = _world.CreateRigidBody();
+        made.MotionType = MotionType.Static;
+        return made;
     }
 
     /// <summary>
@@ -504,7 +501,6 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         foreach (var s in c.Shapes) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
         c.ParkedStaticBody = body;
         c.ParkedIn = this;
-        _parkedStatics.Add(c);
     }
 
     /// <summary>Lets go of the static body a destroyed collider kept while switched off.</summary>
@@ -514,8 +510,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         if (body == null) return;
         c.ParkedStaticBody = null;
         c.ParkedIn = null;
-        _parkedStatics.Remove(c);
-        if (!_world.IsDisposed) _world.Remove(body);
+        if (body.World == _world && !_world.IsDisposed) _world.Remove(body);
     }
 
     /// <summary>Lets go of the library body a destroyed component kept while switched off.</summary>

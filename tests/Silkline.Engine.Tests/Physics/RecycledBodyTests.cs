@@ -98,4 +98,35 @@ public class RecycledBodyTests
 
         Assert.Null(body.Parked);
     }
+
+    [Fact]
+    public void A_static_collider_switched_off_and_on_keeps_its_library_body_and_is_met_again_where_it_now_stands()
+    {
+        using var w = new PhysicsWorld();
+        var crate = w.Static<BoxCollider>("Crate", new Vec3(0f, 0.5f, 0f));
+        w.Run(1);
+        var body = crate.StaticBody;
+
+        crate.SceneObject.SetActive(false);
+        w.Run(1);
+        Assert.False(w.Physics.Raycast(new Vec3(0f, 5f, 0f), -Vec3.UnitY, out _, 10f));
+        Assert.Same(body, crate.ParkedStaticBody);
+        Assert.Empty(body!.Shapes);
+        Assert.True(body.IsValid);
+
+        crate.Transform.Position = new Vec3(6f, 0.5f, 0f);
+        crate.SceneObject.SetActive(true);
+        w.Run(1);
+        Assert.Same(body, crate.StaticBody);
+        Assert.Null(crate.ParkedStaticBody);
+        Assert.True(w.Physics.Raycast(new Vec3(6f, 5f, 0f), -Vec3.UnitY, out var hit, 10f));
+        Assert.Same(crate, hit.Collider);
+        Assert.Equal(1f, hit.Point.Y, 0.01f);
+
+        crate.SceneObject.SetActive(false);
+        World.Destroy(crate.SceneObject);
+        w.Run(1);
+        Assert.Null(crate.ParkedStaticBody);
+        Assert.False(body.IsValid);
+    }
 }
