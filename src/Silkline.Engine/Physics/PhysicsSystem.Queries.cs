@@ -34,7 +34,9 @@ public sealed partial class PhysicsSystem
     {
         hit = default;
         if (!PrepareRay(origin, direction, maxDistance, layerMask, triggers, out var dir, out float limit)) return false;
-        bool found = _queryIndex.Statics.RayCast(origin, dir, limit, _rayPre, _rayPost, out var proxy, out var normal, out float lambda);
+        bool found = IsVertical(dir)
+            ? NearestStaticOnVertical(origin, dir, limit, out var proxy, out var normal, out float lambda)
+            : _queryIndex.Statics.RayCast(origin, dir, limit, _rayPre, _rayPost, out proxy, out normal, out lambda);
         // Only a moving shape nearer than the static hit can take its place.
         if (AsksForMoving() && _queryIndex.Moving.RayCast(origin, dir, found ? lambda : limit, _rayPre, _rayPost, out var nearer, out var nearerNormal, out float nearerLambda))
         {
@@ -282,6 +284,42 @@ public sealed partial class PhysicsSystem
         }
         _queryCandidates.Clear();
         return any;
+    }
+
+    private static bool IsVertical(in JVector dir) => dir.X == 0f && dir.Z == 0f;
+
+    /// <summary>
+    /// What the static tree's ray cast reports for a vertical ray, found among the shapes binned over the ray's ground
+    /// cell: the nearest accepted shape the ray enters (not one it starts inside) before the limit.
+    /// </summary>
+    private bool NearestStaticOnVertical(JVector origin, JVector dir, float limit, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    {
+        proxy = null;
+        normal = JVector.Zero;
+        lambda = limit;
+        var cells = _queryIndex.StaticCells;
+        NearestOnVertical(cells.Wide, in origin, in dir, ref proxy, ref normal, ref lambda);
+        var column = cells.Column(origin.X, origin.Z);
+        if (column != null) NearestOnVertical(column, in origin, in dir, ref proxy, ref normal, ref lambda);
+        return proxy != null;
+    }
+
+    private void NearestOnVertical(List<QueryEntry> entries, in JVector origin, in JVector dir, ref IDynamicTreeProxy? proxy, ref JVector normal, ref float lambda)
+    {
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var entry = entries[i];
+            var box = entry.WorldBoundingBox;
+            if (origin.X < box.Min.X || origin.X > box.Max.X || origin.Z < box.Min.Z || origin.Z > box.Max.Z) continue;
+            // How far down (or up) the ray the box's near face lies: a box beyond the nearest hit so far cannot beat it.
+            float enter = dir.Y < 0f ? origin.Y - box.Max.Y : box.Min.Y - origin.Y;
+            float leave = dir.Y < 0f ? origin.Y - box.Min.Y : box.Max.Y - origin.Y;
+            if (leave < 0f || enter > lambda || !AcceptProxy(entry)) continue;
+            if (!entry.Shape.RayCast(in origin, in dir, out var n, out float l) || l >= lambda || n.LengthSquared() == 0f) continue;
+            proxy = entry;
+            normal = n;
+            lambda = l;
+        }
     }
 
     private bool PrepareRay(Vec3 origin, Vec3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out JVector dir, out float limit)

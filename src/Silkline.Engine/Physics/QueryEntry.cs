@@ -6,7 +6,7 @@ namespace Silkline.Engine;
 
 /// <summary>A collider shape as filed in the query index: the box it is filed under, and the shape that queries test.</summary>
 /// <remarks>A collider keeps its entries when it leaves the world, so a pooled copy coming back files its new shapes without new entries.</remarks>
-internal sealed class QueryEntry(Collider owner) : IDynamicTreeProxy, IRayCastable, ISweepTestable, IColliderShape
+internal sealed class QueryEntry(Collider owner) : IDynamicTreeProxy, IRayCastable, ISweepTestable, IColliderShape, IGridBinned
 {
     public Collider Owner { get; } = owner;
 
@@ -17,6 +17,11 @@ internal sealed class QueryEntry(Collider owner) : IDynamicTreeProxy, IRayCastab
     public DynamicTree? Tree { get; set; }
 
     public int NodePtr { get; set; }
+
+    private GridCells _cells;
+
+    /// <summary>Where the entry sits in the index's grid of static shapes while it is filed as static.</summary>
+    public ref GridCells Cells => ref _cells;
 
     public int SetIndex { get; set; } = -1;
 

@@ -31,6 +31,18 @@ internal sealed class QueryIndex
     /// <summary>Static shapes: buildings, ground, props, static triggers.</summary>
     public DynamicTree Statics { get; private set; } = NewTree();
 
+    /// <summary>The side of a square cell of <see cref="StaticCells"/>, in metres: about a pavement's width.</summary>
+    public const float StaticCellSize = 4f;
+
+    /// <summary>A static shape over more cells than this (the city's ground slab) is looked at by every grid query.</summary>
+    public const int MaxStaticCellsPerShape = 1024;
+
+    /// <summary>
+    /// The static tree's shapes again, binned by ground cell under the boxes they are filed with, so a vertical ray (a
+    /// foot's ground probe) or a small box looks at the few shapes standing over its cells instead of descending the tree.
+    /// </summary>
+    public GroundGrid<QueryEntry> StaticCells { get; private set; } = NewStaticCells();
+
     /// <summary>How many moving shapes the moving tree has room for from the start: a city's crowd, cars and police with room to spare.</summary>
     public const int MovingRoom = 1024;
 
@@ -50,6 +62,7 @@ internal sealed class QueryIndex
             entry.WorldBoundingBox = Fattened(CurrentBox(entry), moving ? MovingMargin : 0f);
             entry.Tree = tree;
             tree.AddProxy(entry, active: false);
+            if (!moving) StaticCells.Insert(entry, entry.WorldBoundingBox);
         }
         if (moving) NoteMovingLayer(c.SceneObject.Layer);
     }
@@ -84,6 +97,7 @@ internal sealed class QueryIndex
             var entry = entries[i];
             if (entry.Tree == null) continue;
             entry.Tree.RemoveProxy(entry);
+            StaticCells.Extract(entry);
             entry.Tree = null;
             entry.Shape = null!;
         }
@@ -102,6 +116,11 @@ internal sealed class QueryIndex
             if (tree.Nodes[entry.NodePtr].ExpandedBox.Contains(in box)) continue;
             entry.WorldBoundingBox = Fattened(box, MovingMargin);
             tree.Update(entry);
+            if (tree == Statics)
+            {
+                StaticCells.Extract(entry);
+                StaticCells.Insert(entry, entry.WorldBoundingBox);
+            }
         }
     }
 
@@ -116,6 +135,7 @@ internal sealed class QueryIndex
     {
         Statics = NewTree();
         Moving = NewMovingTree();
+        StaticCells = NewStaticCells();
         _staticsAtRegroup = 0;
         MovingLayers = 0;
     }
@@ -134,6 +154,8 @@ internal sealed class QueryIndex
         var pad = new JVector(margin);
         return new JBoundingBox(box.Min - pad, box.Max + pad);
     }
+
+    private static GroundGrid<QueryEntry> NewStaticCells() => new(StaticCellSize, MaxStaticCellsPerShape);
 
     // The index answers queries only; it keeps no list of overlapping pairs.
     private static DynamicTree NewTree() => new(static (_, _) => false);

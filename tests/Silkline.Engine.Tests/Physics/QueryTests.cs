@@ -168,6 +168,38 @@ public class QueryTests
     }
 
     [Fact]
+    public void Vertical_rays_find_the_nearest_static_above_or_below_where_it_is_now()
+    {
+        using var w = new PhysicsWorld();
+        // A slab wide enough to be kept out of the ground cells, a crate on it and a ledge above the crate.
+        w.Ground(width: 400f);
+        var crate = w.Static<BoxCollider>("Crate", new Vec3(10f, 0.5f, 10f), Walls);
+        var ledge = w.Static<BoxCollider>("Ledge", new Vec3(10f, 3f, 10f), Walls);
+        w.Run(1);
+        var down = -Vec3.UnitY;
+
+        Assert.Equal(("Ledge", 6.5f), Vertical(new Vec3(10.2f, 10f, 9.7f), down));
+        Assert.Equal(("Crate", 1f), Vertical(new Vec3(10f, 2f, 10f), down));
+        Assert.Equal(("Ground", 0.5f), Vertical(new Vec3(10f, 0.5f, 10f), down));
+        Assert.Equal(("Ledge", 1f), Vertical(new Vec3(10f, 1.5f, 10f), Vec3.UnitY));
+        Assert.Equal(("Ground", 10f), Vertical(new Vec3(10f, 10f, 10f), down, ~(1 << Walls)));
+        Assert.Equal(("Ground", 5f), Vertical(new Vec3(150f, 5f, -150f), down));
+        Assert.Equal((null, 0f), Vertical(new Vec3(10f, 10f, 10f), down, maxDistance: 6f));
+        Assert.Equal((null, 0f), Vertical(new Vec3(300f, 5f, 0f), down));
+
+        // Carried into other cells, the ledge is found where it went and no longer over the crate; a switched-off crate is not found.
+        ledge.Transform.Position = new Vec3(-30f, 3f, 21f);
+        Physics.SyncTransforms();
+        Assert.Equal(("Crate", 9f), Vertical(new Vec3(10f, 10f, 10f), down));
+        Assert.Equal(("Ledge", 6.5f), Vertical(new Vec3(-30f, 10f, 21f), down));
+        crate.Enabled = false;
+        Assert.Equal(("Ground", 10f), Vertical(new Vec3(10f, 10f, 10f), down));
+    }
+
+    private static (string? Name, float Distance) Vertical(Vec3 origin, Vec3 direction, int mask = Physics.DefaultRaycastLayers, float maxDistance = 100f) =>
+        Physics.Raycast(origin, direction, out var hit, maxDistance, mask) ? (hit.Collider!.Name, MathF.Round(hit.Distance, 3)) : (null, 0f);
+
+    [Fact]
     public void Bodies_are_found_where_they_are_now_whether_code_or_the_step_moved_them()
     {
         var (w, _, _, _, crate) = Street();
