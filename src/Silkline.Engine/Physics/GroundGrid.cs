@@ -23,8 +23,12 @@ internal interface IGridBinned
 /// </summary>
 internal sealed class GroundGrid<T>(float cellSize, int maxCellsPerItem) where T : class, IGridBinned
 {
-    private readonly Dictionary<long, List<T>> _cells = new();
+    private readonly Dictionary<long, List<T>> _cells = new(CellKeys.Instance);
     private readonly List<T> _wide = new();
+
+    // Cells are dropped once empty and their lists kept for the next cell filled, so things moving across the city keep
+    // as many cells as they stand over, not every cell they ever crossed.
+    private readonly Stack<List<T>> _spareCells = new();
     private int _stamp;
 
     /// <summary>The items too wide for cells, which every query looks at.</summary>
@@ -51,10 +55,19 @@ internal sealed class GroundGrid<T>(float cellSize, int maxCellsPerItem) where T
             for (int z = at.MinZ; z <= at.MaxZ; z++)
             {
                 long key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var cell)) _cells.Add(key, cell = new List<T>(4));
+                if (!_cells.TryGetValue(key, out var cell)) _cells.Add(key, cell = _spareCells.Count > 0 ? _spareCells.Pop() : new List<T>(4));
                 cell.Add(item);
             }
         }
+    }
+
+    /// <summary>Re-bins an item under a new box; one still over the same cells (most moves) is left where it is.</summary>
+    public void Move(T item, in JBoundingBox box)
+    {
+        ref var at = ref item.Cells;
+        if (at.Binned && at.MinX == Cell(box.Min.X) && at.MaxX == Cell(box.Max.X) && at.MinZ == Cell(box.Min.Z) && at.MaxZ == Cell(box.Max.Z)) return;
+        Extract(item);
+        Insert(item, box);
     }
 
     /// <summary>Takes an item out of the cells it was binned in; an item not binned is left alone.</summary>
@@ -72,7 +85,12 @@ internal sealed class GroundGrid<T>(float cellSize, int maxCellsPerItem) where T
         {
             for (int z = at.MinZ; z <= at.MaxZ; z++)
             {
-                if (_cells.TryGetValue(Key(x, z), out var cell)) cell.Remove(item);
+                long key = Key(x, z);
+                if (!_cells.TryGetValue(key, out var cell)) continue;
+                cell.Remove(item);
+                if (cell.Count > 0) continue;
+                _cells.Remove(key);
+                _spareCells.Push(cell);
             }
         }
     }
@@ -103,6 +121,7 @@ internal sealed class GroundGrid<T>(float cellSize, int maxCellsPerItem) where T
         _cells.Clear();
         _cells.TrimExcess();
         _wide.Clear();
+        _spareCells.Clear();
     }
 
     private static void Take(T item, int stamp, List<T> into)
@@ -121,4 +140,17 @@ internal sealed class GroundGrid<T>(float cellSize, int maxCellsPerItem) where T
     }
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+}
+
+/// <summary>
+/// Hashes a cell's key by both of its halves. A long's own hash folds the halves together with an exclusive or, so the
+/// cells of a city (indices in the low hundreds) fall into a few hundred buckets and a lookup walks a chain of hundreds.
+/// </summary>
+internal sealed class CellKeys : IEqualityComparer<long>
+{
+    public static readonly CellKeys Instance = new();
+
+    public bool Equals(long a, long b) => a == b;
+
+    public int GetHashCode(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> 32);
 }

@@ -67,6 +67,11 @@ public static class Physics
         int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
         System.RaycastGroup(origins, direction, maxDistance, hits, layerMask, triggers);
 
+    /// <summary>Casts rays from one origin in several directions, each as far as its own distance, with one search of the world; each gets its nearest hit (none: no collider). Returns how many hit.</summary>
+    public static int RaycastFan(Vec3 origin, ReadOnlySpan<Vec3> directions, ReadOnlySpan<float> maxDistances, Span<RaycastHit> hits,
+        int layerMask = DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>
+        System.RaycastFan(origin, directions, maxDistances, hits, layerMask, triggers);
+
     /// <summary>True when something lies on the segment from start to end.</summary>
     public static bool Linecast(Vec3 start, Vec3 end, int layerMask = DefaultRaycastLayers,
         QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal) =>

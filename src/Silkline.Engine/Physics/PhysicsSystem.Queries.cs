@@ -34,9 +34,8 @@ public sealed partial class PhysicsSystem
     {
         hit = default;
         if (!PrepareRay(origin, direction, maxDistance, layerMask, triggers, out var dir, out float limit)) return false;
-        bool found = IsVertical(dir)
-            ? NearestStaticOnVertical(origin, dir, limit, out var proxy, out var normal, out float lambda)
-            : _queryIndex.Statics.RayCast(origin, dir, limit, _rayPre, _rayPost, out proxy, out normal, out lambda);
+        if (IsVertical(dir)) return RaycastVertical(origin, dir, limit, out hit);
+        bool found = _queryIndex.Statics.RayCast(origin, dir, limit, _rayPre, _rayPost, out var proxy, out var normal, out float lambda);
         // Only a moving shape nearer than the static hit can take its place.
         if (AsksForMoving() && _queryIndex.Moving.RayCast(origin, dir, found ? lambda : limit, _rayPre, _rayPost, out var nearer, out var nearerNormal, out float nearerLambda))
         {
@@ -94,6 +93,9 @@ public sealed partial class PhysicsSystem
         return count;
     }
 
+    /// <summary>The most rays one <see cref="RaycastFan"/> casts.</summary>
+    public const int MaxFanRays = 16;
+
     /// <summary>
     /// Casts rays of one direction and length from several nearby origins (a car's wheels, say): the world is searched
     /// once for the box around them all and each ray tests only the colliders found there, so a short ray costs a shape
@@ -107,14 +109,53 @@ public sealed partial class PhysicsSystem
         if (!float.IsFinite(maxDistance)) throw new ArgumentOutOfRangeException(nameof(maxDistance), "A group of rays needs a finite length.");
         hits[..origins.Length].Clear();
         if (origins.Length == 0 || !PrepareRay(origins[0], direction, maxDistance, layerMask, triggers, out var dir, out float limit)) return 0;
-        JVector reach = dir * limit;
-        JVector first = origins[0];
-        var box = new JBoundingBox(first, first);
         for (int i = 0; i < origins.Length; i++)
         {
             if (!PhysicsArguments.IsFinite(origins[i])) return 0;
-            JVector start = origins[i];
-            JVector end = start + reach;
+        }
+        return CastAmongCandidates(origins, [dir], [limit], hits[..origins.Length]);
+    }
+
+    /// <summary>
+    /// Casts rays from one origin in several directions, each as far as its own distance (a walker's feelers), with one
+    /// search of the world for the box round them all, as <see cref="RaycastGroup"/> does. Each ray reports what
+    /// <see cref="Raycast"/> would report for it; a ray that meets nothing, or has no direction or length, gets a hit
+    /// without a collider. Returns the number of rays that hit.
+    /// </summary>
+    public int RaycastFan(Vec3 origin, ReadOnlySpan<Vec3> directions, ReadOnlySpan<float> maxDistances, Span<RaycastHit> hits,
+        int layerMask = Physics.DefaultRaycastLayers, QueryTriggerInteraction triggers = QueryTriggerInteraction.UseGlobal)
+    {
+        int n = directions.Length;
+        if (maxDistances.Length != n) throw new ArgumentException("Every ray needs its own distance.", nameof(maxDistances));
+        if (hits.Length < n) throw new ArgumentException("There must be room for a hit for every ray.", nameof(hits));
+        if (n > MaxFanRays) throw new ArgumentException($"A fan casts at most {MaxFanRays} rays.", nameof(directions));
+        hits[..n].Clear();
+        if (n == 0 || !PhysicsArguments.IsFinite(origin)) return 0;
+        Span<JVector> dirs = stackalloc JVector[n];
+        Span<float> limits = stackalloc float[n];
+        bool any = false;
+        for (int i = 0; i < n; i++)
+        {
+            // A ray with nothing to cast keeps a zero length, which no hit can be shorter than.
+            if (PrepareRay(origin, directions[i], maxDistances[i], layerMask, triggers, out dirs[i], out limits[i])) any = true;
+            else limits[i] = 0f;
+        }
+        if (!any) return 0;
+        return CastAmongCandidates([origin], dirs, limits, hits[..n]);
+    }
+
+    /// <summary>
+    /// Each ray's nearest hit among the colliders whose boxes meet the box round every ray. A span of one origin,
+    /// direction or length stands for every ray; every length is finite.
+    /// </summary>
+    private int CastAmongCandidates(ReadOnlySpan<Vec3> origins, ReadOnlySpan<JVector> dirs, ReadOnlySpan<float> limits, Span<RaycastHit> hits)
+    {
+        JVector first = origins[0];
+        var box = new JBoundingBox(first, first);
+        for (int i = 0; i < hits.Length; i++)
+        {
+            JVector start = Pick(origins, i);
+            JVector end = start + Pick(dirs, i) * Pick(limits, i);
             JBoundingBox.AddPointInPlace(ref box, in start);
             JBoundingBox.AddPointInPlace(ref box, in end);
         }
@@ -126,22 +167,29 @@ public sealed partial class PhysicsSystem
         foreach (var proxy in _queryCandidates)
         {
             if (!AcceptProxy(proxy)) continue;
-            var shape = ((QueryEntry)proxy).Shape;
-            var bounds = shape.WorldBoundingBox;
-            for (int i = 0; i < origins.Length; i++)
+            var entry = (QueryEntry)proxy;
+            var shape = entry.Shape;
+            // The box the shape is filed under holds it where it is now; the library's own box may date from before the last step.
+            var bounds = entry.WorldBoundingBox;
+            for (int i = 0; i < hits.Length; i++)
             {
-                JVector o = origins[i];
+                JVector o = Pick(origins, i);
+                JVector dir = Pick(dirs, i);
+                float limit = Pick(limits, i);
+                JVector reach = dir * limit;
                 if (!bounds.SegmentIntersect(in o, in reach)) continue;
                 if (!shape.RayCast(in o, in dir, out var normal, out float lambda) || lambda >= limit || normal.LengthSquared() == 0f) continue;
                 ref var best = ref hits[i];
                 if (best.Collider != null && lambda >= best.Distance) continue;
                 if (best.Collider == null) count++;
-                best = new RaycastHit { Point = origins[i] + (Vec3)dir * lambda, Normal = normal, Distance = lambda, Collider = ((IColliderShape)proxy).Owner };
+                best = new RaycastHit { Point = Pick(origins, i) + (Vec3)dir * lambda, Normal = normal, Distance = lambda, Collider = ((IColliderShape)proxy).Owner };
             }
         }
         _queryCandidates.Clear();
         return count;
     }
+
+    private static T Pick<T>(ReadOnlySpan<T> values, int i) => values[values.Length == 1 ? 0 : i];
 
     /// <summary>The first collider on the segment from start to end.</summary>
     public bool Linecast(Vec3 start, Vec3 end, out RaycastHit hit, int layerMask = Physics.DefaultRaycastLayers,
@@ -289,22 +337,31 @@ public sealed partial class PhysicsSystem
     private static bool IsVertical(in JVector dir) => dir.X == 0f && dir.Z == 0f;
 
     /// <summary>
-    /// What the static tree's ray cast reports for a vertical ray, found among the shapes binned over the ray's ground
-    /// cell: the nearest accepted shape the ray enters (not one it starts inside) before the limit.
+    /// What <see cref="Raycast"/> reports for a vertical ray, found among the shapes binned over the ray's ground cell
+    /// rather than by descending the trees: the nearest accepted shape the ray enters (not one it starts inside) before the limit.
     /// </summary>
-    private bool NearestStaticOnVertical(JVector origin, JVector dir, float limit, out IDynamicTreeProxy? proxy, out JVector normal, out float lambda)
+    private bool RaycastVertical(Vec3 origin, JVector dir, float limit, out RaycastHit hit)
     {
-        proxy = null;
-        normal = JVector.Zero;
-        lambda = limit;
-        var cells = _queryIndex.StaticCells;
-        NearestOnVertical(cells.Wide, in origin, in dir, ref proxy, ref normal, ref lambda);
-        var column = cells.Column(origin.X, origin.Z);
-        if (column != null) NearestOnVertical(column, in origin, in dir, ref proxy, ref normal, ref lambda);
-        return proxy != null;
+        hit = default;
+        JVector o = origin;
+        QueryEntry? nearest = null;
+        JVector normal = JVector.Zero;
+        float lambda = limit;
+        NearestOnVertical(_queryIndex.StaticCells, in o, in dir, ref nearest, ref normal, ref lambda);
+        if (AsksForMoving()) NearestOnVertical(_queryIndex.MovingCells, in o, in dir, ref nearest, ref normal, ref lambda);
+        if (nearest == null) return false;
+        hit = new RaycastHit { Point = origin + (Vec3)dir * lambda, Normal = normal, Distance = lambda, Collider = nearest.Owner };
+        return true;
     }
 
-    private void NearestOnVertical(List<QueryEntry> entries, in JVector origin, in JVector dir, ref IDynamicTreeProxy? proxy, ref JVector normal, ref float lambda)
+    private void NearestOnVertical(GroundGrid<QueryEntry> cells, in JVector origin, in JVector dir, ref QueryEntry? nearest, ref JVector normal, ref float lambda)
+    {
+        NearestOnVertical(cells.Wide, in origin, in dir, ref nearest, ref normal, ref lambda);
+        var column = cells.Column(origin.X, origin.Z);
+        if (column != null) NearestOnVertical(column, in origin, in dir, ref nearest, ref normal, ref lambda);
+    }
+
+    private void NearestOnVertical(List<QueryEntry> entries, in JVector origin, in JVector dir, ref QueryEntry? nearest, ref JVector normal, ref float lambda)
     {
         for (int i = 0; i < entries.Count; i++)
         {
@@ -316,7 +373,7 @@ public sealed partial class PhysicsSystem
             float leave = dir.Y < 0f ? origin.Y - box.Min.Y : box.Max.Y - origin.Y;
             if (leave < 0f || enter > lambda || !AcceptProxy(entry)) continue;
             if (!entry.Shape.RayCast(in origin, in dir, out var n, out float l) || l >= lambda || n.LengthSquared() == 0f) continue;
-            proxy = entry;
+            nearest = entry;
             normal = n;
             lambda = l;
         }

@@ -31,17 +31,20 @@ internal sealed class QueryIndex
     /// <summary>Static shapes: buildings, ground, props, static triggers.</summary>
     public DynamicTree Statics { get; private set; } = NewTree();
 
-    /// <summary>The side of a square cell of <see cref="StaticCells"/>, in metres: about a pavement's width.</summary>
-    public const float StaticCellSize = 4f;
+    /// <summary>The side of a square cell of the ground grids, in metres: about a pavement's width.</summary>
+    public const float CellSize = 4f;
 
-    /// <summary>A static shape over more cells than this (the city's ground slab) is looked at by every grid query.</summary>
-    public const int MaxStaticCellsPerShape = 1024;
+    /// <summary>A shape over more cells than this (the city's ground slab) is looked at by every grid query.</summary>
+    public const int MaxCellsPerShape = 1024;
 
     /// <summary>
     /// The static tree's shapes again, binned by ground cell under the boxes they are filed with, so a vertical ray (a
-    /// foot's ground probe) or a small box looks at the few shapes standing over its cells instead of descending the tree.
+    /// foot's ground probe) looks at the few shapes standing over its point instead of descending the tree.
     /// </summary>
-    public GroundGrid<QueryEntry> StaticCells { get; private set; } = NewStaticCells();
+    public GroundGrid<QueryEntry> StaticCells { get; private set; } = NewCells();
+
+    /// <summary>The moving tree's shapes binned the same way, re-binned whenever the tree re-files them.</summary>
+    public GroundGrid<QueryEntry> MovingCells { get; private set; } = NewCells();
 
     /// <summary>How many moving shapes the moving tree has room for from the start: a city's crowd, cars and police with room to spare.</summary>
     public const int MovingRoom = 1024;
@@ -62,7 +65,7 @@ internal sealed class QueryIndex
             entry.WorldBoundingBox = Fattened(CurrentBox(entry), moving ? MovingMargin : 0f);
             entry.Tree = tree;
             tree.AddProxy(entry, active: false);
-            if (!moving) StaticCells.Insert(entry, entry.WorldBoundingBox);
+            CellsOf(tree).Insert(entry, entry.WorldBoundingBox);
         }
         if (moving) NoteMovingLayer(c.SceneObject.Layer);
     }
@@ -97,7 +100,7 @@ internal sealed class QueryIndex
             var entry = entries[i];
             if (entry.Tree == null) continue;
             entry.Tree.RemoveProxy(entry);
-            StaticCells.Extract(entry);
+            CellsOf(entry.Tree).Extract(entry);
             entry.Tree = null;
             entry.Shape = null!;
         }
@@ -116,11 +119,7 @@ internal sealed class QueryIndex
             if (tree.Nodes[entry.NodePtr].ExpandedBox.Contains(in box)) continue;
             entry.WorldBoundingBox = Fattened(box, MovingMargin);
             tree.Update(entry);
-            if (tree == Statics)
-            {
-                StaticCells.Extract(entry);
-                StaticCells.Insert(entry, entry.WorldBoundingBox);
-            }
+            CellsOf(tree).Move(entry, entry.WorldBoundingBox);
         }
     }
 
@@ -135,7 +134,8 @@ internal sealed class QueryIndex
     {
         Statics = NewTree();
         Moving = NewMovingTree();
-        StaticCells = NewStaticCells();
+        StaticCells = NewCells();
+        MovingCells = NewCells();
         _staticsAtRegroup = 0;
         MovingLayers = 0;
     }
@@ -155,7 +155,9 @@ internal sealed class QueryIndex
         return new JBoundingBox(box.Min - pad, box.Max + pad);
     }
 
-    private static GroundGrid<QueryEntry> NewStaticCells() => new(StaticCellSize, MaxStaticCellsPerShape);
+    private GroundGrid<QueryEntry> CellsOf(DynamicTree tree) => tree == Statics ? StaticCells : MovingCells;
+
+    private static GroundGrid<QueryEntry> NewCells() => new(CellSize, MaxCellsPerShape);
 
     // The index answers queries only; it keeps no list of overlapping pairs.
     private static DynamicTree NewTree() => new(static (_, _) => false);

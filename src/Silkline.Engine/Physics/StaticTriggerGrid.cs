@@ -64,11 +64,7 @@ internal sealed class StaticTriggerGrid
     {
         var entries = trigger.GridEntries;
         if (entries == null) return;
-        for (int i = 0; i < entries.Count; i++)
-        {
-            _grid.Extract(entries[i]);
-            _grid.Insert(entries[i], entries[i].Shape.WorldBoundingBox);
-        }
+        for (int i = 0; i < entries.Count; i++) _grid.Move(entries[i], entries[i].Shape.WorldBoundingBox);
     }
 
     /// <summary>Forgets every cell and spare entry, once no static trigger is left.</summary>

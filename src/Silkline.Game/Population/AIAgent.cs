@@ -22,8 +22,8 @@ public sealed class AIAgent : Component
     /// <summary>How much further away from the player a calm pedestrian's direction points.</summary>
     public const float AwayFactor = -100f;
 
-    /// <summary>What the ball round the feelers adds to the tightest fit, so rounding never leaves a feeler's tip outside.</summary>
-    private const float FeelerBallMargin = 0.01f;
+    /// <summary>The front feeler, then the right ones at the full and half angle, then the left ones.</summary>
+    private const int Feelers = 5;
 
     public float rayLength = 1.5f;
     public float maxAngle = 40f;
@@ -39,6 +39,10 @@ public sealed class AIAgent : Component
     public AIBehaviour? aiBehaviour;
     public ThirdPersonCharacter? character;
     public float timer;
+
+    private readonly Vec3[] _feelers = new Vec3[Feelers];
+    private readonly float[] _feelerLengths = new float[Feelers];
+    private readonly RaycastHit[] _feelerHits = new RaycastHit[Feelers];
 
     protected override void Start()
     {
@@ -96,59 +100,22 @@ public sealed class AIAgent : Component
         return length < 0.00001f ? Vec3.Zero : direction / length;
     }
 
-    /// <summary>
-    /// The radius of a ball centred halfway along the front feeler that holds every feeler: the front one, and the
-    /// side ones at <see cref="maxAngle"/> and half of it.
-    /// </summary>
-    public float FeelerBallRadius()
-    {
-        float half = rayLength * FrontRayFactor * 0.5f;
-        float radius = MathF.Max(half, FromCentreToTip(maxAngle, half));
-        return MathF.Max(radius, FromCentreToTip(maxAngle * 0.5f, half)) + FeelerBallMargin;
-    }
-
-    // From a centre this far out along a line to the tip of a side feeler at the angle off that line.
-    private float FromCentreToTip(float angle, float centreDistance)
-    {
-        float cos = MathF.Cos(angle * MathEx.Deg2Rad);
-        return MathF.Sqrt(MathF.Max(0f, rayLength * rayLength - 2f * rayLength * centreDistance * cos + centreDistance * centreDistance));
-    }
-
+    // The five feelers go out as one fan: the candidates near a pedestrian are the same for all of them, so the world is
+    // searched once and each feeler tests only what lies around it.
     private void Feel()
     {
         var origin = Transform.Position + MathEx.Up * RayHeight;
         float yaw = Transform.EulerAngles.Y;
-        float frontLength = rayLength * FrontRayFactor;
-        var ahead = DirectionAt(yaw, 0f);
-        // The feelers are straight lines inside this ball: nothing in it means every feeler misses, one query instead
-        // of five rays. It asks about triggers as the feelers do, so it never hides what a feeler would find.
-        var triggers = Physics.RaysHitTriggers ? QueryTriggerInteraction.Collide : QueryTriggerInteraction.Ignore;
-        if (!Physics.CheckSphere(origin + ahead * (frontLength * 0.5f), FeelerBallRadius(), detectableLayers, triggers))
-        {
-            frontRayHit = rightSideRayHit = leftSideRayHit = false;
-            return;
-        }
-        frontRayHit = Physics.Raycast(origin, ahead, out _, frontLength, detectableLayers);
-        rightSideRayHit = Side(origin, yaw, maxAngle, triggers);
-        leftSideRayHit = Side(origin, yaw, -maxAngle, triggers);
-    }
-
-    /// <summary>
-    /// The radius of a ball centred halfway along the line between the two feelers of a side (at three quarters of
-    /// <see cref="maxAngle"/>) that holds both of them.
-    /// </summary>
-    public float SideBallRadius()
-    {
-        float half = rayLength * 0.5f;
-        return MathF.Max(half, FromCentreToTip(maxAngle * 0.25f, half)) + FeelerBallMargin;
-    }
-
-    // A side's ball is asked first: a side with nothing in reach is clear without its two rays.
-    private bool Side(Vec3 origin, float yaw, float angle, QueryTriggerInteraction triggers)
-    {
-        var centre = origin + DirectionAt(yaw, angle * 0.75f) * (rayLength * 0.5f);
-        if (!Physics.CheckSphere(centre, SideBallRadius(), detectableLayers, triggers)) return false;
-        return Physics.Raycast(origin, DirectionAt(yaw, angle), out _, rayLength, detectableLayers)
-            || Physics.Raycast(origin, DirectionAt(yaw, angle * 0.5f), out _, rayLength, detectableLayers);
+        _feelers[0] = DirectionAt(yaw, 0f);
+        _feelers[1] = DirectionAt(yaw, maxAngle);
+        _feelers[2] = DirectionAt(yaw, maxAngle * 0.5f);
+        _feelers[3] = DirectionAt(yaw, -maxAngle);
+        _feelers[4] = DirectionAt(yaw, -maxAngle * 0.5f);
+        _feelerLengths[0] = rayLength * FrontRayFactor;
+        for (int i = 1; i < _feelerLengths.Length; i++) _feelerLengths[i] = rayLength;
+        Physics.RaycastFan(origin, _feelers, _feelerLengths, _feelerHits, detectableLayers);
+        frontRayHit = _feelerHits[0].Collider != null;
+        rightSideRayHit = _feelerHits[1].Collider != null || _feelerHits[2].Collider != null;
+        leftSideRayHit = _feelerHits[3].Collider != null || _feelerHits[4].Collider != null;
     }
 }

@@ -90,6 +90,42 @@ public class QueryTests
         Assert.All(hits, h => Assert.Null(h.Collider));
     }
 
+    [Theory]
+    [InlineData(Physics.DefaultRaycastLayers, QueryTriggerInteraction.Ignore)]
+    [InlineData(Physics.AllLayers, QueryTriggerInteraction.Collide)]
+    [InlineData(~(1 << Walls), QueryTriggerInteraction.UseGlobal)]
+    public void A_fan_of_rays_gives_each_ray_what_it_would_find_alone(int mask, QueryTriggerInteraction triggers)
+    {
+        var (w, _, _, _, _) = Street();
+        using var owner = w;
+        var origin = new Vec3(0f, 1f, 0f);
+        // Along the street (wall, node, crate by mask), the same but too short, slanting past the wall's end, down onto the
+        // ground, back along the empty street, and one with no direction.
+        Vec3[] directions = [Vec3.UnitX, Vec3.UnitX, new(1f, 0f, 0.45f), new(1f, -1f, 0f), -Vec3.UnitX, Vec3.Zero];
+        float[] lengths = [20f, 3f, 20f, 5f, 100f, 10f];
+        var hits = new RaycastHit[directions.Length];
+
+        int count = Physics.RaycastFan(origin, directions, lengths, hits, mask, triggers);
+
+        int expected = 0;
+        for (int i = 0; i < directions.Length; i++)
+        {
+            bool alone = Physics.Raycast(origin, directions[i], out var single, lengths[i], mask, triggers);
+            Assert.Equal(alone ? single.Collider : null, hits[i].Collider);
+            if (!alone) continue;
+            expected++;
+            Assert.Equal(single.Distance, hits[i].Distance, 0.0001f);
+            Assert.Equal(single.Point, hits[i].Point, new Vec3Comparer(0.0001f));
+            Assert.Equal(single.Normal, hits[i].Normal, new Vec3Comparer(0.0001f));
+        }
+        Assert.Equal(expected, count);
+        Assert.NotNull(hits[0].Collider);
+        Assert.Equal("Ground", hits[3].Collider!.Name);
+        Assert.Null(hits[1].Collider);
+        Assert.Throws<ArgumentException>(() => Physics.RaycastFan(origin, directions, lengths[..2], hits));
+        Assert.Throws<ArgumentException>(() => Physics.RaycastFan(origin, directions, lengths, new RaycastHit[2]));
+    }
+
     [Fact]
     public void Ray_cast_all_lists_each_collider_once_nearest_first()
     {
@@ -194,6 +230,14 @@ public class QueryTests
         Assert.Equal(("Ledge", 6.5f), Vertical(new Vec3(-30f, 10f, 21f), down));
         crate.Enabled = false;
         Assert.Equal(("Ground", 10f), Vertical(new Vec3(10f, 10f, 10f), down));
+
+        // A body is found under the ray wherever code puts it, and not where it was.
+        var box = w.Box("Box", new Vec3(-20f, 0.5f, -20f));
+        w.Run(1);
+        Assert.Equal(("Box", 9f), Vertical(new Vec3(-20f, 10f, -20f), down));
+        box.Position = new Vec3(40f, 0.5f, 60f);
+        Assert.Equal(("Box", 9f), Vertical(new Vec3(40f, 10f, 60f), down));
+        Assert.Equal(("Ground", 10f), Vertical(new Vec3(-20f, 10f, -20f), down));
     }
 
     private static (string? Name, float Distance) Vertical(Vec3 origin, Vec3 direction, int mask = Physics.DefaultRaycastLayers, float maxDistance = 100f) =>

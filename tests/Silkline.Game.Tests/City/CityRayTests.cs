@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using Silkline.Game.Population;
 using Silkline.Game.Tests.Content;
 
 namespace Silkline.Game.Tests.City;
@@ -41,5 +42,46 @@ public sealed class CityRayTests() : GamePlayWorld(seed: 3)
             }
         }
         Assert.True(hits > 10_000, $"only {hits} rays met anything");
+    }
+
+    /// <summary>
+    /// The walkers' feelers, cast as one fan from where the crowd really walks (beside shop fronts, props and each
+    /// other), meet what each feeler would meet cast alone.
+    /// </summary>
+    [Fact]
+    public void Feelers_fanned_out_from_the_walkers_meet_what_each_would_alone()
+    {
+        var directions = new Vec3[5];
+        var lengths = new float[5];
+        var hits = new RaycastHit[5];
+        int felt = 0, cast = 0;
+        for (int frame = 0; frame < 60 * 12; frame++)
+        {
+            Engine.RunFrame(1f / 60f);
+            if (frame % 10 != 0) continue;
+            foreach (var agent in World.FindObjectsOfType<AIAgent>())
+            {
+                if (!agent.IsActiveAndEnabled) continue;
+                var origin = agent.Transform.Position + MathEx.Up * AIAgent.RayHeight;
+                float[] angles = [0f, agent.maxAngle, agent.maxAngle * 0.5f, -agent.maxAngle, -agent.maxAngle * 0.5f];
+                for (int i = 0; i < angles.Length; i++)
+                {
+                    directions[i] = agent.DirectionFormAngle(angles[i]);
+                    lengths[i] = agent.rayLength * (i == 0 ? AIAgent.FrontRayFactor : 1f);
+                }
+                Physics.RaycastFan(origin, directions, lengths, hits, agent.detectableLayers);
+                for (int i = 0; i < angles.Length; i++)
+                {
+                    cast++;
+                    bool alone = Physics.Raycast(origin, directions[i], out var single, lengths[i], agent.detectableLayers);
+                    Assert.Equal(alone ? single.Collider : null, hits[i].Collider);
+                    if (!alone) continue;
+                    felt++;
+                    Assert.Equal(single.Distance, hits[i].Distance, 1e-4f);
+                }
+            }
+        }
+        Assert.True(cast > 2000, $"only {cast} feelers cast");
+        Assert.True(felt > 100, $"only {felt} of {cast} feelers met anything");
     }
 }

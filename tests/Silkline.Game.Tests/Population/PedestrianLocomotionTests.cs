@@ -36,40 +36,8 @@ public sealed class PedestrianLocomotionTests
         Assert.Equal(new Vec3(MathF.Sin(yaw * MathEx.Deg2Rad), 0f, MathF.Cos(yaw * MathEx.Deg2Rad)), agent.DirectionFormAngle(0f), new Vec3Comparer(1e-4f));
     }
 
-    /// <summary>The balls the feelers are gated by hold the tips of their feelers, whatever their length and spread.</summary>
-    [Theory]
-    [InlineData(1.4f, 40f)]
-    [InlineData(1.5f, 40f)]
-    [InlineData(1f, 90f)]
-    [InlineData(3f, 10f)]
-    [InlineData(2f, 170f)]
-    public void The_feelers_balls_hold_their_feelers(float rayLength, float maxAngle)
-    {
-        using var f = new CrowdFixture();
-        var agent = f.Pedestrian(new Vec3(5f, 0f, 5f), 30f).GetComponent<AIAgent>()!;
-        agent.rayLength = rayLength;
-        agent.maxAngle = maxAngle;
-        float front = rayLength * AIAgent.FrontRayFactor;
-        var centre = agent.DirectionFormAngle(0f) * (front * 0.5f);
-        float radius = agent.FeelerBallRadius();
-        Assert.True(centre.Length() <= radius);
-        Assert.True((agent.DirectionFormAngle(0f) * front - centre).Length() <= radius);
-        foreach (float angle in new[] { maxAngle, maxAngle * 0.5f, -maxAngle, -maxAngle * 0.5f })
-        {
-            Assert.True((agent.DirectionFormAngle(angle) * rayLength - centre).Length() <= radius, $"the feeler at {angle}");
-        }
-        float sideRadius = agent.SideBallRadius();
-        foreach (float side in new[] { maxAngle, -maxAngle })
-        {
-            var sideCentre = agent.DirectionFormAngle(side * 0.75f) * (rayLength * 0.5f);
-            Assert.True(sideCentre.Length() <= sideRadius);
-            Assert.True((agent.DirectionFormAngle(side) * rayLength - sideCentre).Length() <= sideRadius, $"the side feeler at {side}");
-            Assert.True((agent.DirectionFormAngle(side * 0.5f) * rayLength - sideCentre).Length() <= sideRadius, $"the side feeler at {side * 0.5f}");
-        }
-    }
-
     /// <summary>
-    /// Something only a feeler's tip reaches is felt by that feeler alone, so the balls that spare the rays hide
+    /// Something only a feeler's tip reaches is felt by that feeler alone, so the one search the feelers share hides
     /// nothing: a wall 1.75 m ahead (the front feeler reaches 1.82 m), a post just inside the right feeler's tip at
     /// 40 degrees (0.9, 1.07).
     /// </summary>
