@@ -45,6 +45,8 @@ internal sealed class GroundGrid<T>(float cellSize, int maxCellsPerItem) where T
         long cells = (long)(at.MaxX - at.MinX + 1) * (at.MaxZ - at.MinZ + 1);
         at.Wide = cells > maxCellsPerItem;
         at.Binned = true;
+        // A stamp left by another grid (a collider gone from moving to static) must not pass for one of this grid's queries.
+        at.Stamp = 0;
         if (at.Wide)
         {
             _wide.Add(item);
@@ -97,6 +99,10 @@ internal sealed class GroundGrid<T>(float cellSize, int maxCellsPerItem) where T
 
     /// <summary>The items binned in the cell holding a ground point, or null when there are none (the wide ones are apart).</summary>
     public List<T>? Column(float x, float z) => _cells.TryGetValue(Key(Cell(x), Cell(z)), out var cell) ? cell : null;
+
+    /// <summary>How many cells the box's footprint covers.</summary>
+    public long CellsUnder(in JBoundingBox box) =>
+        ((long)Cell(box.Max.X) - Cell(box.Min.X) + 1) * ((long)Cell(box.Max.Z) - Cell(box.Min.Z) + 1);
 
     /// <summary>Adds the items whose cells the box's footprint touches to a list, each once, in a stable order (the wide ones, then cell by cell in the order they were binned).</summary>
     public void Query(in JBoundingBox box, List<T> into)

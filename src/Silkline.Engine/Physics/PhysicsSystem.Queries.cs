@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
 using Jitter2.LinearMath;
 
 namespace Silkline.Engine;
@@ -22,6 +23,7 @@ public sealed partial class PhysicsSystem
     // Room for what a wide query (a 20 m smash, the nodes round a spawner) finds among the city's shapes, so the first
     // one in play grows nothing.
     private readonly List<IDynamicTreeProxy> _queryCandidates = new(2048);
+    private readonly List<QueryEntry> _boxCandidates = new(2048);
     private readonly List<RaycastHit> _hitScratch = new();
     private readonly List<Collider> _colliderScratch = new();
     private int _queryMask;
@@ -159,15 +161,11 @@ public sealed partial class PhysicsSystem
             JBoundingBox.AddPointInPlace(ref box, in start);
             JBoundingBox.AddPointInPlace(ref box, in end);
         }
-        _queryCandidates.Clear();
-        var sink = new ProxySink(_queryCandidates);
-        _queryIndex.Statics.Query(ref sink, in box);
-        if (AsksForMoving()) _queryIndex.Moving.Query(ref sink, in box);
+        GatherCandidates(in box);
         int count = 0;
-        foreach (var proxy in _queryCandidates)
+        foreach (var entry in _boxCandidates)
         {
-            if (!AcceptProxy(proxy)) continue;
-            var entry = (QueryEntry)proxy;
+            if (!AcceptProxy(entry)) continue;
             var shape = entry.Shape;
             // The box the shape is filed under holds it where it is now; the library's own box may date from before the last step.
             var bounds = entry.WorldBoundingBox;
@@ -182,11 +180,49 @@ public sealed partial class PhysicsSystem
                 ref var best = ref hits[i];
                 if (best.Collider != null && lambda >= best.Distance) continue;
                 if (best.Collider == null) count++;
-                best = new RaycastHit { Point = Pick(origins, i) + (Vec3)dir * lambda, Normal = normal, Distance = lambda, Collider = ((IColliderShape)proxy).Owner };
+                best = new RaycastHit { Point = Pick(origins, i) + (Vec3)dir * lambda, Normal = normal, Distance = lambda, Collider = entry.Owner };
             }
         }
-        _queryCandidates.Clear();
+        _boxCandidates.Clear();
         return count;
+    }
+
+    /// <summary>A box over at most this many ground cells takes its candidates from the grids rather than the trees.</summary>
+    private const int MaxGridQueryCells = 16;
+
+    /// <summary>
+    /// Puts the index entries whose filed boxes meet the box into <see cref="_boxCandidates"/>: the static ones, and the
+    /// moving ones when the query's mask asks for them. A small box (a walker's feelers, a car's wheels, a punch) looks
+    /// up its few cells in the grids; a wide one (a smash, a spawner's ring) searches the trees.
+    /// </summary>
+    private void GatherCandidates(in JBoundingBox box)
+    {
+        _boxCandidates.Clear();
+        var statics = _queryIndex.StaticCells;
+        if (statics.CellsUnder(in box) > MaxGridQueryCells)
+        {
+            var sink = new EntrySink(_boxCandidates);
+            _queryIndex.Statics.Query(ref sink, in box);
+            if (AsksForMoving()) _queryIndex.Moving.Query(ref sink, in box);
+            return;
+        }
+        statics.Query(in box, _boxCandidates);
+        if (AsksForMoving()) _queryIndex.MovingCells.Query(in box, _boxCandidates);
+        // The cells hold everything standing over them, whatever its height: keep what the box itself meets.
+        int kept = 0;
+        for (int i = 0; i < _boxCandidates.Count; i++)
+        {
+            var entry = _boxCandidates[i];
+            var filed = entry.WorldBoundingBox;
+            if (!JBoundingBox.Disjoint(in filed, in box)) _boxCandidates[kept++] = entry;
+        }
+        _boxCandidates.RemoveRange(kept, _boxCandidates.Count - kept);
+    }
+
+    /// <summary>Collects the trees' candidates as index entries into a reused list without boxing.</summary>
+    private readonly struct EntrySink(List<QueryEntry> into) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item) => into.Add((QueryEntry)item);
     }
 
     private static T Pick<T>(ReadOnlySpan<T> values, int i) => values[values.Length == 1 ? 0 : i];
@@ -305,19 +341,15 @@ public sealed partial class PhysicsSystem
         if (!(radius >= 0f) || !float.IsFinite(radius) || !PhysicsArguments.IsFinite(center)) return false;
         SetQueryFilter(layerMask, triggers, OverlapsHitTriggers);
         var box = new JBoundingBox(center - new Vec3(radius), center + new Vec3(radius));
-        _queryCandidates.Clear();
-        var sink = new ProxySink(_queryCandidates);
-        _queryIndex.Statics.Query(ref sink, in box);
-        if (AsksForMoving()) _queryIndex.Moving.Query(ref sink, in box);
+        GatherCandidates(in box);
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, ColliderPrimitive.MinimumSize));
         var identity = JQuaternion.Identity;
         JVector at = center;
         int stamp = ++_queryStamp;
         bool any = false;
-        foreach (var proxy in _queryCandidates)
+        foreach (var entry in _boxCandidates)
         {
-            if (!AcceptProxy(proxy)) continue;
-            var entry = (QueryEntry)proxy;
+            if (!AcceptProxy(entry)) continue;
             var owner = entry.Owner;
             var shape = entry.Shape;
             if (owner.QueryStamp == stamp) continue;
@@ -330,7 +362,7 @@ public sealed partial class PhysicsSystem
             any = true;
             if (firstOnly) break;
         }
-        _queryCandidates.Clear();
+        _boxCandidates.Clear();
         return any;
     }
 

@@ -37,7 +37,6 @@ internal sealed class StaticTriggerGrid
             var entry = _spare.Count > 0 ? _spare.Pop() : new Entry();
             entry.Shape = trigger.Shapes[i];
             entry.Owner = trigger;
-            entry.Cells.Stamp = 0;
             _grid.Insert(entry, entry.Shape.WorldBoundingBox);
             entries.Add(entry);
         }

@@ -75,12 +75,7 @@ public class QueryTests
         for (int i = 0; i < origins.Length; i++)
         {
             bool alone = Physics.Raycast(origins[i], -Vec3.UnitY, out var single, 4f, mask, triggers);
-            Assert.Equal(alone ? single.Collider : null, hits[i].Collider);
-            if (!alone) continue;
-            expected++;
-            Assert.Equal(single.Distance, hits[i].Distance, 0.0001f);
-            Assert.Equal(single.Point, hits[i].Point, new Vec3Comparer(0.0001f));
-            Assert.Equal(single.Normal, hits[i].Normal, new Vec3Comparer(0.0001f));
+            if (SameAsAlone(alone, single, hits[i])) expected++;
         }
         Assert.Equal(expected, count);
         Assert.Null(hits[4].Collider);
@@ -111,12 +106,7 @@ public class QueryTests
         for (int i = 0; i < directions.Length; i++)
         {
             bool alone = Physics.Raycast(origin, directions[i], out var single, lengths[i], mask, triggers);
-            Assert.Equal(alone ? single.Collider : null, hits[i].Collider);
-            if (!alone) continue;
-            expected++;
-            Assert.Equal(single.Distance, hits[i].Distance, 0.0001f);
-            Assert.Equal(single.Point, hits[i].Point, new Vec3Comparer(0.0001f));
-            Assert.Equal(single.Normal, hits[i].Normal, new Vec3Comparer(0.0001f));
+            if (SameAsAlone(alone, single, hits[i])) expected++;
         }
         Assert.Equal(expected, count);
         Assert.NotNull(hits[0].Collider);
@@ -124,6 +114,17 @@ public class QueryTests
         Assert.Null(hits[1].Collider);
         Assert.Throws<ArgumentException>(() => Physics.RaycastFan(origin, directions, lengths[..2], hits));
         Assert.Throws<ArgumentException>(() => Physics.RaycastFan(origin, directions, lengths, new RaycastHit[2]));
+    }
+
+    /// <summary>Checks that a ray cast with others got what it would alone; true when that was a hit.</summary>
+    private static bool SameAsAlone(bool alone, RaycastHit single, RaycastHit together)
+    {
+        Assert.Equal(alone ? single.Collider : null, together.Collider);
+        if (!alone) return false;
+        Assert.Equal(single.Distance, together.Distance, 0.0001f);
+        Assert.Equal(single.Point, together.Point, new Vec3Comparer(0.0001f));
+        Assert.Equal(single.Normal, together.Normal, new Vec3Comparer(0.0001f));
+        return true;
     }
 
     [Fact]
