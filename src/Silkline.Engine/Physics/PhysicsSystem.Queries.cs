@@ -249,6 +249,7 @@ public sealed partial class PhysicsSystem
         if (!(radius > 0f) || !float.IsFinite(radius)) return false;
         if (!PrepareRay(origin, direction, maxDistance, layerMask, triggers, out var dir, out float limit)) return false;
         JVector o = origin;
+        if (SweptBoxFitsCells(in o, in dir, limit, radius)) return SphereCastAmongCells(origin, radius, dir, limit, out hit);
         bool found = _queryIndex.Statics.SweepCastSphere(radius, in o, in dir, limit, _sweepPre, _sweepPost,
             out var proxy, out _, out var pointOnHit, out var normal, out float lambda);
         if (AsksForMoving() && _queryIndex.Moving.SweepCastSphere(radius, in o, in dir, found ? lambda : limit, _sweepPre, _sweepPost,
@@ -263,6 +264,53 @@ public sealed partial class PhysicsSystem
         if (!found) return false;
         // The library's normal points from the sphere into the surface; ours faces back at the caster.
         hit = new RaycastHit { Point = pointOnHit, Normal = -(Vec3)normal, Distance = lambda, Collider = ((IColliderShape)proxy!).Owner };
+        return true;
+    }
+
+    /// <summary>Whether the box a sphere sweeps through is small enough for the grids to answer.</summary>
+    private bool SweptBoxFitsCells(in JVector origin, in JVector dir, float limit, float radius)
+    {
+        if (!(limit < float.MaxValue)) return false;
+        JVector end = origin + dir * limit;
+        var pad = new JVector(radius);
+        var box = new JBoundingBox(JVector.Min(origin, end) - pad, JVector.Max(origin, end) + pad);
+        return _queryIndex.StaticCells.CellsUnder(in box) <= MaxGridQueryCells;
+    }
+
+    /// <summary>
+    /// What <see cref="SphereCast"/> reports, found among the shapes the grids hold under the swept box rather than by
+    /// sweeping the trees: the nearest accepted shape the sphere reaches after leaving its start, static first, then a
+    /// nearer moving one.
+    /// </summary>
+    private bool SphereCastAmongCells(Vec3 origin, float radius, JVector dir, float limit, out RaycastHit hit)
+    {
+        hit = default;
+        JVector o = origin;
+        JVector end = o + dir * limit;
+        var pad = new JVector(radius);
+        var box = new JBoundingBox(JVector.Min(o, end) - pad, JVector.Max(o, end) + pad);
+        GatherCandidates(in box);
+        var sphere = SupportPrimitives.CreateSphere(radius);
+        var identity = JQuaternion.Identity;
+        QueryEntry? nearest = null;
+        JVector point = JVector.Zero, normal = JVector.Zero;
+        float lambda = limit;
+        foreach (var entry in _boxCandidates)
+        {
+            if (!AcceptProxy(entry)) continue;
+            var filed = entry.WorldBoundingBox;
+            var reach = new JBoundingBox(filed.Min - pad, filed.Max + pad);
+            JVector sweep = dir * lambda;
+            if (!reach.SegmentIntersect(in o, in sweep)) continue;
+            if (!entry.Sweep(in sphere, in identity, in o, in dir, out _, out var onShape, out var n, out float l) || !(l > 0f) || l >= lambda) continue;
+            nearest = entry;
+            point = onShape;
+            normal = n;
+            lambda = l;
+        }
+        _boxCandidates.Clear();
+        if (nearest == null) return false;
+        hit = new RaycastHit { Point = point, Normal = -(Vec3)normal, Distance = lambda, Collider = nearest.Owner };
         return true;
     }
 

@@ -84,4 +84,40 @@ public sealed class CityRayTests() : GamePlayWorld(seed: 3)
         Assert.True(cast > 2000, $"only {cast} feelers cast");
         Assert.True(felt > 100, $"only {felt} of {cast} feelers met anything");
     }
+
+    /// <summary>
+    /// A short sphere sweep (a car's look ahead, the camera pulling in) is answered from the ground cells it crosses, a
+    /// long one by the trees: where the long one first touches something within the short one's reach, the short one
+    /// touches the same thing at the same distance, and otherwise nothing.
+    /// </summary>
+    [Fact]
+    public void Short_sphere_sweeps_meet_what_a_long_sweep_along_them_meets_first()
+    {
+        Engine.RunFrame(1f / 60f);
+        const float ShortReach = 6f, LongReach = 300f, Radius = 0.6f;
+        int touched = 0;
+        for (float x = -CityHalfWidth; x <= CityHalfWidth; x += Spacing * 4f)
+        {
+            for (float z = -CityHalfWidth; z <= CityHalfWidth; z += Spacing * 4f)
+            {
+                var origin = new Vec3(x, 0.9f, z);
+                for (int heading = 0; heading < 8; heading++)
+                {
+                    float angle = heading * MathF.PI / 4f + 0.1f;
+                    var direction = new Vec3(MathF.Sin(angle), 0f, MathF.Cos(angle));
+                    bool near = Physics.SphereCast(origin, Radius, direction, out var shortHit, ShortReach);
+                    bool far = Physics.SphereCast(origin, Radius, direction, out var longHit, LongReach) && longHit.Distance < ShortReach;
+                    Assert.Equal(far, near);
+                    if (!near) continue;
+                    touched++;
+                    Assert.Equal(longHit.Distance, shortHit.Distance, 1e-4f);
+                    // Where two walls meet the sphere touches both at one spot; either is the nearest within rounding.
+                    if (Vec3.Distance(longHit.Point, shortHit.Point) > 0.01f) Assert.Same(longHit.Collider, shortHit.Collider);
+                    if (!ReferenceEquals(longHit.Collider, shortHit.Collider)) continue;
+                    Assert.True(Vec3.Distance(longHit.Normal, shortHit.Normal) < 1e-4f, $"normals {longHit.Normal} and {shortHit.Normal}");
+                }
+            }
+        }
+        Assert.True(touched > 1000, $"only {touched} sweeps touched anything");
+    }
 }
