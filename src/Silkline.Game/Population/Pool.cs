@@ -72,7 +72,10 @@ public sealed partial class Pool : Component
         Particles = new SceneObject("Particles");
         SpawnObjectToStoreInPool(particles, out particlePool, Particles);
         // Room for every pooled person at once, so handing them out never grows the live list.
-        spawnedCharacters.EnsureCapacity(CopyCount(aiCharactersPool) + CopyCount(aiPoliceCharacterPool));
+        int people = CopyCount(aiCharactersPool) + CopyCount(aiPoliceCharacterPool);
+        spawnedCharacters.EnsureCapacity(people);
+        // A person's motor takes him out of the pool's container onto the top level when he first comes into play.
+        SceneObject.Scene?.ReserveRoots(people);
         ReserveRoomToShowCopies();
     }
 
