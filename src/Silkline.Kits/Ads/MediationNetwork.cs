@@ -81,12 +81,12 @@ public sealed class SimulatedMediationNetwork : EngineSystem, IMediationNetwork
     /// <summary>The network that serves the other fills.</summary>
     public const string HouseNetworkName = "Silkline Exchange";
 
-    private AdsSettings? _settings;
-    private RandomSource? _rolls;
-    private bool _initialising;
     /// <summary>How many of the latest full-screen loads <see cref="Loads"/> keeps.</summary>
     public const int LoadHistory = 256;
 
+    private AdsSettings? _settings;
+    private RandomSource? _rolls;
+    private bool _initialising;
     private static readonly MediationErrorInfo NoFill = new(204, "No fill");
 
     // The panel labels, by kind and by serving network (Google first).
@@ -279,6 +279,9 @@ public sealed class SimulatedMediationNetwork : EngineSystem, IMediationNetwork
             else AppOpenDisplayFailed?.Invoke(adUnitId, error, info);
             return;
         }
+        slot.OnScreenKind = kind;
+        slot.OnScreenInfo = info;
+        slot.OnScreenSettings = s;
         if (kind == Kind.Interstitial) InterstitialDisplayed?.Invoke(adUnitId, info);
         else if (kind == Kind.Rewarded)
         {
@@ -289,13 +292,13 @@ public sealed class SimulatedMediationNetwork : EngineSystem, IMediationNetwork
 
     private void Watched(Slot slot)
     {
-        var s = slot.ShowSettings!;
-        RewardedReceivedReward?.Invoke(slot.AdUnitId, new MediationReward(s.rewardType, s.rewardAmount), slot.ShowInfo!);
+        var s = slot.OnScreenSettings!;
+        RewardedReceivedReward?.Invoke(slot.AdUnitId, new MediationReward(s.rewardType, s.rewardAmount), slot.OnScreenInfo!);
     }
 
     private void Hidden(Slot slot)
     {
-        var (adUnitId, kind, info) = (slot.AdUnitId, slot.ShowKind, slot.ShowInfo!);
+        var (adUnitId, kind, info) = (slot.AdUnitId, slot.OnScreenKind, slot.OnScreenInfo!);
         if (kind == Kind.Interstitial) InterstitialHidden?.Invoke(adUnitId, info);
         else if (kind == Kind.Rewarded) RewardedHidden?.Invoke(adUnitId, info);
         else AppOpenHidden?.Invoke(adUnitId, info);
@@ -394,6 +397,11 @@ public sealed class SimulatedMediationNetwork : EngineSystem, IMediationNetwork
         public MediationAdInfo? ShowInfo;
         public AdsSettings? ShowSettings;
         public bool ShowFails;
+
+        /// <summary>The same for the show on screen, which its reward and close report; a later ask that fails leaves them.</summary>
+        public Kind OnScreenKind;
+        public MediationAdInfo? OnScreenInfo;
+        public AdsSettings? OnScreenSettings;
 
         /// <summary>Posted to put the asked-for show on screen.</summary>
         public Action Present { get; }
