@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.LinearMath;
 
 namespace Silkline.Engine;
@@ -21,15 +23,34 @@ internal interface IGridBinned
 /// Items binned by square cell on the ground plane under a box, so a query looks at the few items over its cells rather
 /// than searching a tree. An item covering more than <c>maxCellsPerItem</c> cells is kept aside and looked at by every query.
 /// </summary>
-internal sealed class GroundGrid<T>(float cellSize, int maxCellsPerItem) where T : class, IGridBinned
+/// <remarks>
+/// A cell is a chain of links in one shared table, in the order its items were binned; a cell left empty is dropped and
+/// its links go back to the table's free list. Things moving across the city so keep as many cells and links as they
+/// stand over at once, and once the table has held the most there ever were, binning allocates nothing.
+/// </remarks>
+internal sealed class GroundGrid<T> where T : class, IGridBinned
 {
-    private readonly Dictionary<long, List<T>> _cells = new(CellKeys.Instance);
+    private readonly float _cellSize;
+    private readonly int _maxCellsPerItem;
+    private readonly Dictionary<long, Chain> _cells;
     private readonly List<T> _wide = new();
-
-    // Cells are dropped once empty and their lists kept for the next cell filled, so things moving across the city keep
-    // as many cells as they stand over, not every cell they ever crossed.
-    private readonly Stack<List<T>> _spareCells = new();
+    private Link[] _links;
+    private int _linksUsed;
+    private int _freeLink = NoLink;
     private int _stamp;
+
+    private const int NoLink = -1;
+
+    /// <param name="cellSize">The side of a cell, in metres.</param>
+    /// <param name="maxCellsPerItem">An item over more cells than this is kept aside.</param>
+    /// <param name="room">How many (item, cell) links and cells the grid has room for before it grows.</param>
+    public GroundGrid(float cellSize, int maxCellsPerItem, int room = 64)
+    {
+        _cellSize = cellSize;
+        _maxCellsPerItem = maxCellsPerItem;
+        _cells = new Dictionary<long, Chain>(room, CellKeys.Instance);
+        _links = new Link[Math.Max(room, 1)];
+    }
 
     /// <summary>The items too wide for cells, which every query looks at.</summary>
     public List<T> Wide => _wide;
@@ -43,7 +64,7 @@ internal sealed class GroundGrid<T>(float cellSize, int maxCellsPerItem) where T
         at.MinZ = Cell(box.Min.Z);
         at.MaxZ = Cell(box.Max.Z);
         long cells = (long)(at.MaxX - at.MinX + 1) * (at.MaxZ - at.MinZ + 1);
-        at.Wide = cells > maxCellsPerItem;
+        at.Wide = cells > _maxCellsPerItem;
         at.Binned = true;
         // A stamp left by another grid (a collider gone from moving to static) must not pass for one of this grid's queries.
         at.Stamp = 0;
@@ -56,9 +77,11 @@ internal sealed class GroundGrid<T>(float cellSize, int maxCellsPerItem) where T
         {
             for (int z = at.MinZ; z <= at.MaxZ; z++)
             {
-                long key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var cell)) _cells.Add(key, cell = _spareCells.Count > 0 ? _spareCells.Pop() : new List<T>(4));
-                cell.Add(item);
+                ref var chain = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, Key(x, z), out bool exists);
+                int link = NewLink(item);
+                if (!exists) chain.Head = link;
+                else _links[chain.Tail].Next = link;
+                chain.Tail = link;
             }
         }
     }
@@ -85,20 +108,13 @@ internal sealed class GroundGrid<T>(float cellSize, int maxCellsPerItem) where T
         }
         for (int x = at.MinX; x <= at.MaxX; x++)
         {
-            for (int z = at.MinZ; z <= at.MaxZ; z++)
-            {
-                long key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var cell)) continue;
-                cell.Remove(item);
-                if (cell.Count > 0) continue;
-                _cells.Remove(key);
-                _spareCells.Push(cell);
-            }
+            for (int z = at.MinZ; z <= at.MaxZ; z++) Unlink(item, Key(x, z));
         }
     }
 
-    /// <summary>The items binned in the cell holding a ground point, or null when there are none (the wide ones are apart).</summary>
-    public List<T>? Column(float x, float z) => _cells.TryGetValue(Key(Cell(x), Cell(z)), out var cell) ? cell : null;
+    /// <summary>The items binned in the cell holding a ground point, in the order they were binned (the wide ones are apart).</summary>
+    public CellItems Column(float x, float z) =>
+        new(_links, _cells.TryGetValue(Key(Cell(x), Cell(z)), out var chain) ? chain.Head : NoLink);
 
     /// <summary>How many cells the box's footprint covers.</summary>
     public long CellsUnder(in JBoundingBox box) =>
@@ -115,8 +131,8 @@ internal sealed class GroundGrid<T>(float cellSize, int maxCellsPerItem) where T
         {
             for (int z = minZ; z <= maxZ; z++)
             {
-                if (!_cells.TryGetValue(Key(x, z), out var cell)) continue;
-                for (int i = 0; i < cell.Count; i++) Take(cell[i], stamp, into);
+                if (!_cells.TryGetValue(Key(x, z), out var chain)) continue;
+                for (int link = chain.Head; link != NoLink; link = _links[link].Next) Take(_links[link].Item, stamp, into);
             }
         }
     }
@@ -127,7 +143,41 @@ internal sealed class GroundGrid<T>(float cellSize, int maxCellsPerItem) where T
         _cells.Clear();
         _cells.TrimExcess();
         _wide.Clear();
-        _spareCells.Clear();
+        Array.Clear(_links, 0, _linksUsed);
+        _linksUsed = 0;
+        _freeLink = NoLink;
+    }
+
+    private int NewLink(T item)
+    {
+        int link = _freeLink;
+        if (link != NoLink) _freeLink = _links[link].Next;
+        else
+        {
+            if (_linksUsed == _links.Length) Array.Resize(ref _links, _links.Length * 2);
+            link = _linksUsed++;
+        }
+        _links[link] = new Link { Item = item, Next = NoLink };
+        return link;
+    }
+
+    private void Unlink(T item, long key)
+    {
+        ref var chain = ref CollectionsMarshal.GetValueRefOrNullRef(_cells, key);
+        if (Unsafe.IsNullRef(ref chain)) return;
+        int previous = NoLink;
+        for (int link = chain.Head; link != NoLink; previous = link, link = _links[link].Next)
+        {
+            if (!ReferenceEquals(_links[link].Item, item)) continue;
+            int next = _links[link].Next;
+            if (previous == NoLink) chain.Head = next;
+            else _links[previous].Next = next;
+            if (chain.Tail == link) chain.Tail = previous;
+            _links[link] = new Link { Item = null!, Next = _freeLink };
+            _freeLink = link;
+            if (chain.Head == NoLink) _cells.Remove(key);
+            return;
+        }
     }
 
     private static void Take(T item, int stamp, List<T> into)
@@ -141,11 +191,43 @@ internal sealed class GroundGrid<T>(float cellSize, int maxCellsPerItem) where T
     // Bounds far outside any city (or not finite) fall into the outermost cells rather than overflowing.
     private int Cell(float coordinate)
     {
-        float cell = MathF.Floor(coordinate / cellSize);
+        float cell = MathF.Floor(coordinate / _cellSize);
         return cell >= 1e9f ? 1_000_000_000 : cell <= -1e9f ? -1_000_000_000 : float.IsNaN(cell) ? 0 : (int)cell;
     }
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+
+    /// <summary>One item in one cell, and the next link of that cell (or of the free list).</summary>
+    internal struct Link
+    {
+        public T Item;
+        public int Next;
+    }
+
+    /// <summary>A cell's first and last links.</summary>
+    private struct Chain
+    {
+        public int Head, Tail;
+    }
+
+    /// <summary>The items of one cell, walked along its chain.</summary>
+    public ref struct CellItems(Link[] links, int head)
+    {
+        private int _next = head;
+        private T _current = null!;
+
+        public readonly CellItems GetEnumerator() => this;
+
+        public readonly T Current => _current;
+
+        public bool MoveNext()
+        {
+            if (_next == NoLink) return false;
+            _current = links[_next].Item;
+            _next = links[_next].Next;
+            return true;
+        }
+    }
 }
 
 /// <summary>

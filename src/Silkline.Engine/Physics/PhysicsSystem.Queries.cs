@@ -436,27 +436,23 @@ public sealed partial class PhysicsSystem
 
     private void NearestOnVertical(GroundGrid<QueryEntry> cells, in JVector origin, in JVector dir, ref QueryEntry? nearest, ref JVector normal, ref float lambda)
     {
-        NearestOnVertical(cells.Wide, in origin, in dir, ref nearest, ref normal, ref lambda);
-        var column = cells.Column(origin.X, origin.Z);
-        if (column != null) NearestOnVertical(column, in origin, in dir, ref nearest, ref normal, ref lambda);
+        var wide = cells.Wide;
+        for (int i = 0; i < wide.Count; i++) ConsiderOnVertical(wide[i], in origin, in dir, ref nearest, ref normal, ref lambda);
+        foreach (var entry in cells.Column(origin.X, origin.Z)) ConsiderOnVertical(entry, in origin, in dir, ref nearest, ref normal, ref lambda);
     }
 
-    private void NearestOnVertical(List<QueryEntry> entries, in JVector origin, in JVector dir, ref QueryEntry? nearest, ref JVector normal, ref float lambda)
+    private void ConsiderOnVertical(QueryEntry entry, in JVector origin, in JVector dir, ref QueryEntry? nearest, ref JVector normal, ref float lambda)
     {
-        for (int i = 0; i < entries.Count; i++)
-        {
-            var entry = entries[i];
-            var box = entry.WorldBoundingBox;
-            if (origin.X < box.Min.X || origin.X > box.Max.X || origin.Z < box.Min.Z || origin.Z > box.Max.Z) continue;
-            // How far down (or up) the ray the box's near face lies: a box beyond the nearest hit so far cannot beat it.
-            float enter = dir.Y < 0f ? origin.Y - box.Max.Y : box.Min.Y - origin.Y;
-            float leave = dir.Y < 0f ? origin.Y - box.Min.Y : box.Max.Y - origin.Y;
-            if (leave < 0f || enter > lambda || !AcceptProxy(entry)) continue;
-            if (!entry.Shape.RayCast(in origin, in dir, out var n, out float l) || l >= lambda || n.LengthSquared() == 0f) continue;
-            nearest = entry;
-            normal = n;
-            lambda = l;
-        }
+        var box = entry.WorldBoundingBox;
+        if (origin.X < box.Min.X || origin.X > box.Max.X || origin.Z < box.Min.Z || origin.Z > box.Max.Z) return;
+        // How far down (or up) the ray the box's near face lies: a box beyond the nearest hit so far cannot beat it.
+        float enter = dir.Y < 0f ? origin.Y - box.Max.Y : box.Min.Y - origin.Y;
+        float leave = dir.Y < 0f ? origin.Y - box.Min.Y : box.Max.Y - origin.Y;
+        if (leave < 0f || enter > lambda || !AcceptProxy(entry)) return;
+        if (!entry.Shape.RayCast(in origin, in dir, out var n, out float l) || l >= lambda || n.LengthSquared() == 0f) return;
+        nearest = entry;
+        normal = n;
+        lambda = l;
     }
 
     private bool PrepareRay(Vec3 origin, Vec3 direction, float maxDistance, int layerMask, QueryTriggerInteraction triggers, out JVector dir, out float limit)

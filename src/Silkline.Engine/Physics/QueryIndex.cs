@@ -41,10 +41,10 @@ internal sealed class QueryIndex
     /// The static tree's shapes again, binned by ground cell under the boxes they are filed with, so a vertical ray (a
     /// foot's ground probe) looks at the few shapes standing over its point instead of descending the tree.
     /// </summary>
-    public GroundGrid<QueryEntry> StaticCells { get; private set; } = NewCells();
+    public GroundGrid<QueryEntry> StaticCells { get; private set; } = NewStaticCells();
 
     /// <summary>The moving tree's shapes binned the same way, re-binned whenever the tree re-files them.</summary>
-    public GroundGrid<QueryEntry> MovingCells { get; private set; } = NewCells();
+    public GroundGrid<QueryEntry> MovingCells { get; private set; } = NewMovingCells();
 
     /// <summary>How many moving shapes the moving tree has room for from the start: a city's crowd, cars and police with room to spare.</summary>
     public const int MovingRoom = 1024;
@@ -134,8 +134,8 @@ internal sealed class QueryIndex
     {
         Statics = NewTree();
         Moving = NewMovingTree();
-        StaticCells = NewCells();
-        MovingCells = NewCells();
+        StaticCells = NewStaticCells();
+        MovingCells = NewMovingCells();
         _staticsAtRegroup = 0;
         MovingLayers = 0;
     }
@@ -157,7 +157,13 @@ internal sealed class QueryIndex
 
     private GroundGrid<QueryEntry> CellsOf(DynamicTree tree) => tree == Statics ? StaticCells : MovingCells;
 
-    private static GroundGrid<QueryEntry> NewCells() => new(CellSize, MaxCellsPerShape);
+    /// <summary>How many (shape, cell) links the moving grid has room for before it grows: every shape the moving tree has room for over four cells.</summary>
+    public const int MovingCellLinks = MovingRoom * 4;
+
+    private static GroundGrid<QueryEntry> NewStaticCells() => new(CellSize, MaxCellsPerShape);
+
+    // Made up front like the moving tree: a wreck's pieces or a police car coming out in play over new cells grows nothing.
+    private static GroundGrid<QueryEntry> NewMovingCells() => new(CellSize, MaxCellsPerShape, MovingCellLinks);
 
     // The index answers queries only; it keeps no list of overlapping pairs.
     private static DynamicTree NewTree() => new(static (_, _) => false);
