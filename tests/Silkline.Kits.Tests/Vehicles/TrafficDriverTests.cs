@@ -172,6 +172,48 @@ public sealed class TrafficDriverTests
         Assert.True(across.GetComponent<RigidBody>()!.Velocity.Length() < 0.1f, "no shunt");
     }
 
+    public const int PersonLayer = 12;
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_car_stops_short_of_a_listed_wreck_piece_and_of_a_person_the_world_search_finds(bool listed)
+    {
+        using var world = new CarWorld();
+        var (street, _, _, _, _) = Crossroads(world);
+        var car = world.Car(new Vec3(-3f, 0.3f, 0f), status: VehicleStatus.AI);
+        var driver = car.GetComponent<TrafficDriver>()!;
+        driver.obstacleMask |= 1 << PersonLayer;
+        driver.StartOnLane(TrafficLane.Left, ITrafficDriver.NextPoint, street[0], street[1]);
+        world.Run(3f);
+
+        // In the lane 30 m ahead: a loose piece of a wreck on the cars' layer (on the obstacle list, no driver), or
+        // someone standing there on a layer only the physics world knows.
+        float near;
+        using (world.Engine.Construct())
+        {
+            var thing = new SceneObject(listed ? "WreckPiece" : "Person") { Layer = listed ? CarWorld.CarLayer : PersonLayer };
+            thing.Transform.Position = car.Transform.Position + new Vec3(0f, 0.6f, 30f);
+            if (listed)
+            {
+                thing.AddComponent(new BoxCollider { Size = new Vec3(1.6f, 0.6f, 1.0f) });
+                thing.AddComponent<TrafficObstacle>();
+                near = thing.Transform.Position.Z - 0.5f;
+            }
+            else
+            {
+                thing.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f });
+                near = thing.Transform.Position.Z - 0.3f;
+            }
+        }
+        world.Run(6f);
+
+        Assert.True(car.ForwardSpeed < 0.3f, $"still at {car.ForwardSpeed} m/s");
+        float gap = near - (car.Transform.Position.Z + 2.2f);
+        Assert.InRange(gap, 0.3f, 6f);
+        Assert.False(driver.IsOvertaking);
+    }
+
     [Theory]
     [InlineData(VehicleStatus.EmptyOn)]
     [InlineData(VehicleStatus.EmptyOff)]

@@ -40,6 +40,9 @@ public static class VehicleWiring
     /// <summary>What the traffic probe stops for.</summary>
     public static LayerMask Obstacles => LayerMask.FromLayer(GameLayers.Vehicle) | LayerMask.FromLayer(GameLayers.Player) | LayerMask.FromLayer(GameLayers.Character);
 
+    /// <summary>The obstacle layer whose solid boxes (cars' bodies, wrecks' pieces) are all on the traffic's own obstacle list.</summary>
+    public static LayerMask ListedObstacles => LayerMask.FromLayer(GameLayers.Vehicle);
+
     /// <summary>What wheels stand on.</summary>
     public static LayerMask Road => LayerMask.FromLayer(GameLayers.Ground) | LayerMask.FromLayer(GameLayers.Buildings) | LayerMask.FromLayer(GameLayers.Props);
 
@@ -101,7 +104,8 @@ public static class VehicleWiring
     {
         var body = root.Transform.Find(VehicleTemplates.BodyName)!;
         var bodyRenderer = body.SceneObject.GetComponent<Renderer>();
-        root.AddComponent(new TrafficDriver { obstacleMask = Obstacles });
+        root.AddComponent(new TrafficDriver { obstacleMask = Obstacles, listedObstacleLayers = ListedObstacles });
+        root.AddComponent<TrafficObstacle>();
         var engine = root.AddComponent(new AudioSource { Clip = EngineHum, Loop = true, PlayOnAwake = false, SpatialBlend = 1f, MinDistance = 4f, MaxDistance = 60f, Volume = 0.5f });
         var effects = root.AddComponent(new AudioSource { PlayOnAwake = false, SpatialBlend = 1f, MinDistance = 3f, MaxDistance = 40f });
         var controller = root.AddComponent(new CarController
@@ -151,6 +155,7 @@ public static class VehicleWiring
     /// <summary>A wreck whose loose parts are cached as built (root at the origin) and blown apart each time it is placed.</summary>
     private static SceneObject Wreck(SceneObject root)
     {
+        foreach (var piece in root.GetComponentsInChildren<BoxCollider>()) piece.SceneObject.AddComponent<TrafficObstacle>();
         var wreck = root.AddComponent<DestroyedCar>();
         wreck.CachePositions();
         root.AddComponent(new WreckRecycler { body = root.GetComponentInChildren<Renderer>() });
