@@ -1,6 +1,6 @@
 namespace Silkline.Kits.Traffic;
 
-/// <summary>Where a sphere moving along a straight line first touches a box, worked out directly rather than by the physics world's general sweep.</summary>
+/// <summary>Where a sphere moving along a straight line first touches a box or a capsule, worked out directly rather than by the physics world's general sweep.</summary>
 /// <remarks>
 /// The moving sphere touches the box where its centre meets the box grown by the radius with rounded edges and corners.
 /// The line is met with the box grown square first; where it enters beside an edge or a corner, the rounded part there
@@ -53,6 +53,29 @@ public static class SphereSweep
         return true;
     }
 
+    /// <summary>
+    /// The distance along <paramref name="direction"/> (unit length) at which a sphere of <paramref name="radius"/> from
+    /// <paramref name="origin"/> first touches the capsule of <paramref name="capsuleRadius"/> round the segment
+    /// <paramref name="a"/>–<paramref name="b"/>, within <paramref name="maxDistance"/>; false for no touch.
+    /// </summary>
+    public static bool AgainstCapsule(Vec3 origin, float radius, Vec3 direction, float maxDistance, Vec3 a, Vec3 b, float capsuleRadius, out float distance)
+    {
+        distance = 0f;
+        float reach = radius + capsuleRadius;
+        if (DistanceSquaredToSegment(origin, a, b) <= reach * reach) return false;
+        if (!AgainstCapsule(origin, direction, a, b, reach, out float along) || along > maxDistance) return false;
+        distance = along;
+        return true;
+    }
+
+    private static float DistanceSquaredToSegment(Vec3 point, Vec3 a, Vec3 b)
+    {
+        var axis = b - a;
+        float axisSquared = Vec3.Dot(axis, axis);
+        float s = axisSquared > 0f ? Math.Clamp(Vec3.Dot(point - a, axis) / axisSquared, 0f, 1f) : 0f;
+        return Vec3.DistanceSquared(point, a + axis * s);
+    }
+
     /// <summary>The box corner that is at the top of each axis whose bit is set and at the bottom of the others.</summary>
     private static Vec3 Corner(Vec3 half, int top) =>
         new((top & 1) != 0 ? half.X : -half.X, (top & 2) != 0 ? half.Y : -half.Y, (top & 4) != 0 ? half.Z : -half.Z);
@@ -81,13 +104,14 @@ public static class SphereSweep
         return true;
     }
 
-    /// <summary>Where a line from outside first meets a capsule round the segment <paramref name="a"/>–<paramref name="b"/>.</summary>
+    /// <summary>Where a line from outside first meets a capsule round the segment <paramref name="a"/>–<paramref name="b"/> (a sphere when they meet).</summary>
     private static bool AgainstCapsule(Vec3 o, Vec3 d, Vec3 a, Vec3 b, float radius, out float distance)
     {
         distance = float.PositiveInfinity;
         var axis = b - a;
         float axisSquared = Vec3.Dot(axis, axis);
         var m = o - a;
+        if (axisSquared <= 1e-12f) return AgainstSphere(o, d, a, radius, out distance);
         // The side: the line with its run along the axis taken out must come within the radius of the axis.
         var across = m - axis * (Vec3.Dot(m, axis) / axisSquared);
         var acrossStep = d - axis * (Vec3.Dot(d, axis) / axisSquared);

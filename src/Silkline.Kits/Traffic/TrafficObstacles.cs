@@ -3,13 +3,14 @@ using Silkline.Engine;
 namespace Silkline.Kits.Traffic;
 
 /// <summary>
-/// The boxes in play that traffic must not drive into (cars' bodies, wrecks' pieces), in the order they came into
-/// play, and the forward probe against them: a handful of direct sphere sweeps instead of a search of the whole world.
+/// What is in play that traffic must not drive into (cars' bodies, wrecks' pieces, people), in the order it came into
+/// play, and the forward probe against it: direct sphere sweeps of the few things near the line instead of a search
+/// of the whole world.
 /// </summary>
 public sealed class TrafficObstacles : EngineSystem
 {
-    /// <summary>Room from the start for a city's cars, police cars and wrecks, so the list does not grow in play.</summary>
-    public const int Room = 256;
+    /// <summary>Room from the start for a city's cars, police cars, wrecks and people, so the list does not grow in play.</summary>
+    public const int Room = 512;
 
     private readonly List<TrafficObstacle> _inPlay = new(Room);
 
@@ -26,7 +27,7 @@ public sealed class TrafficObstacles : EngineSystem
     /// <summary>
     /// The nearest obstacle on <paramref name="layerMask"/> that a sphere swept from <paramref name="origin"/> along
     /// <paramref name="direction"/> (unit length) touches within <paramref name="maxDistance"/>; <paramref name="self"/>
-    /// is passed over. Boxes switched off or out of the physics world, and triggers, are not obstacles.
+    /// is passed over. Shapes switched off or out of the physics world, and triggers, are not obstacles.
     /// </summary>
     public bool SphereCast(Vec3 origin, float radius, Vec3 direction, float maxDistance, int layerMask, TrafficObstacle? self, out TrafficObstacle? hit, out float distance)
     {
@@ -35,15 +36,25 @@ public sealed class TrafficObstacles : EngineSystem
         for (int i = 0; i < _inPlay.Count; i++)
         {
             var obstacle = _inPlay[i];
-            var box = obstacle.Box;
-            if (obstacle == self || box == null || !box.IsInWorld || box.IsTrigger || (layerMask & (1 << box.SceneObject.Layer)) == 0) continue;
+            var shape = obstacle.Shape;
+            if (obstacle == self || shape == null || !shape.IsInWorld || shape.IsTrigger || (layerMask & (1 << shape.SceneObject.Layer)) == 0) continue;
             var transform = obstacle.Transform;
             var position = transform.Position;
             // Far off the line: out of reach whatever its turn.
             if (!WithinReach(origin, direction, distance, position, obstacle.Reach + radius)) continue;
             var rotation = transform.Rotation;
             var centre = position + Vec3.Transform(obstacle.Centre, rotation);
-            if (!SphereSweep.AgainstBox(origin, radius, direction, distance, centre, rotation, obstacle.HalfSize, out float along) || along >= distance) continue;
+            float along;
+            if (obstacle.IsCapsule)
+            {
+                var half = Vec3.Transform(obstacle.Axis, rotation) * obstacle.HalfLength;
+                if (!SphereSweep.AgainstCapsule(origin, radius, direction, distance, centre - half, centre + half, obstacle.Radius, out along)) continue;
+            }
+            else if (!SphereSweep.AgainstBox(origin, radius, direction, distance, centre, rotation, obstacle.HalfSize, out along))
+            {
+                continue;
+            }
+            if (along >= distance) continue;
             hit = obstacle;
             distance = along;
         }

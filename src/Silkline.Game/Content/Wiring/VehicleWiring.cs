@@ -40,8 +40,8 @@ public static class VehicleWiring
     /// <summary>What the traffic probe stops for.</summary>
     public static LayerMask Obstacles => LayerMask.FromLayer(GameLayers.Vehicle) | LayerMask.FromLayer(GameLayers.Player) | LayerMask.FromLayer(GameLayers.Character);
 
-    /// <summary>The obstacle layer whose solid boxes (cars' bodies, wrecks' pieces) are all on the traffic's own obstacle list.</summary>
-    public static LayerMask ListedObstacles => LayerMask.FromLayer(GameLayers.Vehicle);
+    /// <summary>The obstacle layers whose solid shapes (cars' bodies, wrecks' pieces, people, the hero) are all on the traffic's own obstacle list.</summary>
+    public static LayerMask ListedObstacles => Obstacles;
 
     /// <summary>What wheels stand on.</summary>
     public static LayerMask Road => LayerMask.FromLayer(GameLayers.Ground) | LayerMask.FromLayer(GameLayers.Buildings) | LayerMask.FromLayer(GameLayers.Props);
@@ -60,6 +60,7 @@ public static class VehicleWiring
         });
         CarInteractionSystem.GuideDestination ??= static () => NavmeshPathDraw.Instance?.destination;
         player.AddComponent<VehicleRunRecord>();
+        player.AddComponent<TrafficObstacle>();
         player.AddComponent<CompareNearestVehicle>();
         foreach (var junction in city.GetComponentsInChildren<Junction>()) AddBrakeZone(junction.Transform);
     }
@@ -76,6 +77,7 @@ public static class VehicleWiring
     /// <summary>The seat switch every pooled pedestrian and officer carries, so any of them can drive a car.</summary>
     public static void MakeSeatable(SceneObject person)
     {
+        person.AddComponent<TrafficObstacle>();
         person.AddComponent(new EnemyReferences
         {
             animator = person.GetComponent<Animator>(),
