@@ -36,12 +36,12 @@ public sealed class TrafficObstacles : EngineSystem
         for (int i = 0; i < _inPlay.Count; i++)
         {
             var obstacle = _inPlay[i];
-            var shape = obstacle.Shape;
-            if (obstacle == self || shape == null || !shape.IsInWorld || shape.IsTrigger || (layerMask & (1 << shape.SceneObject.Layer)) == 0) continue;
             var transform = obstacle.Transform;
             var position = transform.Position;
-            // Far off the line: out of reach whatever its turn.
+            // Far off the line (most of the list): out of reach whatever its turn.
             if (!WithinReach(origin, direction, distance, position, obstacle.Reach + radius)) continue;
+            var shape = obstacle.Shape;
+            if (obstacle == self || shape == null || !shape.IsInWorld || shape.IsTrigger || (layerMask & (1 << shape.SceneObject.Layer)) == 0) continue;
             var rotation = transform.Rotation;
             var centre = position + Vec3.Transform(obstacle.Centre, rotation);
             float along;
