@@ -10,6 +10,7 @@ namespace Silkline.Kits.Traffic;
 public sealed class TrafficObstacle : Component
 {
     private TrafficObstacles? _list;
+    private Vec3 _scale = Vec3.One;
 
     /// <summary>The collider the probes test: the object's first solid box or capsule.</summary>
     public Collider? Shape { get; private set; }
@@ -20,7 +21,7 @@ public sealed class TrafficObstacle : Component
     /// <summary>True for a capsule (<see cref="Radius"/> round a segment along <see cref="Axis"/>), false for a box.</summary>
     internal bool IsCapsule { get; private set; }
 
-    /// <summary>The shape's centre in the object's frame, and a box's half size; both scaled, taken as it comes into play.</summary>
+    /// <summary>The shape's centre in the object's frame, and a box's half size; both scaled, as last measured.</summary>
     internal Vec3 Centre { get; private set; }
     internal Vec3 HalfSize { get; private set; }
 
@@ -29,7 +30,7 @@ public sealed class TrafficObstacle : Component
     internal float HalfLength { get; private set; }
     internal Vec3 Axis { get; private set; }
 
-    /// <summary>How far from the object's origin the shape reaches at most, however it is turned.</summary>
+    /// <summary>How far from the object's origin the shape reaches at most, however it is turned (as last measured).</summary>
     internal float Reach { get; private set; }
 
     protected override void Awake()
@@ -48,7 +49,18 @@ public sealed class TrafficObstacle : Component
 
     protected override void OnEnable()
     {
-        var scale = Vec3.Abs(Transform.LossyScale);
+        _scale = Vec3.Abs(Transform.LossyScale);
+        Measure();
+        _list?.Add(this);
+    }
+
+    /// <summary>
+    /// Takes the shape's size and place from its collider as they are now (a crawling hero's capsule moves its centre);
+    /// the list measures the few shapes near a probe's line each time, and their reach with them.
+    /// </summary>
+    internal void Measure()
+    {
+        var scale = _scale;
         switch (Shape)
         {
             case BoxCollider box:
@@ -73,7 +85,6 @@ public sealed class TrafficObstacle : Component
                 Reach = Radius + HalfLength + Centre.Length();
                 break;
         }
-        _list?.Add(this);
     }
 
     protected override void OnDisable() => _list?.Remove(this);

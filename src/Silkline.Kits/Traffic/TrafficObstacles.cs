@@ -42,6 +42,7 @@ public sealed class TrafficObstacles : EngineSystem
             if (!WithinReach(origin, direction, distance, position, obstacle.Reach + radius)) continue;
             var shape = obstacle.Shape;
             if (obstacle == self || shape == null || !shape.IsInWorld || shape.IsTrigger || (layerMask & (1 << shape.SceneObject.Layer)) == 0) continue;
+            obstacle.Measure();
             var rotation = transform.Rotation;
             var centre = position + Vec3.Transform(obstacle.Centre, rotation);
             float along;
