@@ -37,6 +37,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     {
         Array.Fill(_layerCollisions, uint.MaxValue);
         _world.BroadPhaseFilter = new PairFilter(this);
+        LibraryRoom.Prepare(_world);
         _rayPre = AcceptProxy;
         _sweepPre = AcceptProxy;
         _rayPost = RejectInsideHit;
@@ -532,6 +533,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         if (rb.Handle != null) return;
         var h = rb.Parked ?? _world.CreateRigidBody();
         bool reused = rb.Parked != null;
+        if (!reused) LibraryRoom.PrepareMoving(h);
         if (reused) _parked.Remove(rb);
         rb.Parked = null;
         rb.ParkedIn = null;
@@ -611,6 +613,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             }
             CreateShapes(c, primitive, Vec3.Zero, Quaternion.Identity, _shapeScratch);
             foreach (var s in _shapeScratch) staticBody.AddShape(s, MassInertiaUpdateMode.Preserve);
+            LibraryRoom.PrepareStatic(staticBody);
         }
         foreach (var s in _shapeScratch)
         {
