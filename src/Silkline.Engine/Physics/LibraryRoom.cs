@@ -35,17 +35,28 @@ internal static class LibraryRoom
     /// <summary>Contact records pooled up front: far more than a busy street holds at once.</summary>
     public const int WorldContacts = 512;
 
-    /// <summary>Contacts a static body has room for at once; one made of many shapes (a mesh) gets one per shape, up to <see cref="MostStaticContacts"/>.</summary>
+    /// <summary>
+    /// Contacts a static body has room for at once: one per 16 m² of ground it covers (a ground slab under a crowd, a
+    /// building's walls), at least <see cref="StaticContacts"/> (a lamp post), at most <see cref="MostStaticContacts"/>.
+    /// </summary>
     public const int StaticContacts = 8;
 
     public const int MostStaticContacts = 256;
 
-    /// <summary>Contacts, touching bodies and island members a moving body has room for at once.</summary>
-    public const int BodyContacts = 16;
+    public const float FootprintPerStaticContact = 16f;
 
-    public const int BodyConnections = 8;
+    /// <summary>Contacts, touching bodies and island members a moving body has room for at once (the hero in a brawl).</summary>
+    public const int BodyContacts = 32;
 
-    public const int IslandBodies = 16;
+    public const int BodyConnections = 16;
+
+    public const int IslandBodies = 32;
+
+    /// <summary>Room in the world's pool of islands (one goes back to it each time two groups of bodies merge).</summary>
+    public const int PooledIslands = 512;
+
+    /// <summary>Spare islands, with room, kept in the world's pool before each step for the groups that split in it.</summary>
+    public const int SpareIslands = 64;
 
     /// <summary>Contacts that start in one step, and islands that fall asleep in one step, that the world has room for.</summary>
     public const int WorldPerStep = 128;
@@ -74,6 +85,8 @@ internal static class LibraryRoom
         for (int i = made.Length - 1; i >= 0; i--) world.Remove(made[i]);
         NewContactsOf(world).EnsureCapacity(WorldPerStep);
         IslandsFallingAsleep(world).EnsureCapacity(WorldPerStep);
+        IslandPoolOf(world).EnsureCapacity(PooledIslands);
+        KeepSpareIslands(world);
         SweptBodiesOf(world).EnsureCapacity(SweptShapes);
         SweptBodySetOf(world).EnsureCapacity(SweptShapes);
         SweptShapesOf(world).EnsureCapacity(SweptShapes);
@@ -84,16 +97,48 @@ internal static class LibraryRoom
         PresizeIslandSearches();
     }
 
-    /// <summary>Gives a static body's contact set room for its shapes' contacts.</summary>
-    public static void PrepareStatic(JRigidBody body) =>
-        ContactsOf(body).EnsureCapacity(Math.Clamp(body.Shapes.Count, StaticContacts, MostStaticContacts));
+    /// <summary>Gives a static body's contact set room for what can stand on it or against it at once.</summary>
+    public static void PrepareStatic(JRigidBody body)
+    {
+        float footprint = 0f;
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            var box = shapes[i].WorldBoundingBox;
+            footprint += (box.Max.X - box.Min.X) * (box.Max.Z - box.Min.Z);
+        }
+        ContactsOf(body).EnsureCapacity((int)Math.Clamp(footprint / FootprintPerStaticContact, StaticContacts, MostStaticContacts));
+    }
 
     /// <summary>Gives a moving body's contact set, its list of touching bodies and its island room.</summary>
     public static void PrepareMoving(JRigidBody body)
     {
         ContactsOf(body).EnsureCapacity(BodyContacts);
         ConnectionsOf(body).EnsureCapacity(BodyConnections);
-        MembersOf(body.Island).EnsureCapacity(IslandBodies);
+        PrepareIsland(body);
+    }
+
+    /// <summary>
+    /// Gives a body's island room for a group; called for a body about to leave the world too, whose island goes to the
+    /// world's pool for the next group that forms (a static body's island was never given room).
+    /// </summary>
+    public static void PrepareIsland(JRigidBody body) => MembersOf(body.Island).EnsureCapacity(IslandBodies);
+
+    /// <summary>
+    /// Tops the world's pool of islands up to <see cref="SpareIslands"/>, each with room. A group of bodies that splits
+    /// takes an island from the pool, and the library makes a bare one when the pool is dry: bodies made since the last
+    /// merge (a city's statics at load) take their islands from it too. Islands are taken from the pool empty, so which
+    /// one a group gets changes nothing. Once the most groups the world has held at once are covered, this makes none.
+    /// </summary>
+    public static void KeepSpareIslands(JWorld world)
+    {
+        var pool = IslandPoolOf(world);
+        while (pool.Count < SpareIslands)
+        {
+            var island = new Island();
+            MembersOf(island).EnsureCapacity(IslandBodies);
+            pool.Push(island);
+        }
     }
 
     private static void PresizeIslandSearches()
@@ -162,6 +207,9 @@ internal static class LibraryRoom
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "ccdPairs")]
     private static extern ref Dictionary<ArbiterKey, Arbiter> SweptPairsOf(JWorld world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref Stack<Island> IslandPoolOf(JWorld world);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "inactivateIslands")]
     private static extern ref Stack<(Island Island, bool RaiseEvent)> IslandsFallingAsleep(JWorld world);

@@ -169,16 +169,14 @@ public sealed partial class PhysicsSystem
         return pair;
     }
 
-    /// <summary>The fewest pairs made at once when the pool runs dry.</summary>
-    private const int MinimumPairGrowth = 32;
-
     /// <summary>
-    /// Out of pairs: makes as many again as were ever made, so the pool keeps pace with the busiest moment so far at
-    /// once and a crowd a little busier than before (officers closing in round the hero) takes from it without allocating.
+    /// Out of pairs: makes as many again as were ever made (the first time, room for a busy street), so the pool keeps
+    /// pace with the busiest moment so far at once and a crowd a little busier than before (officers closing in round
+    /// the hero) takes from it without allocating. A world that never has a contact makes none.
     /// </summary>
     private void GrowPairPool()
     {
-        int more = Math.Max(_pairsMade, MinimumPairGrowth);
+        int more = Math.Max(_pairsMade, ContactRoom);
         for (int i = 0; i < more; i++) _pairPool.Push(new ContactPair());
         _pairsMade += more;
     }

@@ -109,6 +109,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         _queryIndex.RegroupStaticsIfFilled();
         SyncTransforms();
         PrepareBodies(dt);
+        LibraryRoom.KeepSpareIslands(_world);
         _world.Step(dt, multiThread: false);
         FinishBodies();
         GatherContacts();
@@ -457,7 +458,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         rb.Handle = null;
         if (rb.IsDestroyed || h.Shapes.Count > 0)
         {
-            _world.Remove(h);
+            RemoveLibraryBody(h);
             return;
         }
         h.EnableCcd = false;
@@ -496,7 +497,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         c.StaticBody = null;
         if (c.IsDestroyed)
         {
-            _world.Remove(body);
+            RemoveLibraryBody(body);
             return;
         }
         foreach (var s in c.Shapes) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
@@ -511,7 +512,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         if (body == null) return;
         c.ParkedStaticBody = null;
         c.ParkedIn = null;
-        if (body.World == _world && !_world.IsDisposed) _world.Remove(body);
+        if (body.World == _world && !_world.IsDisposed) RemoveLibraryBody(body);
     }
 
     /// <summary>Lets go of the library body a destroyed component kept while switched off.</summary>
@@ -522,7 +523,14 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         rb.Parked = null;
         rb.ParkedIn = null;
         _parked.Remove(rb);
-        if (!_world.IsDisposed) _world.Remove(h);
+        if (!_world.IsDisposed) RemoveLibraryBody(h);
+    }
+
+    /// <summary>Takes a library body out of the world; its island, going to the world's pool, is given room first.</summary>
+    private void RemoveLibraryBody(JRigidBody body)
+    {
+        LibraryRoom.PrepareIsland(body);
+        _world.Remove(body);
     }
 
     /// <summary>How long a body rests before it may sleep: the library's own default, given back to a kept body.</summary>
