@@ -46,16 +46,16 @@ internal static class LibraryRoom
     public const float FootprintPerStaticContact = 16f;
 
     /// <summary>Contacts, touching bodies and island members a moving body has room for at once (the hero in a brawl).</summary>
-    public const int BodyContacts = 32;
+    public const int BodyContacts = 16;
 
     public const int BodyConnections = 16;
 
-    public const int IslandBodies = 32;
+    public const int IslandBodies = 16;
 
     /// <summary>Room in the world's pool of islands (one goes back to it each time two groups of bodies merge).</summary>
     public const int PooledIslands = 512;
 
-    /// <summary>Spare islands, with room, kept in the world's pool before each step for the groups that split in it.</summary>
+    /// <summary>Islands, with room, the world keeps beyond one for each of its bodies (checked before each step).</summary>
     public const int SpareIslands = 64;
 
     /// <summary>Contacts that start in one step, and islands that fall asleep in one step, that the world has room for.</summary>
@@ -125,15 +125,18 @@ internal static class LibraryRoom
     public static void PrepareIsland(JRigidBody body) => MembersOf(body.Island).EnsureCapacity(IslandBodies);
 
     /// <summary>
-    /// Tops the world's pool of islands up to <see cref="SpareIslands"/>, each with room. A group of bodies that splits
-    /// takes an island from the pool, and the library makes a bare one when the pool is dry: bodies made since the last
-    /// merge (a city's statics at load) take their islands from it too. Islands are taken from the pool empty, so which
-    /// one a group gets changes nothing. Once the most groups the world has held at once are covered, this makes none.
+    /// Keeps the world's islands, in use and pooled, at least <see cref="SpareIslands"/> more than its bodies, each made
+    /// here with room. A group of bodies that splits takes an island from the pool, and the library makes a bare one
+    /// when the pool is dry, as it is whenever bodies were made since the last groups merged (a wreck's parts the first
+    /// time it is shown take the islands those merges freed). With an island for every body and spares, the pool never
+    /// runs dry: an island is made here only for a body added to the world. Islands are taken from the pool empty, so
+    /// which one a group gets changes nothing.
     /// </summary>
     public static void KeepSpareIslands(JWorld world)
     {
         var pool = IslandPoolOf(world);
-        while (pool.Count < SpareIslands)
+        int wanted = world.RigidBodies.Count + SpareIslands - world.Islands.Count;
+        while (pool.Count < wanted)
         {
             var island = new Island();
             MembersOf(island).EnsureCapacity(IslandBodies);

@@ -33,7 +33,7 @@ public class FirstContactTests
     }
 
     [Fact]
-    public void Bodies_meeting_posts_and_one_another_for_the_first_time_allocate_nothing_once_warm()
+    public void Bodies_meeting_posts_one_another_and_a_crowded_platform_for_the_first_time_allocate_nothing_once_warm()
     {
         using var w = new PhysicsWorld();
         w.Ground(width: 200f);
@@ -50,6 +50,12 @@ public class FirstContactTests
         var boxes = new List<RigidBody>();
         for (int i = 0; i < 5; i++) boxes.Add(w.Box($"Crate{i}", new Vec3(-20f + 8f * i, 0.5f, -20f)));
         var boxMeetings = boxes.Select(b => b.SceneObject.AddComponent(new Meetings { With = "Crate" })).ToList();
+        // A platform a dozen balls crowd onto at once: more than a small static's room, as a crowd on a square.
+        var platform = w.Static<BoxCollider>("Platform", new Vec3(60f, 0.5f, -40f));
+        platform.Size = new Vec3(16f, 1f, 16f);
+        var crowd = new List<RigidBody>();
+        for (int i = 0; i < 12; i++) crowd.Add(w.Ball($"Ball{i}", new Vec3(-60f + 3f * i, 0.5f, -50f)));
+        var platformMeetings = platform.SceneObject.AddComponent(new Meetings { With = "Ball" });
         w.Run(30);
 
         void Visit(int post) => Meet(w, walker, posts[post].Transform.Position with { Y = 0f } + new Vec3(0.4f, 0f, 0f), new Vec3(-60f + 5f * post, 0f, 14f));
@@ -57,16 +63,32 @@ public class FirstContactTests
 
         for (int i = 0; i < 4; i++) Visit(i);
         Touch(0, 1);
+        // Two crates left resting together share an island; a body made meanwhile takes the one their meeting freed, so
+        // when they part, the group that splits off needs an island the world had not kept.
+        var crateHome = boxes[1].Transform.Position;
+        boxes[1].Transform.Position = boxes[0].Transform.Position + new Vec3(0.98f, 0f, 0f);
+        w.Run(5);
+        w.Ball("Latecomer", new Vec3(40f, 0.5f, 40f));
+        w.Run(2);
         long before = GC.GetAllocatedBytesForCurrentThread();
+        boxes[1].Transform.Position = crateHome;
+        w.Run(5);
         for (int i = 4; i < Posts; i++) Visit(i);
         Touch(0, 2);
         Touch(1, 3);
         Touch(3, 4);
         Touch(2, 4);
+        for (int i = 0; i < crowd.Count; i++)
+        {
+            crowd[i].Transform.Position = new Vec3(54f + 3f * (i % 4), 1.5f, -46f + 3f * (i / 4));
+            crowd[i].Velocity = Vec3.Zero;
+        }
+        w.Run(10);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.All(postMeetings, m => Assert.Equal(1, m.Met));
-        Assert.Equal([2, 2, 2, 2, 2], boxMeetings.Select(m => m.Met));
+        Assert.Equal([3, 3, 2, 2, 2], boxMeetings.Select(m => m.Met));
+        Assert.Equal(crowd.Count, platformMeetings.Met);
         Assert.Equal(0, allocated);
     }
 
