@@ -26,8 +26,8 @@ namespace Silkline.Engine;
 /// per-body sets and the world's per-step lists have no call that sizes them, so they are reached through their fields
 /// here, and only here; presizing a set or list changes neither what is in it nor the order it is walked in. The
 /// world's searches for swept (continuous) contacts, one per swept shape, are of a type the library keeps private, so
-/// they are made once here, when the world is, by reflection, as are two more of its lists (contacts that end in a step,
-/// and the search that splits an island).
+/// they are made once here, when the world is, by reflection, as are three more of its lists (contacts that end in a step,
+/// shapes the broad phase re-files in a step, and the search that splits an island).
 /// </para>
 /// </remarks>
 internal static class LibraryRoom
@@ -60,6 +60,9 @@ internal static class LibraryRoom
 
     /// <summary>Contacts that start in one step, and islands that fall asleep in one step, that the world has room for.</summary>
     public const int WorldPerStep = 128;
+
+    /// <summary>Shapes the broad phase has room to re-file in one step (a crowd walking out of its fattened boxes).</summary>
+    public const int MovedShapes = 512;
 
     /// <summary>Searches for swept contacts made up front (one per swept shape in a step: cars and what they strike), and the hits each has room for.</summary>
     public const int SweptShapes = 128;
@@ -94,6 +97,7 @@ internal static class LibraryRoom
         SweptPairsOf(world).EnsureCapacity(SweptShapes);
         MakeSweptSearches(world);
         Presize(Field<object>(typeof(JWorld), world, "brokenArbiters"), WorldPerStep);
+        Presize(Field<object>(typeof(DynamicTree), world.DynamicTree, "movedProxies"), MovedShapes);
         PresizeIslandSearches();
     }
 

@@ -50,11 +50,11 @@ public class FirstContactTests
         var boxes = new List<RigidBody>();
         for (int i = 0; i < 5; i++) boxes.Add(w.Box($"Crate{i}", new Vec3(-20f + 8f * i, 0.5f, -20f)));
         var boxMeetings = boxes.Select(b => b.SceneObject.AddComponent(new Meetings { With = "Crate" })).ToList();
-        // A platform a dozen balls crowd onto at once: more than a small static's room, as a crowd on a square.
+        // A platform forty balls crowd onto at once, all moved in one step: a crowd on a square.
         var platform = w.Static<BoxCollider>("Platform", new Vec3(60f, 0.5f, -40f));
-        platform.Size = new Vec3(16f, 1f, 16f);
+        platform.Size = new Vec3(32f, 1f, 32f);
         var crowd = new List<RigidBody>();
-        for (int i = 0; i < 12; i++) crowd.Add(w.Ball($"Ball{i}", new Vec3(-60f + 3f * i, 0.5f, -50f)));
+        for (int i = 0; i < 40; i++) crowd.Add(w.Ball($"Ball{i}", new Vec3(-80f + 3f * (i % 20), 0.5f, -50f - 3f * (i / 20))));
         var platformMeetings = platform.SceneObject.AddComponent(new Meetings { With = "Ball" });
         w.Run(30);
 
@@ -80,7 +80,7 @@ public class FirstContactTests
         Touch(2, 4);
         for (int i = 0; i < crowd.Count; i++)
         {
-            crowd[i].Transform.Position = new Vec3(54f + 3f * (i % 4), 1.5f, -46f + 3f * (i / 4));
+            crowd[i].Transform.Position = new Vec3(48f + 3f * (i % 8), 1.5f, -52f + 3f * (i / 8));
             crowd[i].Velocity = Vec3.Zero;
         }
         w.Run(10);
