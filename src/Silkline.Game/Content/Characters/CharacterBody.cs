@@ -12,7 +12,7 @@ public static class CharacterBody
     {
         var rig = HumanoidRig.Attach(animator, look.CreateAvatar(), name);
         var chest = Lay(new Tailor(rig), look);
-        if (look.Suit is { } suit) AddSuitMarks(rig, suit, look.Height / Avatar.StandardHeight, look.Build * look.Height / Avatar.StandardHeight);
+        if (look.Suit is { } suit) AddSuitMarks(rig, suit, rig.Scale, rig.Avatar.Build * rig.Scale);
         return (rig, chest);
     }
 
