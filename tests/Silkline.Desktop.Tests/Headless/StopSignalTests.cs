@@ -5,6 +5,10 @@ namespace Silkline.Desktop.Tests.Headless;
 
 public sealed class StopSignalTests : IDisposable
 {
+    // Three games boot at once; on a machine busy with a full build and test run a boot can take far longer than
+    // alone, and the waits only bound a hang.
+    private static readonly TimeSpan BootWait = TimeSpan.FromSeconds(120);
+
     private readonly string _root = Path.Combine(Path.GetTempPath(), "silkline-signals", Guid.NewGuid().ToString("N"));
 
     public StopSignalTests() => Directory.CreateDirectory(_root);
@@ -29,7 +33,7 @@ public sealed class StopSignalTests : IDisposable
             foreach (var (name, number, data, run) in runs)
             {
                 var log = Path.Combine(data, GameHost.LogFileName);
-                var deadline = DateTime.UtcNow.AddSeconds(30);
+                var deadline = DateTime.UtcNow.Add(BootWait);
                 while (!(File.Exists(log) && File.ReadAllText(log).Contains("Game save file successfully created")))
                 {
                     Assert.True(DateTime.UtcNow < deadline, $"{name}: the run never booted. {run.Errors}");
@@ -39,7 +43,7 @@ public sealed class StopSignalTests : IDisposable
                 var signalled = DateTime.UtcNow;
                 run.Signal(number);
 
-                Assert.Equal(0, run.WaitForExit(TimeSpan.FromSeconds(30)));
+                Assert.Equal(0, run.WaitForExit(BootWait));
                 var report = JsonNode.Parse(File.ReadAllText(Path.Combine(data, "report.json")))!;
                 Assert.True((int)report["frames"]! > 0, name);
                 var save = Path.Combine(data, "SavedGame.json");
