@@ -81,6 +81,15 @@ public abstract class Component : EngineObject
     /// <summary>Calls the named one-argument operation of this component after a delay in scaled seconds.</summary>
     public void Invoke(string methodName, float delay, object? argument) => Engine.DelayedCalls.Schedule(this, methodName, delay, 0f, argument, true);
 
+    /// <summary>
+    /// Looks up a named operation before it is first called later: a component whose delayed calls come at a moment the
+    /// player chooses pays for the look-up while its scene loads. False when the operation does not exist.
+    /// </summary>
+    public bool PrepareInvoke(string methodName) => DelayedCallScheduler.Prepare(GetType(), methodName);
+
+    /// <summary>Calls the named operation of this component after a delay in real seconds, which run on while the game is paused.</summary>
+    public void InvokeRealtime(string methodName, float delay) => Engine.DelayedCalls.Schedule(this, methodName, delay, 0f, null, false, realTime: true);
+
     /// <summary>Calls the named operation after a delay and then every <paramref name="rate"/> seconds.</summary>
     public void InvokeRepeating(string methodName, float delay, float rate) => Engine.DelayedCalls.Schedule(this, methodName, delay, rate, null, false);
 

@@ -3,7 +3,10 @@ namespace Silkline.Engine;
 /// <summary>A calculated path: its corners from start to end and its status. Reuse one to calculate without allocating.</summary>
 public sealed class NavMeshPath
 {
-    private Vec3[] _corners = new Vec3[64];
+    /// <summary>The corners a path has room for from the start.</summary>
+    public const int InitialCorners = 64;
+
+    private Vec3[] _corners = new Vec3[InitialCorners];
     private int _count;
 
     /// <summary>How far the path gets; <see cref="NavMeshPathStatus.Invalid"/> until a path is calculated.</summary>

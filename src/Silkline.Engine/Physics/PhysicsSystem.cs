@@ -411,6 +411,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         Attach(c, body);
     }
 
+    /// <summary>Makes room for this many more bodies in play at once, so pooled copies coming out for the first time grow nothing.</summary>
+    public void ReserveBodies(int more) => _bodies.EnsureCapacity(_bodies.Count + more);
+
     internal void AddBody(RigidBody rb)
     {
         EnsureBody(rb);

@@ -21,6 +21,12 @@ public sealed class LineRenderer : Renderer
         }
     }
 
+    /// <summary>Makes room for this many points, so a line that later grows up to them allocates nothing.</summary>
+    public void ReservePositions(int points)
+    {
+        if (points > _positions.Length) Array.Resize(ref _positions, points);
+    }
+
     /// <summary>True: points are world positions; false: they are in the object's local space.</summary>
     public bool UseWorldSpace { get => _useWorldSpace; set { _useWorldSpace = value; MarkContentChanged(); } }
 

@@ -3,7 +3,7 @@ using System.Reflection;
 
 namespace Silkline.Engine;
 
-/// <summary>Operations of components called by name after a delay in scaled time, once or repeating.</summary>
+/// <summary>Operations of components called by name after a delay in scaled (or real) time, once or repeating.</summary>
 public sealed class DelayedCallScheduler
 {
     private static readonly ConcurrentDictionary<(Type, string), Action<Component, object?>?> MethodCache = new();
@@ -20,7 +20,7 @@ public sealed class DelayedCallScheduler
     /// <summary>How many calls are pending.</summary>
     public int Count => _pending.Count;
 
-    internal void Schedule(Component owner, string name, float delay, float rate, object? argument, bool hasArgument)
+    internal void Schedule(Component owner, string name, float delay, float rate, object? argument, bool hasArgument, bool realTime = false)
     {
         var method = Resolve(owner.GetType(), name);
         if (method == null)
@@ -33,12 +33,16 @@ public sealed class DelayedCallScheduler
         call.Name = name;
         call.Method = method;
         call.Argument = hasArgument ? argument : null;
-        call.Due = _engine.Time.TimeSinceStart + Math.Max(0f, delay);
+        call.RealTime = realTime;
+        call.Due = (realTime ? _engine.Time.UnscaledTime : _engine.Time.TimeSinceStart) + Math.Max(0f, delay);
         call.Rate = rate;
         call.NotBeforeFrame = _engine.Time.FrameCount + (delay <= 0 ? 0 : 1);
         call.Cancelled = false;
         _pending.Add(call);
     }
+
+    /// <summary>Finds the named operation now, so its first delayed call finds it ready; false when it does not exist.</summary>
+    internal static bool Prepare(Type type, string name) => Resolve(type, name) != null;
 
     internal void Cancel(Component owner, string? name)
     {
@@ -68,7 +72,8 @@ public sealed class DelayedCallScheduler
             var call = _pending[i];
             if (call.Cancelled) continue;
             if (call.Owner.IsDestroyed) { call.Cancelled = true; continue; }
-            if (time.TimeSinceStart < call.Due - TimeState.WaitTolerance || time.FrameCount < call.NotBeforeFrame) continue;
+            double now = call.RealTime ? time.UnscaledTime : time.TimeSinceStart;
+            if (now < call.Due - TimeState.WaitTolerance || time.FrameCount < call.NotBeforeFrame) continue;
             if (call.Rate > 0)
             {
                 call.Due += call.Rate;
@@ -175,6 +180,9 @@ public sealed class DelayedCallScheduler
         public Action<Component, object?> Method = null!;
         public object? Argument;
         public double Due;
+
+        /// <summary>True when <see cref="Due"/> is in real seconds, which run on while the game is paused.</summary>
+        public bool RealTime;
         public float Rate;
         public int NotBeforeFrame;
         public bool Cancelled;

@@ -26,6 +26,9 @@ public sealed class Scene
         obj.OwnerScene = this;
     }
 
+    /// <summary>Makes room for this many more top-level objects, so objects that will leave their parents later grow nothing then.</summary>
+    public void ReserveRoots(int more) => _roots.EnsureCapacity(_roots.Count + more);
+
     internal void RemoveRoot(SceneObject obj)
     {
         _roots.Remove(obj);

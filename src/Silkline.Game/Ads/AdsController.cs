@@ -24,7 +24,8 @@ public sealed class AdsController : Component, IAdRequests
     private const float BannerReshowDelay = 2f;
     private const float AppOpenDelay = 2f;
 
-    private Routine? _bannerAgain;
+    private static readonly string[] DelayedAdCalls = [nameof(AdLoadingOff), nameof(ShowBannerAgain), nameof(LoadMediationInterstitial), nameof(LoadMediationRewarded)];
+
     private bool _closeSubscribed;
     private Action<Scene>? _dropSceneHooks;
 
@@ -80,6 +81,8 @@ public sealed class AdsController : Component, IAdRequests
         Engine.GetSystem<ReportSections>().Add("ads", w => Record.Write(w, this));
         _dropSceneHooks = DropSceneHooks;
         Engine.Scenes.Unloading += _dropSceneHooks;
+        // The calls that follow the first full-screen ad, looked up at boot rather than when the player first watches one.
+        foreach (var call in DelayedAdCalls) PrepareInvoke(call);
     }
 
     protected override void Start()
@@ -164,8 +167,7 @@ public sealed class AdsController : Component, IAdRequests
     public void HideBannerAd()
     {
         if (isApplovinBannerShowing || isGAMBannerShowing) reRequestAdAfterAppOpen = true;
-        StopRoutine(_bannerAgain);
-        _bannerAgain = null;
+        CancelInvoke(nameof(ShowBannerAgain));
         if (applovinAd.Exists()) applovinAd.HideBanner();
         if (gamAds.Exists()) gamAds.HideAd();
     }
@@ -223,7 +225,7 @@ public sealed class AdsController : Component, IAdRequests
             if (IsFullScreenAdOnOrComing) EngineLog.Info("Rewarded ad skipped: another full-screen ad is on screen.");
             else if (gamAds.Exists() && gamAds.IsRewardedLoaded()) gamAds.ShowRewardedAd();
             else if (applovinAd.Exists() && applovinAd.IsVideoLoaded()) applovinAd.ShowRewardedAd();
-            Invoke(nameof(AdLoadingSetOff), RewardedOverlaySeconds, false);
+            Invoke(nameof(AdLoadingOff), RewardedOverlaySeconds);
         }
         catch (Exception)
         {
@@ -259,19 +261,41 @@ public sealed class AdsController : Component, IAdRequests
         // The ad expired or went away: no close will follow, so the backdrop and overlay come down here.
         Show(appOpenSafeAreaImage, false);
         Show(adLoadingImage, false);
-        _bannerAgain = StartRoutine(ShowBannerAgain(), nameof(ShowBannerAgain));
+        InvokeRealtime(nameof(ShowBannerAgain), BannerReshowDelay);
     }
 
+    // The loads after a full-screen ad are delayed calls rather than routines: they come after every ad, and a delayed
+    // call is kept for the next one where a routine is built anew each time.
+
+    /// <summary>Loads the interstitials that are not loaded: Google's now, the mediation network's a second later.</summary>
     public void LoadInterstitialAds()
     {
         adTimeCounter = 0f;
         Show(adLoadingImage, false);
-        StartRoutine(LoadStaticAds());
+        if (gamAds.Exists() && !gamAds.IsInterstitialLoaded()) gamAds.LoadInterstitialAd();
+        Invoke(nameof(LoadMediationInterstitial), 1f);
     }
 
-    public void LoadVideoAds() => StartRoutine(LoadRewarded());
+    private void LoadMediationInterstitial()
+    {
+        if (applovinAd.Exists() && !applovinAd.IsInterstitialLoaded()) applovinAd.LoadInterstitial();
+    }
+
+    /// <summary>Loads the rewarded videos that are not loaded: Google's now, the mediation network's a second later.</summary>
+    public void LoadVideoAds()
+    {
+        if (gamAds.Exists() && !gamAds.IsRewardedLoaded()) gamAds.LoadRewardedAd();
+        Invoke(nameof(LoadMediationRewarded), 1f);
+    }
+
+    private void LoadMediationRewarded()
+    {
+        if (applovinAd.Exists() && !applovinAd.IsVideoLoaded()) applovinAd.LoadRewardedAd();
+    }
 
     public void AdLoadingSetOff(bool v) => Show(adLoadingImage, v);
+
+    private void AdLoadingOff() => Show(adLoadingImage, false);
 
     /// <summary>Forwards an analytics event name to the analytics component, when there is one.</summary>
     public void LogEvent(string log)
@@ -285,29 +309,14 @@ public sealed class AdsController : Component, IAdRequests
         LoadInterstitialAds();
         Show(adLoadingImage, false);
         Show(appOpenSafeAreaImage, false);
-        _bannerAgain = StartRoutine(ShowBannerAgain(), nameof(ShowBannerAgain));
+        InvokeRealtime(nameof(ShowBannerAgain), BannerReshowDelay);
     }
 
-    private IEnumerator ShowBannerAgain()
+    /// <summary>Brings the banner back, in real seconds after a full-screen ad, if one was showing before it.</summary>
+    private void ShowBannerAgain()
     {
-        yield return new WaitForSecondsRealtime(BannerReshowDelay);
         if (reRequestAdAfterAppOpen) ShowBanner();
         reRequestAdAfterAppOpen = false;
-        _bannerAgain = null;
-    }
-
-    private IEnumerator LoadStaticAds()
-    {
-        if (gamAds.Exists() && !gamAds.IsInterstitialLoaded()) gamAds.LoadInterstitialAd();
-        yield return new WaitForSeconds(1f);
-        if (applovinAd.Exists() && !applovinAd.IsInterstitialLoaded()) applovinAd.LoadInterstitial();
-    }
-
-    private IEnumerator LoadRewarded()
-    {
-        if (gamAds.Exists() && !gamAds.IsRewardedLoaded()) gamAds.LoadRewardedAd();
-        yield return new WaitForSeconds(1f);
-        if (applovinAd.Exists() && !applovinAd.IsVideoLoaded()) applovinAd.LoadRewardedAd();
     }
 
     /// <summary>Runs the reward hook for one shown rewarded ad (the network controllers call this).</summary>
@@ -337,9 +346,9 @@ public sealed class AdsController : Component, IAdRequests
     {
         var hook = onFullScreenAdClosed;
         if (hook == null) return;
-        foreach (var callback in hook.GetInvocationList())
+        foreach (var callback in Delegate.EnumerateInvocationList(hook))
         {
-            if (!OwnerIsGone((Action)callback)) Guarded((Action)callback);
+            if (!OwnerIsGone(callback)) Guarded(callback);
         }
     }
 

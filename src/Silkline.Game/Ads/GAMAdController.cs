@@ -1,5 +1,6 @@
 using System.Collections;
 using Silkline.Engine;
+using Silkline.Game.Core;
 using Silkline.Kits.Ads;
 
 namespace Silkline.Game.Ads;
@@ -33,6 +34,14 @@ public sealed class GAMAdController : Component
     private FullScreenAd? _appOpenAd;
     private IDisplayAdNetwork? _sdk;
     private bool _fullScreenShowing;
+
+    // A request carries nothing the game sets, so one serves every load. The rewarded video comes and goes after every
+    // watch: its handlers and log lines are made once, so watching one builds nothing new.
+    private readonly AdRequest _request = new();
+    private RewardedHandlers? _rewardedHandlers;
+    private static readonly NamedLogLine RewardedLoadedLine = new("Rewarded ad loaded with response : ", string.Empty);
+
+    private RewardedHandlers RewardedEvents => _rewardedHandlers ??= new RewardedHandlers(this);
 
     /// <summary>The network this controller talks to; the world's simulated network unless a test sets another.</summary>
     public IDisplayAdNetwork Sdk
@@ -106,7 +115,7 @@ public sealed class GAMAdController : Component
         if (_interstitialAd != null && _interstitialAd.CanShowAd()) return;
         DestroyInterstitialAd();
         EngineLog.Info("Loading interstitial ad.");
-        Sdk.LoadFullScreen(AdFormat.Interstitial, InterstitialId, new AdRequest(), (ad, error) =>
+        Sdk.LoadFullScreen(AdFormat.Interstitial, InterstitialId, _request, (ad, error) =>
         {
             if (error != null)
             {
@@ -148,89 +157,84 @@ public sealed class GAMAdController : Component
         _interstitialAd = null;
     }
 
+    // One method per format: the handlers of the interstitial and the app-open ad hold on to their ad, and a closure over
+    // the ad made at the top of a shared method would be built for every rewarded video too.
     private void RegisterEventHandlers(FullScreenAd ad)
     {
         switch (ad.Format)
         {
-            case AdFormat.Interstitial:
-                ad.Paid += v => EngineLog.Info(string.Format("Interstitial ad paid {0} {1}.", v.Value, v.CurrencyCode));
-                ad.ImpressionRecorded += () => EngineLog.Info("Interstitial ad recorded an impression.");
-                ad.Clicked += () => EngineLog.Info("Interstitial ad was clicked.");
-                ad.FullScreenOpened += () =>
-                {
-                    _fullScreenShowing = true;
-                    IsFullScreenAdComing = false;
-                    Ads?.Record.InterstitialOpened();
-                    EngineLog.Info("Interstitial ad full screen content opened.");
-                };
-                ad.FullScreenClosed += () =>
-                {
-                    _fullScreenShowing = false;
-                    if (ReferenceEquals(_interstitialAd, ad)) DestroyInterstitialAd();
-                    else ad.Destroy();
-                    Ads?.InvokeInterstitialComplete();
-                    Ads?.InvokeFullScreenAdClosed();
-                    EngineLog.Info("Interstitial ad full screen content closed.");
-                };
-                ad.FullScreenFailed += error =>
-                {
-                    IsFullScreenAdComing = false;
-                    if (ReferenceEquals(_interstitialAd, ad)) DestroyInterstitialAd();
-                    else ad.Destroy();
-                    Ads?.InvokeFullScreenAdClosed();
-                    EngineLog.Error("Interstitial ad failed to open full screen content with error : " + error);
-                };
-                break;
-            case AdFormat.Rewarded:
-                ad.ImpressionRecorded += () => EngineLog.Info("Rewarded ad recorded an impression.");
-                ad.Clicked += () => EngineLog.Info("Rewarded ad was clicked.");
-                ad.FullScreenOpened += () =>
-                {
-                    _fullScreenShowing = true;
-                    IsFullScreenAdComing = false;
-                    Ads?.Record.RewardedOpened();
-                    EngineLog.Info("Rewarded ad full screen content opened.");
-                };
-                ad.FullScreenClosed += () =>
-                {
-                    _fullScreenShowing = false;
-                    Ads?.InvokeRewardedVideoAdCompleted();
-                    EngineLog.Info("Rewarded ad full screen content closed.");
-                    Ads?.InvokeFullScreenAdClosed();
-                };
-                ad.FullScreenFailed += error =>
-                {
-                    IsFullScreenAdComing = false;
-                    Ads?.InvokeFullScreenAdClosed();
-                    EngineLog.Info("Rewarded ad failed to open full screen content with error : " + error);
-                };
-                break;
-            default:
-                ad.Paid += v => EngineLog.Info(string.Format("App open ad paid {0} {1}.", v.Value, v.CurrencyCode));
-                ad.ImpressionRecorded += () => EngineLog.Info("App open ad recorded an impression.");
-                ad.Clicked += () => EngineLog.Info("App open ad was clicked.");
-                ad.FullScreenOpened += () =>
-                {
-                    _fullScreenShowing = true;
-                    IsFullScreenAdComing = false;
-                    Ads?.Record.AppOpenOpened();
-                    EngineLog.Info("App open ad full screen content opened.");
-                };
-                ad.FullScreenClosed += () =>
-                {
-                    _fullScreenShowing = false;
-                    EngineLog.Info("App open ad full screen content closed.");
-                    Ads?.InvokeFullScreenAdClosed();
-                    LoadAppOpenAd();
-                };
-                ad.FullScreenFailed += error =>
-                {
-                    IsFullScreenAdComing = false;
-                    Ads?.InvokeFullScreenAdClosed();
-                    EngineLog.Info("App open ad failed to open full screen content with error : " + error);
-                };
-                break;
+            case AdFormat.Interstitial: RegisterInterstitialHandlers(ad); break;
+            case AdFormat.Rewarded: RegisterRewardedHandlers(ad); break;
+            default: RegisterAppOpenHandlers(ad); break;
         }
+    }
+
+    private void RegisterInterstitialHandlers(FullScreenAd ad)
+    {
+        ad.Paid += v => EngineLog.Info(string.Format("Interstitial ad paid {0} {1}.", v.Value, v.CurrencyCode));
+        ad.ImpressionRecorded += () => EngineLog.Info("Interstitial ad recorded an impression.");
+        ad.Clicked += () => EngineLog.Info("Interstitial ad was clicked.");
+        ad.FullScreenOpened += () =>
+        {
+            _fullScreenShowing = true;
+            IsFullScreenAdComing = false;
+            Ads?.Record.InterstitialOpened();
+            EngineLog.Info("Interstitial ad full screen content opened.");
+        };
+        ad.FullScreenClosed += () =>
+        {
+            _fullScreenShowing = false;
+            if (ReferenceEquals(_interstitialAd, ad)) DestroyInterstitialAd();
+            else ad.Destroy();
+            Ads?.InvokeInterstitialComplete();
+            Ads?.InvokeFullScreenAdClosed();
+            EngineLog.Info("Interstitial ad full screen content closed.");
+        };
+        ad.FullScreenFailed += error =>
+        {
+            IsFullScreenAdComing = false;
+            if (ReferenceEquals(_interstitialAd, ad)) DestroyInterstitialAd();
+            else ad.Destroy();
+            Ads?.InvokeFullScreenAdClosed();
+            EngineLog.Error("Interstitial ad failed to open full screen content with error : " + error);
+        };
+    }
+
+    private void RegisterRewardedHandlers(FullScreenAd ad)
+    {
+        var handlers = RewardedEvents;
+        ad.ImpressionRecorded += handlers.ImpressionRecorded;
+        ad.Clicked += handlers.Clicked;
+        ad.FullScreenOpened += handlers.Opened;
+        ad.FullScreenClosed += handlers.Closed;
+        ad.FullScreenFailed += handlers.Failed;
+    }
+
+    private void RegisterAppOpenHandlers(FullScreenAd ad)
+    {
+        ad.Paid += v => EngineLog.Info(string.Format("App open ad paid {0} {1}.", v.Value, v.CurrencyCode));
+        ad.ImpressionRecorded += () => EngineLog.Info("App open ad recorded an impression.");
+        ad.Clicked += () => EngineLog.Info("App open ad was clicked.");
+        ad.FullScreenOpened += () =>
+        {
+            _fullScreenShowing = true;
+            IsFullScreenAdComing = false;
+            Ads?.Record.AppOpenOpened();
+            EngineLog.Info("App open ad full screen content opened.");
+        };
+        ad.FullScreenClosed += () =>
+        {
+            _fullScreenShowing = false;
+            EngineLog.Info("App open ad full screen content closed.");
+            Ads?.InvokeFullScreenAdClosed();
+            LoadAppOpenAd();
+        };
+        ad.FullScreenFailed += error =>
+        {
+            IsFullScreenAdComing = false;
+            Ads?.InvokeFullScreenAdClosed();
+            EngineLog.Info("App open ad failed to open full screen content with error : " + error);
+        };
     }
 
     // ---- Rewarded ----
@@ -239,22 +243,24 @@ public sealed class GAMAdController : Component
     {
         DestroyRewardedAd();
         EngineLog.Info("Loading rewarded ad.");
-        Sdk.LoadFullScreen(AdFormat.Rewarded, RewardedId, new AdRequest(), (ad, error) =>
+        Sdk.LoadFullScreen(AdFormat.Rewarded, RewardedId, _request, RewardedEvents.Loaded);
+    }
+
+    private void OnRewardedLoaded(FullScreenAd? ad, AdError? error)
+    {
+        if (error != null)
         {
-            if (error != null)
-            {
-                EngineLog.Info("Rewarded ad failed to load an ad with error : " + error);
-                return;
-            }
-            if (ad == null)
-            {
-                EngineLog.Info("Unexpected error: Rewarded load event fired with null ad and null error.");
-                return;
-            }
-            EngineLog.Info("Rewarded ad loaded with response : " + ad.ResponseInfo);
-            _rewardedAd = ad;
-            RegisterEventHandlers(ad);
-        });
+            EngineLog.Info("Rewarded ad failed to load an ad with error : " + error);
+            return;
+        }
+        if (ad == null)
+        {
+            EngineLog.Info("Unexpected error: Rewarded load event fired with null ad and null error.");
+            return;
+        }
+        EngineLog.Info(RewardedLoadedLine.For(ad.ResponseInfo));
+        _rewardedAd = ad;
+        RegisterEventHandlers(ad);
     }
 
     public bool IsRewardedLoaded() => _rewardedAd != null && _rewardedAd.CanShowAd();
@@ -264,7 +270,7 @@ public sealed class GAMAdController : Component
         if (_rewardedAd != null && _rewardedAd.CanShowAd())
         {
             EngineLog.Info("Showing rewarded ad.");
-            _rewardedAd.Show(reward => EngineLog.Info(string.Format("Rewarded ad granted a reward: {0} {1}", reward.Amount, reward.Type)));
+            _rewardedAd.Show(RewardedEvents.Rewarded);
             IsFullScreenAdComing = true;
         }
         else
@@ -287,7 +293,7 @@ public sealed class GAMAdController : Component
     {
         DestroyAppOpenAd();
         EngineLog.Info("Loading app open ad.");
-        Sdk.LoadFullScreen(AdFormat.AppOpen, AppOpenId, new AdRequest(), (ad, error) =>
+        Sdk.LoadFullScreen(AdFormat.AppOpen, AppOpenId, _request, (ad, error) =>
         {
             if (error != null)
             {
@@ -351,7 +357,7 @@ public sealed class GAMAdController : Component
         if (_bannerView != null) return;
         CreateBannerView();
         EngineLog.Info("Loading banner ad.");
-        _bannerView!.Load(new AdRequest());
+        _bannerView!.Load(_request);
     }
 
     public bool IsBannerLoaded() => _bannerView != null;
@@ -423,7 +429,7 @@ public sealed class GAMAdController : Component
         if (rectangularBannerView != null) return;
         CreateRectangularBannerView();
         EngineLog.Info("Loading banner ad.");
-        rectangularBannerView!.Load(new AdRequest());
+        rectangularBannerView!.Load(_request);
     }
 
     public bool IsRectangularBannerLoaded() => rectangularBannerView != null;
@@ -478,5 +484,59 @@ public sealed class GAMAdController : Component
         view.Clicked += () => EngineLog.Info("Banner view was clicked.");
         view.FullScreenOpened += () => EngineLog.Info("Banner view full screen content opened.");
         view.FullScreenClosed += () => EngineLog.Info("Banner view full screen content closed.");
+    }
+
+    /// <summary>The rewarded video's load and event handlers, made once for every video the controller loads.</summary>
+    private sealed class RewardedHandlers
+    {
+        private AdReward _lineReward;
+        private string? _rewardLine;
+
+        public RewardedHandlers(GAMAdController owner)
+        {
+            Loaded = owner.OnRewardedLoaded;
+            ImpressionRecorded = () => EngineLog.Info("Rewarded ad recorded an impression.");
+            Clicked = () => EngineLog.Info("Rewarded ad was clicked.");
+            Opened = () =>
+            {
+                owner._fullScreenShowing = true;
+                owner.IsFullScreenAdComing = false;
+                Ads?.Record.RewardedOpened();
+                EngineLog.Info("Rewarded ad full screen content opened.");
+            };
+            Closed = () =>
+            {
+                owner._fullScreenShowing = false;
+                Ads?.InvokeRewardedVideoAdCompleted();
+                EngineLog.Info("Rewarded ad full screen content closed.");
+                Ads?.InvokeFullScreenAdClosed();
+            };
+            Failed = error =>
+            {
+                owner.IsFullScreenAdComing = false;
+                Ads?.InvokeFullScreenAdClosed();
+                EngineLog.Info("Rewarded ad failed to open full screen content with error : " + error);
+            };
+            Rewarded = reward => EngineLog.Info(RewardLine(reward));
+        }
+
+        public Action<FullScreenAd?, AdError?> Loaded { get; }
+        public Action ImpressionRecorded { get; }
+        public Action Clicked { get; }
+        public Action Opened { get; }
+        public Action Closed { get; }
+        public Action<AdError> Failed { get; }
+        public Action<AdReward> Rewarded { get; }
+
+        // Every video grants the same reward, so its line is built again only when the reward changes.
+        private string RewardLine(AdReward reward)
+        {
+            if (_rewardLine == null || reward != _lineReward)
+            {
+                _lineReward = reward;
+                _rewardLine = string.Format("Rewarded ad granted a reward: {0} {1}", reward.Amount, reward.Type);
+            }
+            return _rewardLine;
+        }
     }
 }

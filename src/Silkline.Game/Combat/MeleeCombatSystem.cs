@@ -1,5 +1,6 @@
 using Silkline.Engine;
 using Silkline.Game.Core;
+using Silkline.Game.Population;
 
 namespace Silkline.Game.Combat;
 
@@ -21,7 +22,7 @@ public sealed class MeleeCombatSystem : Component
     /// <summary>What one hit deals unless the designer says otherwise.</summary>
     public const float DefaultDamage = 2f;
 
-    private static readonly NamedLogLine AttackLine = new("Coliider For Attack ", string.Empty);
+    private static readonly NamedLogLine AttackLine = new NamedLogLine("Coliider For Attack ", string.Empty).Prepare(Pool.CharacterNames);
     private static readonly int OnGroundId = Animator.StringToHash("OnGround");
     private static readonly int ForwardId = Animator.StringToHash("Forward");
     private static readonly int SwordAttackId = Animator.StringToHash("SwordAttack");

@@ -31,7 +31,7 @@ public sealed class NavmeshPathDraw : Component
     public SceneObject? autoMoveBtn1;
     public SceneObject? autoMoveBtn2;
 
-    private Vec3[] _points = new Vec3[32];
+    private Vec3[] _points = new Vec3[NavMeshPath.InitialCorners];
 
     /// <summary>The length of the line as last drawn.</summary>
     public float PathLength { get; private set; }
@@ -43,6 +43,8 @@ public sealed class NavmeshPathDraw : Component
         {
             lr.UseWorldSpace = true;
             lr.Material ??= PathMaterial;
+            // Room for a long way across the city from the start, so a longer path than any before grows nothing.
+            lr.ReservePositions(NavMeshPath.InitialCorners);
         }
         // First wins within a world; one left behind by an earlier world does not count.
         if (!Instance.Exists() || Instance.Engine != Engine) Instance = this;

@@ -16,7 +16,11 @@ public sealed class PathDrawer : Component
     public Collectable? ActiveInstance;
 
     private Routine? _drawRoutine;
-    private Vec3[] _points = new Vec3[32];
+    private Vec3[] _points = new Vec3[NavMeshPath.InitialCorners];
+
+    // The guide starts over whenever a collectable is taken: its path and its wait are kept for the next start.
+    private readonly NavMeshPath _path = new();
+    private readonly WaitForSeconds _wait = new(0f);
 
     protected override void Awake()
     {
@@ -29,7 +33,11 @@ public sealed class PathDrawer : Component
         if (Instance == this) Instance = null;
     }
 
-    protected override void Start() => SpawnNewObject();
+    protected override void Start()
+    {
+        if (Path.Exists()) Path.ReservePositions(NavMeshPath.InitialCorners);
+        SpawnNewObject();
+    }
 
     /// <summary>Restarts the guide routine.</summary>
     public void SpawnNewObject()
@@ -40,13 +48,12 @@ public sealed class PathDrawer : Component
 
     private IEnumerator DrawPathToCollectable()
     {
-        var wait = new WaitForSeconds(PathUpdateSpeed);
-        var path = new NavMeshPath();
+        _wait.Seconds = PathUpdateSpeed;
         while (ActiveInstance.Exists() && Player.Exists())
         {
-            if (NavMesh.CalculatePath(Player.Position, ActiveInstance.Transform.Position, NavMesh.AllAreas, path)) DrawLine(path);
+            if (NavMesh.CalculatePath(Player.Position, ActiveInstance.Transform.Position, NavMesh.AllAreas, _path)) DrawLine(_path);
             else if (Path.Exists()) Path.Enabled = false;
-            yield return wait;
+            yield return _wait;
         }
         _drawRoutine = null;
     }

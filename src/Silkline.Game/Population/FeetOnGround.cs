@@ -16,7 +16,8 @@ public sealed class FeetOnGround : Component
     private HumanoidRig[] _rigs = [];
     private float _lift = float.NaN;
 
-    protected override void Start()
+    // Looked up when the copy is made, so a pooled person coming into play for the first time finds nothing anew.
+    protected override void Awake()
     {
         _agent = SceneObject.GetComponentInChildren<NavAgent>(includeInactive: true);
         _rigs = SceneObject.GetComponentsInChildren<HumanoidRig>(includeInactive: true).ToArray();

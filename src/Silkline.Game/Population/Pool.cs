@@ -72,25 +72,35 @@ public sealed partial class Pool : Component
         Particles = new SceneObject("Particles");
         SpawnObjectToStoreInPool(particles, out particlePool, Particles);
         // Room for every pooled person at once, so handing them out never grows the live list.
-        spawnedCharacters.EnsureCapacity(CopyCount(aiCharactersPool) + CopyCount(aiPoliceCharacterPool));
-        ReserveRoomToShowCopies();
+        int people = CopyCount(aiCharactersPool) + CopyCount(aiPoliceCharacterPool);
+        spawnedCharacters.EnsureCapacity(people);
+        // A person's motor takes him out of the pool's container onto the top level when he first comes into play.
+        SceneObject.Scene?.ReserveRoots(people);
+        ReserveRoomForCopies();
     }
 
-    // The visibility system lists every renderer on show and gathers each body's renderers in a group: room for every
-    // copy at once, so the crowd at its fullest is shown without growing anything in play.
-    private void ReserveRoomToShowCopies()
+    // The visibility system lists every renderer on show and gathers each body's renderers in a group, and physics
+    // lists every body in play: room for every copy at once, so the crowd at its fullest is shown and moved without
+    // growing anything in play.
+    private void ReserveRoomForCopies()
     {
         var renderers = new List<Renderer>(4096);
+        var bodies = new List<RigidBody>(1024);
         int copies = 0;
         foreach (var pool in new[] { aiCharactersPool, aiPoliceCharacterPool, vehiclePool, destroyedVehiclePool, policeVehiclePool, particlePool })
         {
             foreach (var list in pool)
             {
-                foreach (var copy in list) copy.GetComponentsInChildren(renderers, includeInactive: true);
+                foreach (var copy in list)
+                {
+                    copy.GetComponentsInChildren(renderers, includeInactive: true);
+                    copy.GetComponentsInChildren(bodies, includeInactive: true);
+                }
                 copies += list.Count;
             }
         }
         Engine.GetSystem<VisibilitySystem>().ReserveMovingBodies(copies, renderers.Count);
+        Engine.GetSystem<PhysicsSystem>().ReserveBodies(bodies.Count);
     }
 
     private static int CopyCount(List<SceneObject>[] pool)

@@ -6,8 +6,11 @@ namespace Silkline.Kits.Ads;
 /// <remarks>Delays are real time, so ads keep loading and counting down while the game is paused.</remarks>
 public sealed class AdCallbacks : EngineSystem
 {
-    private readonly List<(double Due, long Order, Action Call)> _pending = new();
-    private readonly List<Action> _due = new();
+    // Room for every network's loads, shows and banners at once, so a busy moment grows nothing.
+    private const int Capacity = 32;
+
+    private readonly List<(double Due, long Order, Action Call)> _pending = new(Capacity);
+    private readonly List<Action> _due = new(Capacity);
     private long _sequence;
 
     /// <summary>Callbacks waiting for their time.</summary>

@@ -47,6 +47,10 @@ public sealed class SimulatedDisplayAdNetwork : EngineSystem, IDisplayAdNetwork
     private readonly List<Action<NetworkStatus?>> _waiting = new();
     private readonly List<Action> _afterInit = new();
 
+    // Destroyed ads off the screen, handed out again by later loads; and loads on their way, kept for the next ones.
+    private readonly List<FullScreenAd> _keptAds = new(8);
+    private readonly Stack<PendingLoad> _spareLoads = new(8);
+
     /// <summary>The knobs, read from the data folder on first use (tests may replace them).</summary>
     public AdsSettings Settings
     {
@@ -128,16 +132,34 @@ public sealed class SimulatedDisplayAdNetwork : EngineSystem, IDisplayAdNetwork
         ArgumentNullException.ThrowIfNull(request);
         ArgumentNullException.ThrowIfNull(onLoaded);
         LoadRequests++;
-        var outcome = RollLoad(unitId);
-        Callbacks.Post(Settings.loadDelaySeconds, () =>
+        var load = _spareLoads.Count > 0 ? _spareLoads.Pop() : new PendingLoad(this);
+        load.Format = format;
+        load.UnitId = unitId;
+        load.Outcome = RollLoad(unitId);
+        load.OnLoaded = onLoaded;
+        Callbacks.Post(Settings.loadDelaySeconds, load.Deliver);
+    }
+
+    /// <summary>Keeps a destroyed ad that has left the screen for a later load of its format and unit.</summary>
+    internal void KeepForReuse(FullScreenAd ad)
+    {
+        if (ad.Kept) return;
+        ad.Kept = true;
+        _keptAds.Add(ad);
+    }
+
+    private FullScreenAd FilledAd(AdFormat format, string unitId)
+    {
+        for (int i = 0; i < _keptAds.Count; i++)
         {
-            switch (outcome)
-            {
-                case LoadOutcome.Filled: onLoaded(new FullScreenAd(this, format, unitId), null); break;
-                case LoadOutcome.Empty: onLoaded(null, null); break;
-                default: onLoaded(null, ErrorFor(outcome, unitId)); break;
-            }
-        });
+            var ad = _keptAds[i];
+            if (ad.Format != format || ad.UnitId != unitId) continue;
+            _keptAds.RemoveAt(i);
+            ad.Kept = false;
+            ad.Renew();
+            return ad;
+        }
+        return new FullScreenAd(this, format, unitId);
     }
 
     public NativeAdLoader CreateNativeLoader(string unitId) => new(this, unitId);
@@ -160,6 +182,34 @@ public sealed class SimulatedDisplayAdNetwork : EngineSystem, IDisplayAdNetwork
         LoadOutcome.NotReady => new AdError(0, "Internal error: the network is not initialised."),
         _ => new AdError(3, $"No fill for {unitId}."),
     };
+
+    /// <summary>A full-screen load on its way: what was asked and rolled, and the call that delivers it when due.</summary>
+    private sealed class PendingLoad
+    {
+        public AdFormat Format;
+        public string UnitId = "";
+        public LoadOutcome Outcome;
+        public Action<FullScreenAd?, AdError?>? OnLoaded;
+
+        public PendingLoad(SimulatedDisplayAdNetwork network)
+        {
+            Deliver = () =>
+            {
+                // Free for the next load before the callback runs, which may well ask for one.
+                var (format, unitId, outcome, onLoaded) = (Format, UnitId, Outcome, OnLoaded!);
+                OnLoaded = null;
+                network._spareLoads.Push(this);
+                switch (outcome)
+                {
+                    case LoadOutcome.Filled: onLoaded(network.FilledAd(format, unitId), null); break;
+                    case LoadOutcome.Empty: onLoaded(null, null); break;
+                    default: onLoaded(null, ErrorFor(outcome, unitId)); break;
+                }
+            };
+        }
+
+        public Action Deliver { get; }
+    }
 
     /// <summary>Latency-free outcome of a load, rolled when the load is asked for.</summary>
     internal enum LoadOutcome

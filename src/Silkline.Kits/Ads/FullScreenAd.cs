@@ -1,11 +1,27 @@
 namespace Silkline.Kits.Ads;
 
 /// <summary>A loaded interstitial, rewarded or app-open ad of the display network; it can be shown once.</summary>
-/// <remarks>A shown ad reports opened, impression and paid at once, the reward when its countdown ends, and closed when it leaves the screen.</remarks>
+/// <remarks>
+/// A shown ad reports opened, impression and paid at once, the reward when its countdown ends, and closed when it leaves
+/// the screen. Once destroyed and off the screen the network keeps it, and a later load of the same format and unit
+/// hands it out again with no handlers, as new: showing ads over and over builds nothing new.
+/// </remarks>
 public sealed class FullScreenAd
 {
     private readonly SimulatedDisplayAdNetwork _network;
+    private readonly Action _present;
+    private readonly Action _watched;
+    private readonly Action _closed;
+    private readonly Action _clicked;
+    private readonly string _label;
+    private FullScreenShow? _show;
+    private AdsSettings? _showSettings;
+    private Action<AdReward>? _onReward;
     private bool _used;
+    private bool _onScreen;
+
+    /// <summary>True while the network keeps the ad for a later load.</summary>
+    internal bool Kept;
 
     internal FullScreenAd(SimulatedDisplayAdNetwork network, AdFormat format, string unitId)
     {
@@ -13,6 +29,11 @@ public sealed class FullScreenAd
         Format = format;
         UnitId = unitId;
         ResponseInfo = $"{{ unit: {unitId}, format: {format}, network: simulated display }}";
+        _label = $"{FormatName(format)} · {unitId}";
+        _present = Present;
+        _watched = Watched;
+        _closed = Closed;
+        _clicked = Click;
     }
 
     public AdFormat Format { get; }
@@ -47,33 +68,75 @@ public sealed class FullScreenAd
             callbacks.Post(0, () => FullScreenFailed?.Invoke(new AdError(5, "The ad failed to present.")));
             return;
         }
-        var s = _network.Settings;
-        var show = new FullScreenShow
-        {
-            Label = $"{FormatName(Format)} · {UnitId}",
-            WatchSeconds = s.watchSeconds,
-            AutoCloseSeconds = s.testMode ? s.autoCloseSeconds : null,
-            Watched = onReward == null ? null : () => onReward(new AdReward(s.rewardAmount, s.rewardType)),
-            Closed = () => FullScreenClosed?.Invoke(),
-            Clicked = Click,
-        };
-        callbacks.Post(0, () =>
-        {
-            if (!AdScreen.Current().Present(show))
-            {
-                FullScreenFailed?.Invoke(new AdError(6, "Another full-screen ad is on screen."));
-                return;
-            }
-            FullScreenOpened?.Invoke();
-            ImpressionRecorded?.Invoke();
-            Paid?.Invoke(new AdValue(s.paidValue, s.currency));
-        });
+        _onReward = onReward;
+        _showSettings = _network.Settings;
+        callbacks.Post(0, _present);
     }
 
     /// <summary>The player taps the ad on screen.</summary>
     public void Click() => Clicked?.Invoke();
 
-    public void Destroy() => IsDestroyed = true;
+    public void Destroy()
+    {
+        IsDestroyed = true;
+        if (!_onScreen) _network.KeepForReuse(this);
+    }
+
+    /// <summary>Makes a kept ad new for another load: not shown, not destroyed, no handlers.</summary>
+    internal void Renew()
+    {
+        _used = false;
+        IsDestroyed = false;
+        _onReward = null;
+        Paid = null;
+        ImpressionRecorded = null;
+        Clicked = null;
+        FullScreenOpened = null;
+        FullScreenClosed = null;
+        FullScreenFailed = null;
+    }
+
+    private void Present()
+    {
+        var s = _showSettings!;
+        if (!AdScreen.Current().Present(ShowFor(s)))
+        {
+            FullScreenFailed?.Invoke(new AdError(6, "Another full-screen ad is on screen."));
+            return;
+        }
+        _onScreen = true;
+        FullScreenOpened?.Invoke();
+        ImpressionRecorded?.Invoke();
+        Paid?.Invoke(new AdValue(s.paidValue, s.currency));
+    }
+
+    /// <summary>What the ad screen shows, made once and set again only when the settings' times have changed.</summary>
+    private FullScreenShow ShowFor(AdsSettings s)
+    {
+        double? autoClose = s.testMode ? s.autoCloseSeconds : null;
+        if (_show == null || _show.WatchSeconds != s.watchSeconds || _show.AutoCloseSeconds != autoClose)
+        {
+            _show = new FullScreenShow
+            {
+                Label = _label,
+                WatchSeconds = s.watchSeconds,
+                AutoCloseSeconds = autoClose,
+                Watched = _watched,
+                Closed = _closed,
+                Clicked = _clicked,
+            };
+        }
+        return _show;
+    }
+
+    private void Watched() => _onReward?.Invoke(new AdReward(_showSettings!.rewardAmount, _showSettings.rewardType));
+
+    private void Closed()
+    {
+        _onScreen = false;
+        FullScreenClosed?.Invoke();
+        if (IsDestroyed) _network.KeepForReuse(this);
+    }
 
     internal static string FormatName(AdFormat format) => format switch
     {

@@ -81,10 +81,20 @@ public sealed class SimulatedMediationNetwork : EngineSystem, IMediationNetwork
     /// <summary>The network that serves the other fills.</summary>
     public const string HouseNetworkName = "Silkline Exchange";
 
+    /// <summary>How many of the latest full-screen loads <see cref="Loads"/> keeps.</summary>
+    public const int LoadHistory = 256;
+
     private AdsSettings? _settings;
     private RandomSource? _rolls;
     private bool _initialising;
+    private static readonly MediationErrorInfo NoFill = new(204, "No fill");
+
+    // The panel labels, by kind and by serving network (Google first).
+    private static readonly string[,] Labels = BuildLabels();
+
     private readonly Dictionary<string, Slot> _slots = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (MediationAdInfo Google, MediationAdInfo House)> _infos = new(StringComparer.Ordinal);
+    private readonly Stack<PendingLoad> _spareLoads = new(8);
     private readonly Dictionary<string, (BannerPosition Position, SceneObject? Strip, bool Loaded, bool Visible)> _banners = new(StringComparer.Ordinal);
 
     public AdsSettings Settings
@@ -106,10 +116,10 @@ public sealed class SimulatedMediationNetwork : EngineSystem, IMediationNetwork
     /// <summary>Calls of <see cref="InitializeSdk"/>.</summary>
     public int InitializeCalls { get; private set; }
 
-    /// <summary>Full-screen loads asked for since initialisation: when (real seconds) and for which unit.</summary>
+    /// <summary>The latest full-screen loads asked for since initialisation (up to <see cref="LoadHistory"/>): when (real seconds) and for which unit.</summary>
     public IReadOnlyList<(double Time, string Unit)> Loads => _loads;
 
-    private readonly List<(double Time, string Unit)> _loads = new();
+    private readonly List<(double Time, string Unit)> _loads = new(LoadHistory);
 
     private AdCallbacks Callbacks => Engine.GetSystem<AdCallbacks>();
     private RandomSource Rolls => _rolls ??= new RandomSource(Settings.seed + 101);
@@ -215,28 +225,34 @@ public sealed class SimulatedMediationNetwork : EngineSystem, IMediationNetwork
     private void Load(string adUnitId, Kind kind)
     {
         if (!IsInitialized) return;
+        if (_loads.Count == LoadHistory) _loads.RemoveAt(0);
         _loads.Add((Engine.Time.UnscaledTime, adUnitId));
         var slot = SlotFor(adUnitId);
         slot.Kind = kind;
-        int ticket = ++slot.Ticket;
         var s = Settings;
-        bool filled = !string.IsNullOrWhiteSpace(adUnitId) && Rolls.NextFloat() < s.fillRate;
-        var info = Info(adUnitId);
-        Callbacks.Post(s.loadDelaySeconds, () =>
+        var load = _spareLoads.Count > 0 ? _spareLoads.Pop() : new PendingLoad(this);
+        load.Slot = slot;
+        load.Ticket = ++slot.Ticket;
+        load.Kind = kind;
+        load.Filled = !string.IsNullOrWhiteSpace(adUnitId) && Rolls.NextFloat() < s.fillRate;
+        load.Info = Info(adUnitId);
+        Callbacks.Post(s.loadDelaySeconds, load.Deliver);
+    }
+
+    private void Deliver(Slot slot, int ticket, Kind kind, bool filled, MediationAdInfo info)
+    {
+        if (ticket != slot.Ticket) return;
+        var adUnitId = slot.AdUnitId;
+        if (!filled)
         {
-            if (ticket != slot.Ticket) return;
-            if (!filled)
-            {
-                var error = new MediationErrorInfo(204, "No fill");
-                if (kind == Kind.Interstitial) InterstitialLoadFailed?.Invoke(adUnitId, error);
-                else if (kind == Kind.Rewarded) RewardedLoadFailed?.Invoke(adUnitId, error);
-                return;
-            }
-            slot.Ready = true;
-            slot.Info = info;
-            if (kind == Kind.Interstitial) InterstitialLoaded?.Invoke(adUnitId, info);
-            else if (kind == Kind.Rewarded) RewardedLoaded?.Invoke(adUnitId, info);
-        });
+            if (kind == Kind.Interstitial) InterstitialLoadFailed?.Invoke(adUnitId, NoFill);
+            else if (kind == Kind.Rewarded) RewardedLoadFailed?.Invoke(adUnitId, NoFill);
+            return;
+        }
+        slot.Ready = true;
+        slot.Info = info;
+        if (kind == Kind.Interstitial) InterstitialLoaded?.Invoke(adUnitId, info);
+        else if (kind == Kind.Rewarded) RewardedLoaded?.Invoke(adUnitId, info);
     }
 
     private void Show(string adUnitId, Kind kind)
@@ -244,42 +260,45 @@ public sealed class SimulatedMediationNetwork : EngineSystem, IMediationNetwork
         if (!IsReady(adUnitId)) return;
         var slot = SlotFor(adUnitId);
         slot.Ready = false;
-        var info = slot.Info!;
-        var s = Settings;
-        bool fails = s.showFailRate > 0 && Rolls.NextFloat() < s.showFailRate;
-        Callbacks.Post(0, () =>
-        {
-            var screen = AdScreen.Current();
-            var show = new FullScreenShow
-            {
-                Label = $"{KindName(kind)} · {info.NetworkName}",
-                WatchSeconds = s.watchSeconds,
-                AutoCloseSeconds = s.testMode ? s.autoCloseSeconds : null,
-                Watched = kind == Kind.Rewarded
-                    ? () => RewardedReceivedReward?.Invoke(adUnitId, new MediationReward(s.rewardType, s.rewardAmount), info)
-                    : null,
-                Closed = () => Hidden(adUnitId, kind, info),
-                Clicked = () => ClickFullScreen(adUnitId),
-            };
-            if (fails || !screen.Present(show))
-            {
-                var error = new MediationErrorInfo(-23, fails ? "The ad failed to display." : "Another full-screen ad is on screen.");
-                if (kind == Kind.Interstitial) InterstitialDisplayFailed?.Invoke(adUnitId, error, info);
-                else if (kind == Kind.Rewarded) RewardedDisplayFailed?.Invoke(adUnitId, error, info);
-                else AppOpenDisplayFailed?.Invoke(adUnitId, error, info);
-                return;
-            }
-            if (kind == Kind.Interstitial) InterstitialDisplayed?.Invoke(adUnitId, info);
-            else if (kind == Kind.Rewarded)
-            {
-                RewardedDisplayed?.Invoke(adUnitId, info);
-                RewardedRevenuePaid?.Invoke(adUnitId, info);
-            }
-        });
+        slot.ShowKind = kind;
+        slot.ShowInfo = slot.Info!;
+        var s = slot.ShowSettings = Settings;
+        slot.ShowFails = s.showFailRate > 0 && Rolls.NextFloat() < s.showFailRate;
+        Callbacks.Post(0, slot.Present);
     }
 
-    private void Hidden(string adUnitId, Kind kind, MediationAdInfo info)
+    private void Present(Slot slot)
     {
+        var (adUnitId, kind, info, s) = (slot.AdUnitId, slot.ShowKind, slot.ShowInfo!, slot.ShowSettings!);
+        var screen = AdScreen.Current();
+        if (slot.ShowFails || !screen.Present(slot.ShowFor(kind, info, s)))
+        {
+            var error = new MediationErrorInfo(-23, slot.ShowFails ? "The ad failed to display." : "Another full-screen ad is on screen.");
+            if (kind == Kind.Interstitial) InterstitialDisplayFailed?.Invoke(adUnitId, error, info);
+            else if (kind == Kind.Rewarded) RewardedDisplayFailed?.Invoke(adUnitId, error, info);
+            else AppOpenDisplayFailed?.Invoke(adUnitId, error, info);
+            return;
+        }
+        slot.OnScreenKind = kind;
+        slot.OnScreenInfo = info;
+        slot.OnScreenSettings = s;
+        if (kind == Kind.Interstitial) InterstitialDisplayed?.Invoke(adUnitId, info);
+        else if (kind == Kind.Rewarded)
+        {
+            RewardedDisplayed?.Invoke(adUnitId, info);
+            RewardedRevenuePaid?.Invoke(adUnitId, info);
+        }
+    }
+
+    private void Watched(Slot slot)
+    {
+        var s = slot.OnScreenSettings!;
+        RewardedReceivedReward?.Invoke(slot.AdUnitId, new MediationReward(s.rewardType, s.rewardAmount), slot.OnScreenInfo!);
+    }
+
+    private void Hidden(Slot slot)
+    {
+        var (adUnitId, kind, info) = (slot.AdUnitId, slot.OnScreenKind, slot.OnScreenInfo!);
         if (kind == Kind.Interstitial) InterstitialHidden?.Invoke(adUnitId, info);
         else if (kind == Kind.Rewarded) RewardedHidden?.Invoke(adUnitId, info);
         else AppOpenHidden?.Invoke(adUnitId, info);
@@ -304,15 +323,22 @@ public sealed class SimulatedMediationNetwork : EngineSystem, IMediationNetwork
         BannerRevenuePaid?.Invoke(adUnitId, info);
     }
 
+    /// <summary>The unit's ad info for the network that serves this fill; made once per unit and network while the paid value stays.</summary>
     private MediationAdInfo Info(string adUnitId)
     {
         bool google = Rolls.NextFloat() < Settings.googleShareOfMediation;
-        return new MediationAdInfo(adUnitId, google ? GoogleNetworkName : HouseNetworkName, Settings.paidValue / 1_000_000.0);
+        double revenue = Settings.paidValue / 1_000_000.0;
+        if (!_infos.TryGetValue(adUnitId, out var infos) || infos.Google.Revenue != revenue)
+        {
+            infos = (new MediationAdInfo(adUnitId, GoogleNetworkName, revenue), new MediationAdInfo(adUnitId, HouseNetworkName, revenue));
+            _infos[adUnitId] = infos;
+        }
+        return google ? infos.Google : infos.House;
     }
 
     private Slot SlotFor(string adUnitId)
     {
-        if (!_slots.TryGetValue(adUnitId, out var slot)) _slots[adUnitId] = slot = new Slot();
+        if (!_slots.TryGetValue(adUnitId, out var slot)) _slots[adUnitId] = slot = new Slot(this, adUnitId);
         return slot;
     }
 
@@ -323,6 +349,18 @@ public sealed class SimulatedMediationNetwork : EngineSystem, IMediationNetwork
         _ => "Interstitial",
     };
 
+    private static string[,] BuildLabels()
+    {
+        var kinds = Enum.GetValues<Kind>();
+        var labels = new string[kinds.Length, 2];
+        foreach (var kind in kinds)
+        {
+            labels[(int)kind, 0] = $"{KindName(kind)} · {GoogleNetworkName}";
+            labels[(int)kind, 1] = $"{KindName(kind)} · {HouseNetworkName}";
+        }
+        return labels;
+    }
+
     private enum Kind
     {
         Interstitial,
@@ -330,11 +368,85 @@ public sealed class SimulatedMediationNetwork : EngineSystem, IMediationNetwork
         AppOpen,
     }
 
+    /// <summary>
+    /// One unit's full-screen ad: loaded or not, and what its show on screen reports back. The calls it posts and the
+    /// panels it shows are made once, so a unit shown over and over builds nothing new.
+    /// </summary>
     private sealed class Slot
     {
+        private readonly FullScreenShow?[,] _shows = new FullScreenShow?[Labels.GetLength(0), 2];
+        private readonly Action _watched, _closed, _clicked;
+
+        public Slot(SimulatedMediationNetwork network, string adUnitId)
+        {
+            AdUnitId = adUnitId;
+            Present = () => network.Present(this);
+            _watched = () => network.Watched(this);
+            _closed = () => network.Hidden(this);
+            _clicked = () => network.ClickFullScreen(AdUnitId);
+        }
+
+        public string AdUnitId { get; }
         public bool Ready;
         public int Ticket;
         public Kind Kind;
         public MediationAdInfo? Info;
+
+        /// <summary>What the show asked for last uses: its kind, fill, settings and failure roll.</summary>
+        public Kind ShowKind;
+        public MediationAdInfo? ShowInfo;
+        public AdsSettings? ShowSettings;
+        public bool ShowFails;
+
+        /// <summary>The same for the show on screen, which its reward and close report; a later ask that fails leaves them.</summary>
+        public Kind OnScreenKind;
+        public MediationAdInfo? OnScreenInfo;
+        public AdsSettings? OnScreenSettings;
+
+        /// <summary>Posted to put the asked-for show on screen.</summary>
+        public Action Present { get; }
+
+        /// <summary>The panel for the kind and serving network, made again only when the settings' times have changed.</summary>
+        public FullScreenShow ShowFor(Kind kind, MediationAdInfo info, AdsSettings s)
+        {
+            int network = info.NetworkName == GoogleNetworkName ? 0 : 1;
+            double? autoClose = s.testMode ? s.autoCloseSeconds : null;
+            var show = _shows[(int)kind, network];
+            if (show == null || show.WatchSeconds != s.watchSeconds || show.AutoCloseSeconds != autoClose)
+            {
+                show = _shows[(int)kind, network] = new FullScreenShow
+                {
+                    Label = Labels[(int)kind, network],
+                    WatchSeconds = s.watchSeconds,
+                    AutoCloseSeconds = autoClose,
+                    Watched = kind == Kind.Rewarded ? _watched : null,
+                    Closed = _closed,
+                    Clicked = _clicked,
+                };
+            }
+            return show;
+        }
+    }
+
+    /// <summary>A full-screen load on its way, and the call that delivers it when due; kept for the next load once delivered.</summary>
+    private sealed class PendingLoad
+    {
+        public Slot Slot = null!;
+        public int Ticket;
+        public Kind Kind;
+        public bool Filled;
+        public MediationAdInfo Info = null!;
+
+        public PendingLoad(SimulatedMediationNetwork network)
+        {
+            Deliver = () =>
+            {
+                var (slot, ticket, kind, filled, info) = (Slot, Ticket, Kind, Filled, Info);
+                network._spareLoads.Push(this);
+                network.Deliver(slot, ticket, kind, filled, info);
+            };
+        }
+
+        public Action Deliver { get; }
     }
 }

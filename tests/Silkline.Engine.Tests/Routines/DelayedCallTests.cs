@@ -13,16 +13,19 @@ public sealed class DelayedCallTests : EngineFixture
     }
 
     [Theory]
-    [InlineData(1f, 3)]
-    [InlineData(0f, -1)]
-    public void A_delayed_call_fires_once_after_its_scaled_delay_and_never_while_paused(float timeScale, int expectedFrames)
+    [InlineData(false, 1f, 3)]
+    [InlineData(false, 0f, -1)]
+    [InlineData(true, 1f, 3)]
+    [InlineData(true, 0f, 3)]
+    public void A_delayed_call_fires_once_after_its_delay_a_scaled_one_never_while_paused_a_real_time_one_all_the_same(bool realTime, float timeScale, int expectedFrames)
     {
         Time.TimeScale = timeScale;
-        _caller.Invoke(nameof(Caller.Ping), 0.3f);
+        if (realTime) _caller.InvokeRealtime(nameof(Caller.Ping), 0.3f);
+        else _caller.Invoke(nameof(Caller.Ping), 0.3f);
 
         Assert.Equal(expectedFrames, FramesUntil(() => _caller.Pings > 0, limit: 50));
         Frames(5);
-        Assert.Equal(timeScale > 0 ? 1 : 0, _caller.Pings);
+        Assert.Equal(expectedFrames > 0 ? 1 : 0, _caller.Pings);
     }
 
     [Fact]

@@ -51,6 +51,33 @@ public sealed class PooledCopiesTests() : GamePlayWorld(seed: 1, PopulationDesig
         Assert.Equal(0, traffic.TakeOutBytes);
     }
 
+    /// <summary>
+    /// A wreck's loose pieces are bodies from the first time one comes out: each piece's collider joins its body at once
+    /// rather than being made a static collider first and moved onto the body, and the bodies' list has room for them.
+    /// </summary>
+    [Fact]
+    public void Wrecks_coming_out_for_the_first_time_make_no_static_bodies()
+    {
+        for (int frame = 0; frame < 2 * FramesPerSecond; frame++) Engine.RunFrame(1f / FramesPerSecond);
+        var pool = Pool.Instance!;
+        var at = pool.player!.Transform.Position + new Vec3(0f, 0f, 12f);
+
+        long allocated = 0;
+        for (int kind = 0; kind < pool.destroyedVehiclePool.Length; kind++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            var wreck = pool.ActivateDestroyedVehicle(kind, at, Quaternion.Identity);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.True(wreck.ActiveInHierarchy);
+            Assert.All(wreck.GetComponentsInChildren<BoxCollider>(), piece => Assert.NotNull(piece.AttachedRigidBody));
+        }
+
+        // All that is left is the renderer index taking a block of members for the first wreck's pieces; a static body
+        // made for a piece and dropped again costs over 500 B, eight pieces to a wreck.
+        Assert.InRange(allocated, 0, 64);
+    }
+
     /// <summary>Sends copies back and takes copies out once a second, adding up what those calls allocate.</summary>
     private sealed class PoolTraffic
     {

@@ -198,8 +198,8 @@ public static class VehicleTemplates
         var piece = new SceneObject(name, root.Transform) { Layer = GameLayers.Vehicle, Tag = GameTags.Vehicle };
         piece.Transform.LocalPosition = position;
         piece.AddComponent(new ShapeRenderer { Shape = ShapeKind.Mesh, Mesh = PartMeshes.Box(size), Material = material });
-        piece.AddComponent(new BoxCollider { Size = size });
         piece.AddComponent(new RigidBody { Mass = mass, Drag = 0.2f, AngularDrag = 0.5f });
+        piece.AddComponent(new BoxCollider { Size = size });
         return piece;
     }
 
