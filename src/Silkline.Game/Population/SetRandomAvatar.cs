@@ -1,11 +1,12 @@
 using Silkline.Engine;
+using Silkline.Game.Content.Characters;
 
 namespace Silkline.Game.Population;
 
-/// <summary>Dresses a pedestrian in one of its looks, drawn anew each time it is handed out.</summary>
+/// <summary>Dresses a pedestrian in one of its outfit's looks, drawn anew each time it is handed out.</summary>
 public sealed class SetRandomAvatar : Component
 {
-    public List<CharacterDetails> characterDetails = new();
+    public CharacterOutfit? outfit;
     public Animator? animator;
 
     /// <summary>The look worn now, or -1 while the pedestrian is put away.</summary>
@@ -14,32 +15,25 @@ public sealed class SetRandomAvatar : Component
     protected override void OnEnable()
     {
         animator ??= GetComponent<Animator>();
-        if (characterDetails.Count == 0) return;
-        Worn = GameRandom.Range(0, characterDetails.Count);
-        var recycler = GetComponent<PooledObjectRecycler>();
-        for (int i = 0; i < characterDetails.Count; i++)
+        if (outfit == null) return;
+        Worn = GameRandom.Range(0, outfit.Looks.Count);
+        outfit.Wear(Worn);
+        var rig = outfit.Rig.SceneObject;
+        rig.Transform.SetAsFirstSibling();
+        if (animator.Exists())
         {
-            var details = characterDetails[i];
-            if (i != Worn)
-            {
-                details.characterRig.SetActive(false);
-                continue;
-            }
-            details.characterRig.Transform.SetAsFirstSibling();
-            if (animator.Exists())
-            {
-                animator.Avatar = details.avatar;
-                animator.Enabled = true;
-            }
-            details.characterRig.SetActive(true);
-            if (recycler.Exists()) recycler.myBody = details.mesh;
+            animator.Avatar = outfit.AvatarOf(Worn);
+            animator.Enabled = true;
         }
+        rig.SetActive(true);
+        var recycler = GetComponent<PooledObjectRecycler>();
+        if (recycler.Exists()) recycler.myBody = outfit.Body;
     }
 
     protected override void OnDisable()
     {
         Worn = -1;
-        foreach (var details in characterDetails) details.characterRig.SetActive(false);
+        outfit?.Rig.SceneObject.SetActive(false);
         if (!animator.Exists()) return;
         animator.Enabled = false;
         animator.Avatar = null;

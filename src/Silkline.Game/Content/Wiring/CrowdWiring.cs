@@ -1,5 +1,6 @@
 using Silkline.Engine;
 using Silkline.Game.Combat;
+using Silkline.Game.Content.Characters;
 using Silkline.Game.Player;
 using Silkline.Game.Population;
 
@@ -54,12 +55,11 @@ public static class CrowdWiring
             turnSpeed = 90f,
             detectableLayers = LayerMask.FromLayer(GameLayers.Buildings) | LayerMask.FromLayer(GameLayers.Props),
         });
-        var looks = root.AddComponent(new SetRandomAvatar { animator = root.GetComponent<Animator>() });
-        foreach (var rig in root.GetComponentsInChildren<HumanoidRig>(includeInactive: true))
+        root.AddComponent(new SetRandomAvatar
         {
-            var chest = rig.GetBone(HumanBone.Chest)?.SceneObject.GetComponent<Renderer>();
-            looks.characterDetails.Add(new CharacterDetails(rig.Avatar, rig.SceneObject, chest));
-        }
+            animator = root.GetComponent<Animator>(),
+            outfit = root.GetComponentInChildren<CharacterOutfit>(includeInactive: true),
+        });
         Arm(root);
     }
 
