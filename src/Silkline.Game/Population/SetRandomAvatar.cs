@@ -3,10 +3,10 @@ using Silkline.Game.Content.Characters;
 
 namespace Silkline.Game.Population;
 
-/// <summary>Dresses a pedestrian in one of its outfit's looks, drawn anew each time it is handed out.</summary>
+/// <summary>Dresses a pedestrian in one of its looks, drawn anew each time it is handed out.</summary>
 public sealed class SetRandomAvatar : Component
 {
-    public CharacterOutfit? outfit;
+    public List<CharacterDetails> characterDetails = new();
     public Animator? animator;
 
     /// <summary>The look worn now, or -1 while the pedestrian is put away.</summary>
@@ -15,25 +15,31 @@ public sealed class SetRandomAvatar : Component
     protected override void OnEnable()
     {
         animator ??= GetComponent<Animator>();
-        if (outfit == null) return;
-        Worn = GameRandom.Range(0, outfit.Looks.Count);
-        outfit.Wear(Worn);
-        var rig = outfit.Rig.SceneObject;
-        rig.Transform.SetAsFirstSibling();
+        if (characterDetails.Count == 0) return;
+        Worn = GameRandom.Range(0, characterDetails.Count);
+        var worn = characterDetails[Worn];
+        // Looks sharing the worn one's rig are not switched off with the others.
+        for (int i = 0; i < characterDetails.Count; i++)
+        {
+            var rig = characterDetails[i].characterRig;
+            if (rig != worn.characterRig) rig.SetActive(false);
+        }
+        worn.characterRig.GetComponent<CharacterOutfit>()?.Wear(worn.look);
+        worn.characterRig.Transform.SetAsFirstSibling();
         if (animator.Exists())
         {
-            animator.Avatar = outfit.AvatarOf(Worn);
+            animator.Avatar = worn.avatar;
             animator.Enabled = true;
         }
-        rig.SetActive(true);
+        worn.characterRig.SetActive(true);
         var recycler = GetComponent<PooledObjectRecycler>();
-        if (recycler.Exists()) recycler.myBody = outfit.Body;
+        if (recycler.Exists()) recycler.myBody = worn.mesh;
     }
 
     protected override void OnDisable()
     {
         Worn = -1;
-        outfit?.Rig.SceneObject.SetActive(false);
+        foreach (var details in characterDetails) details.characterRig.SetActive(false);
         if (!animator.Exists()) return;
         animator.Enabled = false;
         animator.Avatar = null;

@@ -36,7 +36,7 @@ public sealed class CharacterOutfitTests() : GamePlayWorld(seed: 6)
         Engine.RunFrame(0.02f);
         var person = Pool.Instance!.ActivateAiCharacters(0, new Vec3(10f, 0f, 10f), Quaternion.Identity);
         var looks = person.GetComponent<SetRandomAvatar>()!;
-        var outfit = looks.outfit!;
+        var outfit = looks.characterDetails[0].characterRig.GetComponent<CharacterOutfit>()!;
         var worn = new HashSet<int>();
         for (int i = 0; i < 30 && worn.Count < outfit.Looks.Count; i++)
         {

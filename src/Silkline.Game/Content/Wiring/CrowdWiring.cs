@@ -58,9 +58,18 @@ public static class CrowdWiring
         root.AddComponent(new SetRandomAvatar
         {
             animator = root.GetComponent<Animator>(),
-            outfit = root.GetComponentInChildren<CharacterOutfit>(includeInactive: true),
+            characterDetails = LooksOf(root.GetComponentInChildren<CharacterOutfit>(includeInactive: true)),
         });
         Arm(root);
+    }
+
+    /// <summary>Every look of a copy's outfit as an entry its avatar is drawn from, all worn on the outfit's one rig.</summary>
+    private static List<CharacterDetails> LooksOf(CharacterOutfit? outfit)
+    {
+        var looks = new List<CharacterDetails>();
+        if (outfit == null) return looks;
+        for (int i = 0; i < outfit.Looks.Count; i++) looks.Add(new CharacterDetails(outfit.AvatarOf(i), outfit.SceneObject, outfit.Body, i));
+        return looks;
     }
 
     /// <summary>Wires the city's crowd around its player: the hero's auto-walk and rifle, and the record of the pool's pedestrians.</summary>
