@@ -7,8 +7,8 @@ namespace Silkline.Bench;
 /// Warms a measured step up until the runtime has finished optimising it: at least a few seconds of wall clock, then
 /// until two windows in a row cost the same within a few percent (or a time cap), so a figure reads steady state.
 /// A step that should allocate nothing can also be warmed until a whole window allocates nothing: a city's first
-/// minutes carry one-off growth (the physics library's contact set for each building first touched, a visibility
-/// cell reaching its most members) that is start-up, not what a frame costs for good.
+/// minutes carry one-off growth (a visibility cell reaching its most members) that is start-up, not what a frame
+/// costs for good.
 /// </summary>
 public static class SteadyState
 {

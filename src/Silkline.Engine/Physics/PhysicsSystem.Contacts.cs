@@ -15,6 +15,9 @@ public sealed partial class PhysicsSystem
     // last thing a steady city frame allocated on the game's side of a physics step.
     private const int ContactRoom = 512;
 
+    // Room for what a trigger's box meets at once in a crowd, so the first crowded moment does not grow these.
+    private const int CandidateRoom = 64;
+
     private readonly Stack<ContactPair> _pairPool = new(ContactRoom);
     private int _pairsMade;
     private List<ContactPair> _live = new(ContactRoom);
@@ -22,8 +25,8 @@ public sealed partial class PhysicsSystem
     private List<ContactPair> _merged = new(ContactRoom);
     private readonly List<ContactPair> _retired = new(ContactRoom);
     private readonly List<(ContactEvent Kind, ContactPair Pair)> _events = new(ContactRoom);
-    private readonly List<IDynamicTreeProxy> _triggerCandidates = new();
-    private readonly List<StaticTriggerGrid.Entry> _staticTriggerCandidates = new();
+    private readonly List<IDynamicTreeProxy> _triggerCandidates = new(CandidateRoom);
+    private readonly List<StaticTriggerGrid.Entry> _staticTriggerCandidates = new(CandidateRoom);
     private readonly Collision _collision = new();
 
     private enum ContactEvent
@@ -166,16 +169,14 @@ public sealed partial class PhysicsSystem
         return pair;
     }
 
-    /// <summary>The fewest pairs made at once when the pool runs dry.</summary>
-    private const int MinimumPairGrowth = 32;
-
     /// <summary>
-    /// Out of pairs: makes as many again as were ever made, so the pool keeps pace with the busiest moment so far at
-    /// once and a crowd a little busier than before (officers closing in round the hero) takes from it without allocating.
+    /// Out of pairs: makes as many again as were ever made (the first time, room for a busy street), so the pool keeps
+    /// pace with the busiest moment so far at once and a crowd a little busier than before (officers closing in round
+    /// the hero) takes from it without allocating. A world that never has a contact makes none.
     /// </summary>
     private void GrowPairPool()
     {
-        int more = Math.Max(_pairsMade, MinimumPairGrowth);
+        int more = Math.Max(_pairsMade, ContactRoom);
         for (int i = 0; i < more; i++) _pairPool.Push(new ContactPair());
         _pairsMade += more;
     }

@@ -14,6 +14,7 @@ public sealed partial class PhysicsSystem
         var gravity = _world.Gravity;
         _world.Dispose();
         _world = new JWorld { Gravity = gravity, BroadPhaseFilter = new PairFilter(this) };
+        LibraryRoom.Prepare(_world);
         // Bodies kept by switched-off components belonged to the old world: they make new ones when switched on (a
         // static collider sees its kept body's world is gone).
         foreach (var rb in _parked)

@@ -37,6 +37,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
     {
         Array.Fill(_layerCollisions, uint.MaxValue);
         _world.BroadPhaseFilter = new PairFilter(this);
+        LibraryRoom.Prepare(_world);
         _rayPre = AcceptProxy;
         _sweepPre = AcceptProxy;
         _rayPost = RejectInsideHit;
@@ -108,6 +109,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         _queryIndex.RegroupStaticsIfFilled();
         SyncTransforms();
         PrepareBodies(dt);
+        LibraryRoom.KeepSpareIslands(_world);
         _world.Step(dt, multiThread: false);
         FinishBodies();
         GatherContacts();
@@ -459,7 +461,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         rb.Handle = null;
         if (rb.IsDestroyed || h.Shapes.Count > 0)
         {
-            _world.Remove(h);
+            RemoveLibraryBody(h);
             return;
         }
         h.EnableCcd = false;
@@ -498,7 +500,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         c.StaticBody = null;
         if (c.IsDestroyed)
         {
-            _world.Remove(body);
+            RemoveLibraryBody(body);
             return;
         }
         foreach (var s in c.Shapes) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
@@ -513,7 +515,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         if (body == null) return;
         c.ParkedStaticBody = null;
         c.ParkedIn = null;
-        if (body.World == _world && !_world.IsDisposed) _world.Remove(body);
+        if (body.World == _world && !_world.IsDisposed) RemoveLibraryBody(body);
     }
 
     /// <summary>Lets go of the library body a destroyed component kept while switched off.</summary>
@@ -524,7 +526,14 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         rb.Parked = null;
         rb.ParkedIn = null;
         _parked.Remove(rb);
-        if (!_world.IsDisposed) _world.Remove(h);
+        if (!_world.IsDisposed) RemoveLibraryBody(h);
+    }
+
+    /// <summary>Takes a library body out of the world; its island, going to the world's pool, is given room first.</summary>
+    private void RemoveLibraryBody(JRigidBody body)
+    {
+        LibraryRoom.PrepareIsland(body);
+        _world.Remove(body);
     }
 
     /// <summary>How long a body rests before it may sleep: the library's own default, given back to a kept body.</summary>
@@ -535,6 +544,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
         if (rb.Handle != null) return;
         var h = rb.Parked ?? _world.CreateRigidBody();
         bool reused = rb.Parked != null;
+        if (!reused) LibraryRoom.PrepareMoving(h);
         if (reused) _parked.Remove(rb);
         rb.Parked = null;
         rb.ParkedIn = null;
@@ -614,6 +624,7 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             }
             CreateShapes(c, primitive, Vec3.Zero, Quaternion.Identity, _shapeScratch);
             foreach (var s in _shapeScratch) staticBody.AddShape(s, MassInertiaUpdateMode.Preserve);
+            LibraryRoom.PrepareStatic(staticBody);
         }
         foreach (var s in _shapeScratch)
         {

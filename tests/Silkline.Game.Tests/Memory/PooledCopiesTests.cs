@@ -21,9 +21,8 @@ public sealed class PooledCopiesTests() : GamePlayWorld(seed: 1, PopulationDesig
 
     /// <summary>Once every copy has been out and back, sending a copy back or taking one out allocates nothing.</summary>
     /// <remarks>
-    /// What a copy does once in play is what any steady frame does (see the steady-frame test); whole frames are not
-    /// counted here, since a pedestrian's first bump into a building the crowd never touched costs the physics library
-    /// a little once per building, whatever the pool does.
+    /// What a copy does once in play is what any steady frame does (see the steady-frame test, and the new-contacts
+    /// test for a pedestrian's first bump into a lamp); whole frames are not counted here.
     /// </remarks>
     [Fact]
     public void Copies_put_back_and_taken_again_allocate_nothing()
