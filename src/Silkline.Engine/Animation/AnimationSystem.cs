@@ -2,31 +2,26 @@ namespace Silkline.Engine;
 
 /// <summary>Advances every enabled animator once per frame, after routines and delayed calls and before LateUpdate.</summary>
 /// <remarks>
-/// An animator that reduces offscreen poses and whose rig no camera can see gets its head and limbs posed on one
-/// frame in <see cref="OffscreenPoseInterval"/>; the animators take turns, so each frame poses about the same share.
+/// An animator that reduces offscreen poses leaves the bones of a rig no camera can see as they were. Once the cameras
+/// have been placed for the frame, just before visibility is worked out, every rig left behind that a camera now sees
+/// catches up in full, so whatever is seen (and whatever visibility reads) stands in this frame's pose.
 /// </remarks>
 public sealed class AnimationSystem : EngineSystem
 {
-    /// <summary>An unseen character that reduces offscreen poses has its head and limbs posed every this many frames.</summary>
-    public const int OffscreenPoseInterval = 4;
-
     private readonly List<Animator?> _animators = new(128);
+    // Animators with a rig left unposed by this frame's pass, in the pass's order.
+    private readonly List<Animator> _behind = new(128);
     private readonly List<HumanoidRig> _rigs = new(128);
     private readonly RigPoseBuffer _poseBuffer = HumanoidRig.NewPoseBuffer();
     private VisibilitySystem? _visibility;
     private int _holes;
     private bool _running;
-    private int _turnsGiven;
-    private int _poseTurn;
 
     /// <summary>Enabled animators on active objects.</summary>
     public int AnimatorCount => _animators.Count - _holes;
 
     /// <summary>Humanoid rigs on active objects, in the order they were enabled (what the renderer draws characters from).</summary>
     public IReadOnlyList<HumanoidRig> Rigs => _rigs;
-
-    /// <summary>This frame's turn of the offscreen pose interval: animators with this <see cref="Animator.PoseTurn"/> pose in full.</summary>
-    internal int PoseTurn => _poseTurn;
 
     /// <summary>Where each rig's pose is worked out before it is set on the bones, one rig after another.</summary>
     internal RigPoseBuffer PoseBuffer => _poseBuffer;
@@ -42,7 +37,24 @@ public sealed class AnimationSystem : EngineSystem
     {
         if (_animators.Contains(animator)) return;
         _animators.Add(animator);
-        animator.PoseTurn = _turnsGiven++ % OffscreenPoseInterval;
+        // Room for every animator to be left behind, so the pass never grows the list.
+        _behind.EnsureCapacity(_animators.Count);
+    }
+
+    /// <summary>Notes an animator whose rig this pass left unposed because no camera could see it.</summary>
+    internal void LeaveBehind(Animator animator) => _behind.Add(animator);
+
+    /// <summary>Poses in full every rig this frame's pass left behind that a camera sees now; the cameras have moved since the pass.</summary>
+    /// <remarks>The visibility pass calls this first, so a renderer on a rig entering view is judged by its current bones.</remarks>
+    internal void CatchUpSeenRigs()
+    {
+        for (int i = 0; i < _behind.Count; i++)
+        {
+            var animator = _behind[i];
+            try { animator.CatchUpSeenRigs(this); }
+            catch (Exception e) { EngineLog.Exception(e, animator); }
+        }
+        _behind.Clear();
     }
 
     internal void Remove(Animator animator)
@@ -72,6 +84,7 @@ public sealed class AnimationSystem : EngineSystem
     protected internal override void OnAnimate(float deltaTime)
     {
         _running = true;
+        _behind.Clear();
         try
         {
             // Animators enabled by an event during the pass start on the next frame.
@@ -87,7 +100,6 @@ public sealed class AnimationSystem : EngineSystem
         finally
         {
             _running = false;
-            _poseTurn = (_poseTurn + 1) % OffscreenPoseInterval;
         }
         if (_holes > 0) Compact();
     }

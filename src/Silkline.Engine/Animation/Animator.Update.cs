@@ -35,7 +35,7 @@ public sealed partial class Animator
         }
 
         FinishRootMotion(rootLocal, turnDegrees, deltaTime);
-        PoseRigs(system, CullingMode == AnimatorCullingMode.AlwaysAnimate || system.PoseTurn == PoseTurn);
+        PoseRigs(system);
     }
 
     private void AdvanceLayer(AnimatorLayerState l, float step, bool fireEvents, bool baseLayer, ref Vec3 rootLocal, ref float turnDegrees)
@@ -277,16 +277,31 @@ public sealed partial class Animator
         SceneObject.GetComponents(_moveHandlers);
     }
 
-    /// <param name="inFull">Pose every bone whether or not a camera sees the rig; otherwise an unseen rig gets only its torso.</param>
-    private void PoseRigs(AnimationSystem system, bool inFull)
+    /// <summary>Poses every rig of this animator's avatar; one no camera can see is left as it was when this animator reduces offscreen poses.</summary>
+    private void PoseRigs(AnimationSystem system)
     {
         if (_avatar == null) return;
+        bool reduce = CullingMode == AnimatorCullingMode.ReduceOffscreenPoses;
+        bool leftBehind = false;
         for (int i = 0; i < _rigs.Count; i++)
         {
             var rig = _rigs[i];
             if (!rig.IsActiveAndEnabled || rig.Avatar != _avatar) continue;
-            if (inFull || system.AnyCameraCanSee(rig.Extent())) rig.ApplyPose(this, system.PoseBuffer);
-            else rig.ApplyTorsoPose(this, system.PoseBuffer);
+            if (!reduce || system.AnyCameraCanSee(rig.Extent())) rig.ApplyPose(this, system.PoseBuffer);
+            else leftBehind = true;
+        }
+        if (leftBehind) system.LeaveBehind(this);
+    }
+
+    /// <summary>Poses the rigs this frame's pass left behind that a camera sees now, from the states the pass left.</summary>
+    internal void CatchUpSeenRigs(AnimationSystem system)
+    {
+        if (!IsActiveAndEnabled || _avatar == null || _controller == null || _layers.Length == 0) return;
+        for (int i = 0; i < _rigs.Count; i++)
+        {
+            var rig = _rigs[i];
+            if (!rig.IsActiveAndEnabled || rig.Avatar != _avatar) continue;
+            if (system.AnyCameraCanSee(rig.Extent())) rig.ApplyPose(this, system.PoseBuffer);
         }
     }
 }

@@ -72,11 +72,8 @@ public sealed partial class Animator : Component
     /// <summary>With root motion on, this frame's displacement goes to the object's move handlers, or straight to its transform when it has none.</summary>
     public bool ApplyRootMotion { get; set; }
 
-    /// <summary>Whether the head and limbs are posed less often while no camera sees the character (see <see cref="AnimatorCullingMode"/>).</summary>
+    /// <summary>Whether the bones are left unposed while no camera sees the character (see <see cref="AnimatorCullingMode"/>).</summary>
     public AnimatorCullingMode CullingMode { get; set; }
-
-    /// <summary>The frame, out of every <see cref="AnimationSystem.OffscreenPoseInterval"/>, on which an unseen character is posed in full; spread over the animators so the work is too.</summary>
-    internal int PoseTurn { get; set; }
 
     /// <summary>Keep states and parameters when the animator is disabled and enabled again.</summary>
     public bool KeepStateOnDisable { get; set; }

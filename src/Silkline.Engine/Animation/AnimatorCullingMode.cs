@@ -7,8 +7,10 @@ public enum AnimatorCullingMode
     AlwaysAnimate,
 
     /// <summary>
-    /// Unseen, the torso is posed every frame and the head and limbs every <see cref="AnimationSystem.OffscreenPoseInterval"/>
-    /// frames; states, transitions, events and root motion keep their full rate, so gameplay timing is the same.
+    /// Unseen, no bone is posed: they keep the last pose until a camera sees the rig, which catches up in full within the
+    /// frame it comes into view (before visibility is worked out). States, transitions, events and root motion keep
+    /// their full rate, so gameplay timing is the same; only code that reads an unseen character's bones would see an
+    /// older pose.
     /// </summary>
     ReduceOffscreenPoses,
 }

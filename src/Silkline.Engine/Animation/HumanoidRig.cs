@@ -46,21 +46,12 @@ public sealed class HumanoidRig : Component
     public static readonly IReadOnlyList<(HumanBone From, HumanBone To)> Segments =
         Layout.Where(b => b.Parent.HasValue).Select(b => (b.Parent!.Value, b.Bone)).ToArray();
 
-    /// <summary>
-    /// The bones posed every frame even while no camera sees the character (they lead the layout): the hips carry the
-    /// body and the chest carries the part that stands for the character being seen, so what gameplay learns from
-    /// visibility never waits for a skipped pose.
-    /// </summary>
-    internal const int TorsoBones = 3;
-
     /// <summary>How far from the rig's origin at the feet (in standard-body metres) anything posed with the bones reaches: a hand raised overhead, or a bat held in it, with the hips thrown about.</summary>
     private const float Reach = 3.2f;
 
     private readonly Transform?[] _bones = new Transform?[PoseClip.BoneSlots];
-    // The bones again in layout order, with their rest rotations; a rest that is no turn at all is skipped when posing.
-    private readonly Transform[] _posed = new Transform[Layout.Length];
-    private readonly Quaternion[] _restRotations = new Quaternion[Layout.Length];
-    private readonly bool[] _restIsIdentity = new bool[Layout.Length];
+    // The bones again in layout order, each with its rest rotation side by side, so posing walks one array.
+    private readonly PosedBone[] _posed = new PosedBone[Layout.Length];
     private Vec3 _hipsRest;
     private Avatar _avatar = Avatar.Standard;
     private Animator? _animator;
@@ -147,9 +138,7 @@ public sealed class HumanoidRig : Component
                 t = new SceneObject(bone.ToString(), parentTransform) { Layer = SceneObject.Layer }.Transform;
             }
             _bones[(int)bone] = t;
-            _posed[i] = t;
-            _restRotations[i] = t.LocalRotation;
-            _restIsIdentity[i] = t.LocalRotation == Quaternion.Identity;
+            _posed[i] = new PosedBone(t, t.LocalRotation);
         }
         LayOutBones();
     }
@@ -191,26 +180,30 @@ public sealed class HumanoidRig : Component
     }
 
     /// <summary>Sets every bone from the animator's layers: the base layer's states blended by their cross-fade and blend weights, then each upper layer over it by its weight.</summary>
-    internal void ApplyPose(Animator animator, RigPoseBuffer pose) => ApplyPose(animator, pose, Layout.Length);
-
-    /// <summary>Sets only the <see cref="TorsoBones"/>, leaving the head and limbs as they were.</summary>
-    internal void ApplyTorsoPose(Animator animator, RigPoseBuffer pose) => ApplyPose(animator, pose, TorsoBones);
-
-    private void ApplyPose(Animator animator, RigPoseBuffer pose, int boneCount)
+    internal void ApplyPose(Animator animator, RigPoseBuffer pose)
     {
         EnsureBones();
-        pose.Evaluate(animator, boneCount);
+        pose.Evaluate(animator);
         var rotations = pose.Rotations;
-        for (int i = 0; i < boneCount; i++)
+        var posed = _posed;
+        for (int i = 0; i < posed.Length; i++)
         {
+            ref readonly var slot = ref posed[i];
             // The blend's rotations are unit already; only a turn on top of a bound bone's rest needs normalising.
-            var rotation = _restIsIdentity[i] ? rotations[i] : Quaternion.Normalize(_restRotations[i] * rotations[i]);
+            var rotation = slot.RestIsIdentity ? rotations[i] : Quaternion.Normalize(slot.Rest * rotations[i]);
             // Unchanged bones are left alone so a still pose does not mark the whole skeleton as moved.
-            var bone = _posed[i];
-            if (bone.LocalRotation != rotation) bone.SetNormalizedLocalRotation(rotation);
+            if (slot.Bone.LocalRotation != rotation) slot.Bone.SetNormalizedLocalRotation(rotation);
         }
-        var hips = _posed[0];
+        var hips = posed[0].Bone;
         var hipsPlace = _hipsRest + pose.HipsOffset * Scale;
         if (hips.LocalPosition != hipsPlace) hips.LocalPosition = hipsPlace;
+    }
+
+    /// <summary>A bone as posing walks it: its transform and its rest rotation; a rest that is no turn at all is skipped.</summary>
+    private readonly struct PosedBone(Transform bone, Quaternion rest)
+    {
+        public readonly Transform Bone = bone;
+        public readonly Quaternion Rest = rest;
+        public readonly bool RestIsIdentity = rest == Quaternion.Identity;
     }
 }

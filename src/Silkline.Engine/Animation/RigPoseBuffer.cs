@@ -9,7 +9,6 @@ internal sealed class RigPoseBuffer
     private readonly float[] _layerWeights;
     private Vec3 _layerOffset;
     private float _layerOffsetWeight;
-    private int _count;
 
     public RigPoseBuffer(HumanBone[] bones)
     {
@@ -25,11 +24,10 @@ internal sealed class RigPoseBuffer
     /// <summary>The resulting hips offset (standard-body metres).</summary>
     public Vec3 HipsOffset { get; private set; }
 
-    /// <summary>Works out the first <paramref name="boneCount"/> bones (in the rig's order) and the hips offset.</summary>
-    public void Evaluate(Animator animator, int boneCount)
+    /// <summary>Works out every bone (in the rig's order) and the hips offset.</summary>
+    public void Evaluate(Animator animator)
     {
-        _count = boneCount;
-        Array.Fill(Rotations, Quaternion.Identity, 0, boneCount);
+        Array.Fill(Rotations, Quaternion.Identity);
         HipsOffset = Vec3.Zero;
         for (int layer = 0; layer < animator.LayerCount; layer++)
         {
@@ -47,7 +45,7 @@ internal sealed class RigPoseBuffer
 
     private void BeginLayer()
     {
-        Array.Clear(_layerWeights, 0, _count);
+        Array.Clear(_layerWeights, 0, _bones.Length);
         _layerOffset = Vec3.Zero;
         _layerOffsetWeight = 0f;
     }
@@ -72,7 +70,7 @@ internal sealed class RigPoseBuffer
     {
         if (weight <= 0f || (clip == null && !baseLayer)) return;
         float phase = clip?.PhaseOf(time) ?? 0f;
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < _bones.Length; i++)
         {
             Quaternion q = Quaternion.Identity;
             if (clip != null && !clip.TrySampleAtPhase(_bones[i], phase, out q) && !baseLayer) continue;
@@ -89,7 +87,7 @@ internal sealed class RigPoseBuffer
 
     private void EndLayer(float weight, bool baseLayer)
     {
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < _bones.Length; i++)
         {
             float w = _layerWeights[i];
             if (w <= 0f) continue;

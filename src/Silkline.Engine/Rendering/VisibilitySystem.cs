@@ -13,6 +13,7 @@ public sealed class VisibilitySystem : EngineSystem
     private readonly List<Camera> _cameras = new(4);
     private readonly List<Renderer> _renderers = new(InitialRendererCapacity);
     private RendererIndex _index = new();
+    private AnimationSystem? _animation;
 
     /// <summary>Enabled cameras on active objects, in the order they were enabled.</summary>
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -24,7 +25,13 @@ public sealed class VisibilitySystem : EngineSystem
     internal int SettledCount => _index.GridCount;
 
     /// <summary>Recomputes every renderer's visibility now; the frame loop calls this after the camera is placed.</summary>
-    public void Refresh() => _index.Refresh(_cameras);
+    /// <remarks>Rigs the animation pass left unposed out of sight and that a camera sees now are posed first, so their renderers are judged where they stand.</remarks>
+    public void Refresh()
+    {
+        _animation ??= Engine.FindSystem<AnimationSystem>();
+        _animation?.CatchUpSeenRigs();
+        _index.Refresh(_cameras);
+    }
 
     protected internal override void OnVisibility() => Refresh();
 

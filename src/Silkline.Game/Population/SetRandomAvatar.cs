@@ -1,4 +1,5 @@
 using Silkline.Engine;
+using Silkline.Game.Content.Characters;
 
 namespace Silkline.Game.Population;
 
@@ -16,24 +17,23 @@ public sealed class SetRandomAvatar : Component
         animator ??= GetComponent<Animator>();
         if (characterDetails.Count == 0) return;
         Worn = GameRandom.Range(0, characterDetails.Count);
-        var recycler = GetComponent<PooledObjectRecycler>();
+        var worn = characterDetails[Worn];
+        // Looks sharing the worn one's rig are not switched off with the others.
         for (int i = 0; i < characterDetails.Count; i++)
         {
-            var details = characterDetails[i];
-            if (i != Worn)
-            {
-                details.characterRig.SetActive(false);
-                continue;
-            }
-            details.characterRig.Transform.SetAsFirstSibling();
-            if (animator.Exists())
-            {
-                animator.Avatar = details.avatar;
-                animator.Enabled = true;
-            }
-            details.characterRig.SetActive(true);
-            if (recycler.Exists()) recycler.myBody = details.mesh;
+            var rig = characterDetails[i].characterRig;
+            if (rig != worn.characterRig) rig.SetActive(false);
         }
+        worn.characterRig.GetComponent<CharacterOutfit>()?.Wear(worn.look);
+        worn.characterRig.Transform.SetAsFirstSibling();
+        if (animator.Exists())
+        {
+            animator.Avatar = worn.avatar;
+            animator.Enabled = true;
+        }
+        worn.characterRig.SetActive(true);
+        var recycler = GetComponent<PooledObjectRecycler>();
+        if (recycler.Exists()) recycler.myBody = worn.mesh;
     }
 
     protected override void OnDisable()

@@ -1,5 +1,6 @@
 using Silkline.Engine;
 using Silkline.Game.Content;
+using Silkline.Game.Content.Characters;
 using Silkline.Game.Content.Templates;
 
 namespace Silkline.Game.Tests.Content;
@@ -77,7 +78,8 @@ public sealed class TemplateTests() : GamePlayWorld(seed: 9)
                 Assert.Equal(GameTags.Enemy, person.Tag);
                 Assert.NotNull(person.GetComponentInChildren<NavAgent>());
                 looksWorn.Add(worn[0].Avatar.Name);
-                if (template == GameTemplates.Pedestrian) Assert.True(rigs.Count >= 3, "pedestrians come in several looks");
+                Assert.Single(rigs);
+                if (template == GameTemplates.Pedestrian) Assert.True(person.GetComponentInChildren<CharacterOutfit>()!.Looks.Count >= 3, "pedestrians come in several looks");
             }
             Assert.True(looksWorn.Count > 1, template.Name + " copies all look alike");
         }

@@ -10,45 +10,41 @@ public static class CharacterBody
     /// <summary>Adds a rig for a look under the animator's object; returns the rig and the torso renderer that stands for the body.</summary>
     public static (HumanoidRig Rig, Renderer Body) Build(Animator animator, CharacterLook look, string name = "Rig")
     {
-        var avatar = look.CreateAvatar();
-        var rig = HumanoidRig.Attach(animator, avatar, name);
-        float s = avatar.Scale, w = avatar.Build * s;
-        var skin = MaterialFor(look.Skin);
-        var top = MaterialFor(look.Top);
-        var bottom = MaterialFor(look.Bottom);
-        var sleeve = look.LongSleeves ? top : skin;
-
-        Add(rig, HumanBone.Hips, bottom, ShapeKind.Box, new Vec3(0.34f * w, 0.16f * s, 0.2f * w), Vec3.Zero);
-        Add(rig, HumanBone.Spine, top, ShapeKind.Box, new Vec3(0.32f * w, 0.24f * s, 0.19f * w), new Vec3(0f, 0.1f * s, 0f));
-        var chest = Add(rig, HumanBone.Chest, top, ShapeKind.Box, new Vec3(0.4f * w, 0.26f * s, 0.22f * w), new Vec3(0f, 0.1f * s, 0f));
-        Add(rig, HumanBone.Neck, skin, ShapeKind.Cylinder, new Vec3(0.05f * w, 0.1f * s, 0f), new Vec3(0f, 0.04f * s, 0f));
-        Add(rig, HumanBone.Head, skin, ShapeKind.Sphere, new Vec3(0.11f * s, 0f, 0f), new Vec3(0f, 0.1f * s, 0f));
-        Add(rig, HumanBone.Head, MaterialFor(look.Hair), ShapeKind.Sphere, new Vec3(0.113f * s, 0f, 0f), new Vec3(0f, 0.125f * s, -0.012f * s));
-        if (look.Cap is { } cap) Add(rig, HumanBone.Head, MaterialFor(cap), ShapeKind.Cylinder, new Vec3(0.12f * s, 0.07f * s, 0f), new Vec3(0f, 0.2f * s, 0f));
-        foreach (var (upper, lower, hand) in new[]
-                 {
-                     (HumanBone.LeftUpperArm, HumanBone.LeftLowerArm, HumanBone.LeftHand),
-                     (HumanBone.RightUpperArm, HumanBone.RightLowerArm, HumanBone.RightHand),
-                 })
-        {
-            Add(rig, upper, top, ShapeKind.Capsule, new Vec3(0.055f * w, 0.32f * s, 0f), new Vec3(0f, -0.14f * s, 0f));
-            Add(rig, lower, sleeve, ShapeKind.Capsule, new Vec3(0.045f * w, 0.29f * s, 0f), new Vec3(0f, -0.125f * s, 0f));
-            Add(rig, hand, skin, ShapeKind.Sphere, new Vec3(0.045f * w, 0f, 0f), new Vec3(0f, -0.05f * s, 0f));
-        }
-        foreach (var (upper, lower, foot) in new[]
-                 {
-                     (HumanBone.LeftUpperLeg, HumanBone.LeftLowerLeg, HumanBone.LeftFoot),
-                     (HumanBone.RightUpperLeg, HumanBone.RightLowerLeg, HumanBone.RightFoot),
-                 })
-        {
-            Add(rig, upper, bottom, ShapeKind.Capsule, new Vec3(0.075f * w, 0.47f * s, 0f), new Vec3(0f, -0.21f * s, 0f));
-            Add(rig, lower, bottom, ShapeKind.Capsule, new Vec3(0.06f * w, 0.44f * s, 0f), new Vec3(0f, -0.2f * s, 0f));
-            // The sole sits at the rig's origin when the character stands: the ankle is 0.08 above the floor.
-            Add(rig, foot, MaterialFor(look.Shoes), ShapeKind.Box, new Vec3(0.1f * w, 0.07f * s, 0.25f * s), new Vec3(0f, -0.045f * s, 0.06f * s));
-        }
-        if (look.Trim is { } trim) Add(rig, HumanBone.Chest, MaterialFor(trim), ShapeKind.Box, new Vec3(0.41f * w, 0.045f * s, 0.225f * w), new Vec3(0f, 0.04f * s, 0f));
-        if (look.Suit is { } suit) AddSuitMarks(rig, suit, s, w);
+        var rig = HumanoidRig.Attach(animator, look.CreateAvatar(), name);
+        var chest = Lay(new Tailor(rig), look);
+        if (look.Suit is { } suit) AddSuitMarks(rig, suit, rig.Scale, rig.Avatar.Build * rig.Scale);
         return (rig, chest);
+    }
+
+    /// <summary>The parts of a body on the rig's bones, in a fixed order: made anew, or refitted to another look.</summary>
+    /// <returns>The torso renderer that stands for the body.</returns>
+    internal static ShapeRenderer Lay(Tailor tailor, CharacterLook look)
+    {
+        float s = look.Height / Avatar.StandardHeight, w = look.Build * s;
+        var sleeve = look.LongSleeves ? look.Top : look.Skin;
+
+        tailor.Part(HumanBone.Hips, look.Bottom, ShapeKind.Box, new Vec3(0.34f * w, 0.16f * s, 0.2f * w), Vec3.Zero);
+        tailor.Part(HumanBone.Spine, look.Top, ShapeKind.Box, new Vec3(0.32f * w, 0.24f * s, 0.19f * w), new Vec3(0f, 0.1f * s, 0f));
+        var chest = tailor.Part(HumanBone.Chest, look.Top, ShapeKind.Box, new Vec3(0.4f * w, 0.26f * s, 0.22f * w), new Vec3(0f, 0.1f * s, 0f));
+        tailor.Part(HumanBone.Neck, look.Skin, ShapeKind.Cylinder, new Vec3(0.05f * w, 0.1f * s, 0f), new Vec3(0f, 0.04f * s, 0f));
+        tailor.Part(HumanBone.Head, look.Skin, ShapeKind.Sphere, new Vec3(0.11f * s, 0f, 0f), new Vec3(0f, 0.1f * s, 0f));
+        tailor.Part(HumanBone.Head, look.Hair, ShapeKind.Sphere, new Vec3(0.113f * s, 0f, 0f), new Vec3(0f, 0.125f * s, -0.012f * s));
+        tailor.Cap(look.Cap, new Vec3(0.12f * s, 0.07f * s, 0f), new Vec3(0f, 0.2f * s, 0f));
+        for (int side = 0; side < 2; side++)
+        {
+            tailor.Part(side == 0 ? HumanBone.LeftUpperArm : HumanBone.RightUpperArm, look.Top, ShapeKind.Capsule, new Vec3(0.055f * w, 0.32f * s, 0f), new Vec3(0f, -0.14f * s, 0f));
+            tailor.Part(side == 0 ? HumanBone.LeftLowerArm : HumanBone.RightLowerArm, sleeve, ShapeKind.Capsule, new Vec3(0.045f * w, 0.29f * s, 0f), new Vec3(0f, -0.125f * s, 0f));
+            tailor.Part(side == 0 ? HumanBone.LeftHand : HumanBone.RightHand, look.Skin, ShapeKind.Sphere, new Vec3(0.045f * w, 0f, 0f), new Vec3(0f, -0.05f * s, 0f));
+        }
+        for (int side = 0; side < 2; side++)
+        {
+            tailor.Part(side == 0 ? HumanBone.LeftUpperLeg : HumanBone.RightUpperLeg, look.Bottom, ShapeKind.Capsule, new Vec3(0.075f * w, 0.47f * s, 0f), new Vec3(0f, -0.21f * s, 0f));
+            tailor.Part(side == 0 ? HumanBone.LeftLowerLeg : HumanBone.RightLowerLeg, look.Bottom, ShapeKind.Capsule, new Vec3(0.06f * w, 0.44f * s, 0f), new Vec3(0f, -0.2f * s, 0f));
+            // The sole sits at the rig's origin when the character stands: the ankle is 0.08 above the floor.
+            tailor.Part(side == 0 ? HumanBone.LeftFoot : HumanBone.RightFoot, look.Shoes, ShapeKind.Box, new Vec3(0.1f * w, 0.07f * s, 0.25f * s), new Vec3(0f, -0.045f * s, 0.06f * s));
+        }
+        tailor.Trim(look.Trim, new Vec3(0.41f * w, 0.045f * s, 0.225f * w), new Vec3(0f, 0.04f * s, 0f));
+        return chest;
     }
 
     /// <summary>
@@ -93,21 +89,29 @@ public static class CharacterBody
         mark.AddComponent(new ShapeRenderer { Shape = ShapeKind.Box, Size = size, Material = material });
     }
 
-    /// <summary>One body part on a bone; <paramref name="size"/> is a box's size, or radius (x) and height (y) of round shapes.</summary>
     private static ShapeRenderer Add(HumanoidRig rig, HumanBone bone, Material material, ShapeKind shape, Vec3 size, Vec3 offset)
     {
-        var renderer = new ShapeRenderer { Shape = shape, Offset = offset, Material = material };
+        var renderer = new ShapeRenderer();
+        Fit(renderer, material, shape, size, offset);
+        return rig.GetBone(bone)!.SceneObject.AddComponent(renderer);
+    }
+
+    /// <summary>Shapes one body part; <paramref name="size"/> is a box's size, or radius (x) and height (y) of round shapes.</summary>
+    internal static void Fit(ShapeRenderer renderer, Material material, ShapeKind shape, Vec3 size, Vec3 offset)
+    {
+        renderer.Shape = shape;
+        renderer.Offset = offset;
+        renderer.Material = material;
         if (shape == ShapeKind.Box) renderer.Size = size;
         else
         {
             renderer.Radius = size.X;
             renderer.Height = size.Y;
         }
-        return rig.GetBone(bone)!.SceneObject.AddComponent(renderer);
     }
 
     /// <summary>One shared material per colour, so every body in that colour draws together.</summary>
-    private static Material MaterialFor(Color color)
+    internal static Material MaterialFor(Color color)
     {
         if (!Materials.TryGetValue(color, out var material))
         {

@@ -38,7 +38,7 @@ public static class CharacterTemplates
     /// <summary>Lifts the drawn body by the capsule's clearance, so the feet meet the floor the capsule rests on.</summary>
     private static void StandOnCapsule(HumanoidRig rig) => rig.Transform.LocalPosition = new Vec3(0f, FootClearance, 0f);
 
-    /// <summary>A walking pedestrian: tag "Enemy", every look built, one of them worn; a navigation agent on a child walks the sidewalks.</summary>
+    /// <summary>A walking pedestrian: tag "Enemy", a body that can wear a few looks, one of them worn; a navigation agent on a child walks the sidewalks.</summary>
     public static SceneObject Pedestrian() => Person("Pedestrian", CharacterLook.Pedestrians);
 
     /// <summary>A police officer: a pedestrian in uniform.</summary>
@@ -71,18 +71,15 @@ public static class CharacterTemplates
         var animator = root.GetComponent<Animator>()!;
         // Nothing in play reads a person's hands or head, so out of sight they are posed a few times a second.
         animator.CullingMode = AnimatorCullingMode.ReduceOffscreenPoses;
-        // Each copy carries a few of the looks, spread over the list, so the crowd as a whole wears them all while every
-        // move of a person drags only a few rigs along.
+        // Each copy can wear a few of the looks, spread over the list, so the crowd as a whole wears them all; one rig
+        // is dressed in whichever is worn, so a person carries a single skeleton.
         int carried = Math.Min(LooksPerPerson, looks.Length);
         int first = GameRandom.Range(0, looks.Length), step = looks.Length / carried;
-        for (int i = 0; i < carried; i++)
-        {
-            var look = looks[(first + i * step) % looks.Length];
-            var (rig, _) = CharacterBody.Build(animator, look, "Look_" + look.Name);
-            StandOnCapsule(rig);
-            rig.SceneObject.SetActive(i == 0);
-            if (i == 0) animator.Avatar = rig.Avatar;
-        }
+        var wearable = new CharacterLook[carried];
+        for (int i = 0; i < carried; i++) wearable[i] = looks[(first + i * step) % looks.Length];
+        var outfit = CharacterOutfit.Build(animator, wearable, "Look");
+        StandOnCapsule(outfit.Rig);
+        animator.Avatar = outfit.Rig.Avatar;
         root.AddComponent(new FeetOnGround { clearance = FootClearance });
         var agentObject = new SceneObject("Agent", root.Transform) { Layer = GameLayers.Character };
         agentObject.AddComponent(new NavAgent

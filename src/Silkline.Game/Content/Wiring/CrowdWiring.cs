@@ -1,5 +1,6 @@
 using Silkline.Engine;
 using Silkline.Game.Combat;
+using Silkline.Game.Content.Characters;
 using Silkline.Game.Player;
 using Silkline.Game.Population;
 
@@ -54,13 +55,21 @@ public static class CrowdWiring
             turnSpeed = 90f,
             detectableLayers = LayerMask.FromLayer(GameLayers.Buildings) | LayerMask.FromLayer(GameLayers.Props),
         });
-        var looks = root.AddComponent(new SetRandomAvatar { animator = root.GetComponent<Animator>() });
-        foreach (var rig in root.GetComponentsInChildren<HumanoidRig>(includeInactive: true))
+        root.AddComponent(new SetRandomAvatar
         {
-            var chest = rig.GetBone(HumanBone.Chest)?.SceneObject.GetComponent<Renderer>();
-            looks.characterDetails.Add(new CharacterDetails(rig.Avatar, rig.SceneObject, chest));
-        }
+            animator = root.GetComponent<Animator>(),
+            characterDetails = LooksOf(root.GetComponentInChildren<CharacterOutfit>(includeInactive: true)),
+        });
         Arm(root);
+    }
+
+    /// <summary>Every look of a copy's outfit as an entry its avatar is drawn from, all worn on the outfit's one rig.</summary>
+    private static List<CharacterDetails> LooksOf(CharacterOutfit? outfit)
+    {
+        var looks = new List<CharacterDetails>();
+        if (outfit == null) return looks;
+        for (int i = 0; i < outfit.Looks.Count; i++) looks.Add(new CharacterDetails(outfit.AvatarOf(i), outfit.SceneObject, outfit.Body, i));
+        return looks;
     }
 
     /// <summary>Wires the city's crowd around its player: the hero's auto-walk and rifle, and the record of the pool's pedestrians.</summary>
