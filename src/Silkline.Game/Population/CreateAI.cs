@@ -99,14 +99,16 @@ public sealed class CreateAI : Component
             if (camera != null && camera.CanSee(collider.Bounds)) continue;
             PlaceVehicleAt(pool, node);
             vehicleTimer = InstantiateTimeForVehicle;
+            // With the street full no further node can take a car: the look round each of them would find nothing to do.
+            if (pool.currentVehicles >= pool.maxNumberOfAVechicle) break;
         }
     }
 
     private void PlaceVehicleAt(Pool pool, WaypointNode node)
     {
+        if (pool.currentVehicles >= pool.maxNumberOfAVechicle) return;
         var nodePosition = node.Transform.Position;
         if (AnyTagged(nodePosition, offsetDistance, GameTags.Vehicle, GameTags.Vehicle)) return;
-        if (pool.currentVehicles >= pool.maxNumberOfAVechicle) return;
         // The ray looks for the road only, not the node's own sphere.
         int roadMask = Physics.DefaultRaycastLayers & ~(1 << node.SceneObject.Layer);
         if (!Physics.Raycast(nodePosition, -MathEx.Up, out var ground, float.PositiveInfinity, roadMask)) return;

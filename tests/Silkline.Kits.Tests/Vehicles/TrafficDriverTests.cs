@@ -172,6 +172,52 @@ public sealed class TrafficDriverTests
         Assert.True(across.GetComponent<RigidBody>()!.Velocity.Length() < 0.1f, "no shunt");
     }
 
+    public const int PersonLayer = 12;
+
+    [Theory]
+    [InlineData("listed wreck piece")]
+    [InlineData("listed person")]
+    [InlineData("person the world search finds")]
+    public void A_car_stops_short_of_what_stands_in_its_lane_listed_or_not(string what)
+    {
+        using var world = new CarWorld();
+        var (street, _, _, _, _) = Crossroads(world);
+        var car = world.Car(new Vec3(-3f, 0.3f, 0f), status: VehicleStatus.AI);
+        var driver = car.GetComponent<TrafficDriver>()!;
+        driver.obstacleMask |= 1 << PersonLayer;
+        bool listed = what.StartsWith("listed", StringComparison.Ordinal);
+        if (listed) driver.listedObstacleLayers |= 1 << PersonLayer;
+        driver.StartOnLane(TrafficLane.Left, ITrafficDriver.NextPoint, street[0], street[1]);
+        world.Run(3f);
+
+        // In the lane 30 m ahead: a loose piece of a wreck on the cars' layer (on the obstacle list, no driver), or
+        // someone standing there, on the list or on a layer only the physics world knows.
+        float near;
+        using (world.Engine.Construct())
+        {
+            bool piece = what.Contains("wreck", StringComparison.Ordinal);
+            var thing = new SceneObject(what) { Layer = piece ? CarWorld.CarLayer : PersonLayer };
+            thing.Transform.Position = car.Transform.Position + new Vec3(0f, 0.6f, 30f);
+            if (piece)
+            {
+                thing.AddComponent(new BoxCollider { Size = new Vec3(1.6f, 0.6f, 1.0f) });
+                near = thing.Transform.Position.Z - 0.5f;
+            }
+            else
+            {
+                thing.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f });
+                near = thing.Transform.Position.Z - 0.3f;
+            }
+            if (listed) thing.AddComponent<TrafficObstacle>();
+        }
+        world.Run(6f);
+
+        Assert.True(car.ForwardSpeed < 0.3f, $"still at {car.ForwardSpeed} m/s");
+        float gap = near - (car.Transform.Position.Z + 2.2f);
+        Assert.InRange(gap, 0.3f, 6f);
+        Assert.False(driver.IsOvertaking);
+    }
+
     [Theory]
     [InlineData(VehicleStatus.EmptyOn)]
     [InlineData(VehicleStatus.EmptyOff)]

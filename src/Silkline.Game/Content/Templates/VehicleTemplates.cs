@@ -160,7 +160,9 @@ public static class VehicleTemplates
         var handle = Part(root.Transform, HandleTriggerName, new Vec3(-BodySize.X * 0.5f - 0.5f, 0f, 0.2f));
         handle.Transform.LocalRotation = MathEx.Euler(0f, 90f, 0f);
         // The handle's zone runs along the whole driver's side: a hero sent to the car starts getting in once he is beside it.
-        handle.AddComponent(new BoxCollider { Size = new Vec3(4.6f, 1.8f, 1.7f), Center = new Vec3(0.2f, 0.9f, 0.15f), IsTrigger = true });
+        // It starts a little above the road (which the car's origin sinks below on its springs), so it never overlaps the
+        // ground and costs no overlap test against it at every step.
+        handle.AddComponent(new BoxCollider { Size = new Vec3(4.6f, 1.5f, 1.7f), Center = new Vec3(0.2f, 1.05f, 0.15f), IsTrigger = true });
 
         TireGroup(root.Transform, TireGroupNames[0], 0.24f, Chrome);
         TireGroup(root.Transform, TireGroupNames[1], 0.27f, SportRim).SetActive(false);
