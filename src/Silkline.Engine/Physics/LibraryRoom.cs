@@ -131,8 +131,8 @@ internal static class LibraryRoom
     /// <summary>
     /// Keeps the world's islands, in use and pooled, at least <see cref="SpareIslands"/> more than its bodies, each made
     /// here with room. A group of bodies that splits takes an island from the pool, and the library makes a bare one
-    /// when the pool is dry, as it is whenever bodies were made since the last groups merged (a wreck's parts the first
-    /// time it is shown take the islands those merges freed). With an island for every body and spares, the pool never
+    /// when the pool is dry, as it is whenever bodies were made since the last groups merged (a pooled copy shown for
+    /// the first time takes an island those merges freed). With an island for every body and spares, the pool never
     /// runs dry: an island is made here only for a body added to the world. Islands are taken from the pool empty, so
     /// which one a group gets changes nothing.
     /// </summary>
