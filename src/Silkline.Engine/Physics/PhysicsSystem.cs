@@ -154,6 +154,9 @@ public sealed partial class PhysicsSystem : EngineSystem, IDisposable
             if (b.IsKinematic) FollowTarget(b, h, dt);
             b.ApplyPending();
             b.PreStepVelocity = h.Velocity;
+            // A body swept only when fast is swept for the steps it is (a person knocked flying, not one walking).
+            bool sweep = b.WantsSweep(b.PreStepVelocity);
+            if (h.EnableCcd != sweep) h.EnableCcd = sweep;
         }
     }
 

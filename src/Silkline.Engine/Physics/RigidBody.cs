@@ -109,9 +109,16 @@ public sealed class RigidBody : Component
         set
         {
             _continuousCollision = value;
-            if (Handle != null) Handle.EnableCcd = value;
+            if (Handle != null) Handle.EnableCcd = WantsSweep(Handle.Velocity);
         }
     }
+
+    /// <summary>With continuous collision on, the speed (m/s) up to which the body is not swept, since a step moves it too little to pass through anything; 0 sweeps it at any speed.</summary>
+    public float ContinuousCollisionSpeed { get; set; }
+
+    /// <summary>Whether the library should sweep the body through a step taken at this velocity.</summary>
+    internal bool WantsSweep(Vec3 velocity) =>
+        _continuousCollision && (ContinuousCollisionSpeed <= 0f || velocity.LengthSquared() > ContinuousCollisionSpeed * ContinuousCollisionSpeed);
 
     /// <summary>World axes the dynamic body may not move along or turn about.</summary>
     public RigidbodyConstraints Constraints
@@ -326,7 +333,7 @@ public sealed class RigidBody : Component
     {
         var h = Handle!;
         h.AffectedByGravity = _useGravity;
-        h.EnableCcd = _continuousCollision;
+        h.EnableCcd = WantsSweep(_velocity);
         ApplyDamping();
         if (!_isKinematic)
         {

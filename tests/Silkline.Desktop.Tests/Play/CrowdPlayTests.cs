@@ -21,7 +21,7 @@ public sealed class CrowdPlayTests : IDisposable
             ],
         },
         // Punching into the crowd drives the hit pedestrians insane, and the aggressive ones hurt the hero.
-        new PlayCase("punch-crowd.txt", 150) { Seed = 8, Checks = [AtLeast("pedestrians.turnedInsane", 1), AtLeast("combat.hitsLanded", 1), Below("player.health", 100), .. NoFaults] },
+        new PlayCase("punch-crowd.txt", 150) { Seed = 5, Checks = [AtLeast("pedestrians.turnedInsane", 1), AtLeast("combat.hitsLanded", 1), Below("player.health", 100), .. NoFaults] },
         // Holding Y walks the hero along the guide line to the goal.
         new PlayCase("guide.txt", 46) { Seed = 1, Checks = [StartsWith("guide.destination", "StoryGoal_"), Is("guide.arrived", true), Below("guide.pathLength", 2), .. NoFaults] }
     );

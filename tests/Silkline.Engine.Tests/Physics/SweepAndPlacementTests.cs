@@ -4,9 +4,11 @@ namespace Silkline.Engine.Tests;
 public class SweepAndPlacementTests
 {
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    public void A_fast_ball_stops_at_a_thin_wall_only_with_continuous_collision(bool continuous, bool stopped)
+    [InlineData(true, 0f, true)]
+    [InlineData(false, 0f, false)]
+    // Swept only above 10 m/s, a ball at 70 is swept all the same.
+    [InlineData(true, 10f, true)]
+    public void A_fast_ball_stops_at_a_thin_wall_only_with_continuous_collision(bool continuous, float sweptAbove, bool stopped)
     {
         using var w = new PhysicsWorld();
         var wall = w.Static<BoxCollider>("Wall", new Vec3(5f, 0f, 0f));
@@ -14,11 +16,34 @@ public class SweepAndPlacementTests
         var ball = w.Ball("Bullet", Vec3.Zero, radius: 0.2f);
         ball.UseGravity = false;
         ball.ContinuousCollision = continuous;
+        ball.ContinuousCollisionSpeed = sweptAbove;
         ball.Velocity = new Vec3(70f, 0f, 0f);
 
         w.Run(30);
 
         Assert.Equal(stopped, ball.Position.X < 5f);
+    }
+
+    [Fact]
+    public void A_body_swept_only_when_fast_is_swept_for_the_steps_it_is_fast()
+    {
+        using var w = new PhysicsWorld();
+        var ball = w.Ball("Walker", Vec3.Zero, radius: 0.3f);
+        ball.UseGravity = false;
+        ball.ContinuousCollision = true;
+        ball.ContinuousCollisionSpeed = 7.5f;
+
+        ball.Velocity = new Vec3(2f, 0f, 0f);
+        w.Run(1);
+        Assert.False(ball.Handle!.EnableCcd);
+
+        ball.Velocity = new Vec3(0f, 0f, 20f);
+        w.Run(1);
+        Assert.True(ball.Handle!.EnableCcd);
+
+        ball.Velocity = new Vec3(1f, 0f, 0f);
+        w.Run(1);
+        Assert.False(ball.Handle!.EnableCcd);
     }
 
     [Fact]

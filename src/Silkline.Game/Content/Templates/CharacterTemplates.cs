@@ -10,6 +10,13 @@ namespace Silkline.Game.Content.Templates;
 public static class CharacterTemplates
 {
     public const float CapsuleRadius = 0.3f;
+
+    /// <summary>
+    /// The speed (m/s) above which a person's body is swept through a step: at it a 0.02 s step covers half his
+    /// capsule's radius. Walking, running and fleeing stay below it, so a street of hundreds does not pay for a swept
+    /// search per person per step; a knock-back or a blast throws him above it.
+    /// </summary>
+    public const float PersonSweptAbove = 7.5f;
     public const float CapsuleHeight = 1.8f;
     public const float Mass = 70f;
 
@@ -68,6 +75,7 @@ public static class CharacterTemplates
     private static SceneObject Person(string name, CharacterLook[] looks)
     {
         var root = Character(name, GameLayers.Character, GameTags.Enemy, HumanoidController.Person);
+        root.GetComponent<RigidBody>()!.ContinuousCollisionSpeed = PersonSweptAbove;
         var animator = root.GetComponent<Animator>()!;
         // Nothing in play reads a person's hands or head, so out of sight they are posed a few times a second.
         animator.CullingMode = AnimatorCullingMode.ReduceOffscreenPoses;
