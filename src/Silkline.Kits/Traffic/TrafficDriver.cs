@@ -45,12 +45,6 @@ public sealed class TrafficDriver : Component, ITrafficDriver
     /// <summary>What the forward probe stops for: cars, people, the player.</summary>
     public int obstacleMask = Physics.DefaultRaycastLayers;
 
-    /// <summary>
-    /// Layers whose solid things in play are all on the traffic's obstacle list (see <see cref="TrafficObstacle"/>): the
-    /// probe sweeps those boxes itself and leaves these layers out of its search of the physics world.
-    /// </summary>
-    public int listedObstacleLayers;
-
     /// <summary>Cars wait for their turn this far before a junction's centre.</summary>
     public float stopLineDistance = 10f;
 
@@ -82,8 +76,6 @@ public sealed class TrafficDriver : Component, ITrafficDriver
 
     private RigidBody? _body;
     private TrafficRecord? _record;
-    private TrafficObstacles? _obstacles;
-    private TrafficObstacle? _ownObstacle;
     private Transform? _from;
     private Transform? _to;
     private Transform? _exit;
@@ -152,8 +144,6 @@ public sealed class TrafficDriver : Component, ITrafficDriver
     {
         _body = GetComponent<RigidBody>();
         _record = Engine.GetSystem<TrafficRecord>();
-        _obstacles = Engine.GetSystem<TrafficObstacles>();
-        _ownObstacle = GetComponent<TrafficObstacle>();
     }
 
     protected override void OnEnable()
@@ -414,42 +404,19 @@ public sealed class TrafficDriver : Component, ITrafficDriver
         var aim = Flat(SteerPoint - origin);
         var direction = aim.LengthSquared() > 1f ? Vec3.Normalize(Vec3.Normalize(aim) + forward) : forward;
         ForgetAhead();
-        if (!Probe(origin, direction, length, out float distance, out var car) || car == this) return;
+        if (!Physics.SphereCast(origin, probeRadius, direction, out var hit, length, obstacleMask)) return;
+        var car = CarOf(hit);
+        if (car == this) return;
         if (car != null && car == _passing)
         {
             // Beside the car being gone round: only what is ahead in the other lane counts.
             var lane = OtherLanePoint(position, frontOffset) + Transform.Up * probeHeight;
-            if (!Probe(lane, RouteDirection(), length, out distance, out car) || car == this || car == _passing) return;
-        }
-        _aheadDistance = distance;
-        _aheadCar = car;
-    }
-
-    /// <summary>
-    /// The nearest thing the probe sphere meets from <paramref name="origin"/> within <paramref name="length"/>, and the
-    /// car it is, if one: the listed obstacles first, then the rest of the world nearer than what they gave.
-    /// </summary>
-    private bool Probe(Vec3 origin, Vec3 direction, float length, out float distance, out TrafficDriver? car)
-    {
-        direction = Vec3.Normalize(direction);
-        distance = length;
-        car = null;
-        bool found = false;
-        int listed = obstacleMask & listedObstacleLayers;
-        if (listed != 0 && _obstacles!.SphereCast(origin, probeRadius, direction, length, listed, _ownObstacle, out var obstacle, out float at))
-        {
-            found = true;
-            distance = at;
-            car = obstacle!.Driver;
-        }
-        int searched = obstacleMask & ~listedObstacleLayers;
-        if (searched != 0 && Physics.SphereCast(origin, probeRadius, direction, out var hit, distance, searched) && hit.Distance < distance)
-        {
-            found = true;
-            distance = hit.Distance;
+            if (!Physics.SphereCast(lane, probeRadius, RouteDirection(), out hit, length, obstacleMask)) return;
             car = CarOf(hit);
+            if (car == this || car == _passing) return;
         }
-        return found;
+        _aheadDistance = hit.Distance;
+        _aheadCar = car;
     }
 
     /// <summary>The traffic driver of the car a probe hit (none for people and things); itself for its own body.</summary>
@@ -519,7 +486,9 @@ public sealed class TrafficDriver : Component, ITrafficDriver
     private bool OtherLaneClear(Vec3 position, TrafficDriver standing)
     {
         var origin = OtherLanePoint(position, -frontOffset) + Transform.Up * probeHeight;
-        return !Probe(origin, RouteDirection(), overtakeClearance, out _, out var car) || car == standing || car == this;
+        if (!Physics.SphereCast(origin, probeRadius, RouteDirection(), out var hit, overtakeClearance, obstacleMask)) return true;
+        var car = CarOf(hit);
+        return car == standing || car == this;
     }
 
     /// <summary>The way along the street the car drives now (its nose's way off a street).</summary>

@@ -224,29 +224,4 @@ public sealed class CarComponentsTests : CityCarWorld
         var cached = again.GetComponent<DestroyedCar>()!.cachePositionOFChildren;
         Assert.All(cached, p => Assert.Equal(p.meshTransforms, p.meshObject.Transform.LocalPosition));
     }
-
-    [Fact]
-    public void Every_solid_thing_on_the_traffic_obstacle_layers_is_on_the_obstacle_list_while_in_play_and_off_it_after()
-    {
-        var car = PlaceCar();
-        var wreck = Pool.ActivateDestroyedVehicle(VehicleWiring.CivilianWreckKind, CarSpot + new Vec3(0f, 0f, 20f), Quaternion.Identity);
-        var walker = Pool.ActivateAiCharacters(0, CarSpot + new Vec3(-8f, 0f, 10f), Quaternion.Identity);
-        Frames(2);
-        var list = Engine.GetSystem<TrafficObstacles>().InPlay;
-        // The traffic probe leaves these layers out of its search of the physics world: anything solid there that is
-        // not listed would be driven into.
-        var solid = World.FindObjectsOfType<Collider>()
-            .Where(c => c.IsInWorld && !c.IsTrigger && (VehicleWiring.ListedObstacles & (1 << c.SceneObject.Layer)) != 0)
-            .ToList();
-        Assert.Contains(solid, c => c.Transform.Root == car.Transform);
-        Assert.Contains(solid, c => c.Transform.Root == wreck.Transform);
-        Assert.Contains(solid, c => c.Transform.Root == Player.Transform);
-        Assert.Contains(solid, c => c.Transform.Root == walker.Transform);
-        Assert.All(solid, c => Assert.Contains(list, o => o.Shape == c));
-        Assert.Equal(car.trafficDriver, list.Single(o => o.Transform == car.Transform).Driver);
-
-        car.SceneObject.SetActive(false);
-        wreck.SetActive(false);
-        Assert.DoesNotContain(list, o => o.Transform.Root == car.Transform || o.Transform.Root == wreck.Transform);
-    }
 }

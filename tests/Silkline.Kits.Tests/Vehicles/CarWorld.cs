@@ -4,7 +4,7 @@ using Silkline.Kits.Traffic;
 
 namespace Silkline.Kits.Tests.Vehicles;
 
-/// <summary>A flat road and cars built from the kits alone: a rigid body on the traffic's obstacle list, four ray-cast wheels, a traffic driver and its controller.</summary>
+/// <summary>A flat road and cars built from the kits alone: a rigid body, four ray-cast wheels, a traffic driver and its controller.</summary>
 internal sealed class CarWorld : IDisposable
 {
     public const float Frame = 1f / 60f;
@@ -32,8 +32,7 @@ internal sealed class CarWorld : IDisposable
             root.Transform.SetPositionAndRotation(position, MathEx.Euler(0f, yaw, 0f));
             root.AddComponent(new RigidBody { Mass = 1200f, Drag = 0.05f, AngularDrag = 1.5f });
             root.AddComponent(new BoxCollider { Size = new Vec3(1.8f, 1.15f, 4.4f), Center = new Vec3(0f, 0.925f, 0f) });
-            root.AddComponent(new TrafficDriver { vehicleStatus = status, obstacleMask = 1 << CarLayer, listedObstacleLayers = 1 << CarLayer });
-            root.AddComponent<TrafficObstacle>();
+            root.AddComponent(new TrafficDriver { vehicleStatus = status, obstacleMask = 1 << CarLayer });
             var body = new SceneObject("Body", root.Transform);
             var wheels = new Transform[4];
             var places = new[] { new Vec3(-0.8f, 0.36f, 1.4f), new Vec3(-0.8f, 0.36f, -1.4f), new Vec3(0.8f, 0.36f, 1.4f), new Vec3(0.8f, 0.36f, -1.4f) };

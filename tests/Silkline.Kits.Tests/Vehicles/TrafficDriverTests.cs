@@ -175,23 +175,19 @@ public sealed class TrafficDriverTests
     public const int PersonLayer = 12;
 
     [Theory]
-    [InlineData("listed wreck piece")]
-    [InlineData("listed person")]
-    [InlineData("person the world search finds")]
-    public void A_car_stops_short_of_what_stands_in_its_lane_listed_or_not(string what)
+    [InlineData("wreck piece")]
+    [InlineData("person")]
+    public void A_car_stops_short_of_what_stands_in_its_lane(string what)
     {
         using var world = new CarWorld();
         var (street, _, _, _, _) = Crossroads(world);
         var car = world.Car(new Vec3(-3f, 0.3f, 0f), status: VehicleStatus.AI);
         var driver = car.GetComponent<TrafficDriver>()!;
         driver.obstacleMask |= 1 << PersonLayer;
-        bool listed = what.StartsWith("listed", StringComparison.Ordinal);
-        if (listed) driver.listedObstacleLayers |= 1 << PersonLayer;
         driver.StartOnLane(TrafficLane.Left, ITrafficDriver.NextPoint, street[0], street[1]);
         world.Run(3f);
 
-        // In the lane 30 m ahead: a loose piece of a wreck on the cars' layer (on the obstacle list, no driver), or
-        // someone standing there, on the list or on a layer only the physics world knows.
+        // In the lane 30 m ahead: a loose piece of a wreck on the cars' layer (no driver), or someone standing there.
         float near;
         using (world.Engine.Construct())
         {
@@ -208,7 +204,6 @@ public sealed class TrafficDriverTests
                 thing.AddComponent(new CapsuleCollider { Radius = 0.3f, Height = 1.8f });
                 near = thing.Transform.Position.Z - 0.3f;
             }
-            if (listed) thing.AddComponent<TrafficObstacle>();
         }
         world.Run(6f);
 

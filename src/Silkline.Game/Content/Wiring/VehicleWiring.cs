@@ -40,9 +40,6 @@ public static class VehicleWiring
     /// <summary>What the traffic probe stops for.</summary>
     public static LayerMask Obstacles => LayerMask.FromLayer(GameLayers.Vehicle) | LayerMask.FromLayer(GameLayers.Player) | LayerMask.FromLayer(GameLayers.Character);
 
-    /// <summary>The obstacle layers whose solid shapes (cars' bodies, wrecks' pieces, people, the hero) are all on the traffic's own obstacle list.</summary>
-    public static LayerMask ListedObstacles => Obstacles;
-
     /// <summary>What wheels stand on.</summary>
     public static LayerMask Road => LayerMask.FromLayer(GameLayers.Ground) | LayerMask.FromLayer(GameLayers.Buildings) | LayerMask.FromLayer(GameLayers.Props);
 
@@ -60,7 +57,6 @@ public static class VehicleWiring
         });
         CarInteractionSystem.GuideDestination ??= static () => NavmeshPathDraw.Instance?.destination;
         player.AddComponent<VehicleRunRecord>();
-        player.AddComponent<TrafficObstacle>();
         player.AddComponent<CompareNearestVehicle>();
         foreach (var junction in city.GetComponentsInChildren<Junction>()) AddBrakeZone(junction.Transform);
     }
@@ -77,7 +73,6 @@ public static class VehicleWiring
     /// <summary>The seat switch every pooled pedestrian and officer carries, so any of them can drive a car.</summary>
     public static void MakeSeatable(SceneObject person)
     {
-        person.AddComponent<TrafficObstacle>();
         person.AddComponent(new EnemyReferences
         {
             animator = person.GetComponent<Animator>(),
@@ -106,8 +101,7 @@ public static class VehicleWiring
     {
         var body = root.Transform.Find(VehicleTemplates.BodyName)!;
         var bodyRenderer = body.SceneObject.GetComponent<Renderer>();
-        root.AddComponent(new TrafficDriver { obstacleMask = Obstacles, listedObstacleLayers = ListedObstacles });
-        root.AddComponent<TrafficObstacle>();
+        root.AddComponent(new TrafficDriver { obstacleMask = Obstacles });
         var engine = root.AddComponent(new AudioSource { Clip = EngineHum, Loop = true, PlayOnAwake = false, SpatialBlend = 1f, MinDistance = 4f, MaxDistance = 60f, Volume = 0.5f });
         var effects = root.AddComponent(new AudioSource { PlayOnAwake = false, SpatialBlend = 1f, MinDistance = 3f, MaxDistance = 40f });
         var controller = root.AddComponent(new CarController
@@ -157,7 +151,6 @@ public static class VehicleWiring
     /// <summary>A wreck whose loose parts are cached as built (root at the origin) and blown apart each time it is placed.</summary>
     private static SceneObject Wreck(SceneObject root)
     {
-        foreach (var piece in root.GetComponentsInChildren<BoxCollider>()) piece.SceneObject.AddComponent<TrafficObstacle>();
         var wreck = root.AddComponent<DestroyedCar>();
         wreck.CachePositions();
         root.AddComponent(new WreckRecycler { body = root.GetComponentInChildren<Renderer>() });
