@@ -26,6 +26,12 @@ public sealed class DialogWindow : Component
         if (typingText.Exists()) typingText.ShowDialogue(dlg);
     }
 
+    // The pointer is held for the camera during play, so Enter (or the gamepad's Start) continues as the button does.
+    protected override void Update()
+    {
+        if (Time.TimeScale > 0f && dlgWindow.Exists() && dlgWindow.ActiveInHierarchy && Input.GetButtonDown("Submit")) OnClickContinueDialogue();
+    }
+
     /// <summary>The continue button: closes the window and runs the pending callback.</summary>
     public void OnClickContinueDialogue()
     {

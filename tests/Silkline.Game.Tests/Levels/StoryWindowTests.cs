@@ -121,6 +121,22 @@ public sealed class StoryWindowTests : IDisposable
     }
 
     [Fact]
+    public void Submit_continues_an_open_dialogue_as_its_button_does_and_does_nothing_while_none_is_open()
+    {
+        int followed = 0;
+        _w.Hud.dialogWindow!.GetDialogue("Over here.", () => followed++);
+        _w.Frames(2);
+        _w.Host.Engine.Input.TapButton("Submit");
+        _w.Frames(1);
+        Assert.False(_w.Hud.dialogWindow.dlgWindow!.ActiveSelf);
+        Assert.Equal(1, followed);
+
+        _w.Host.Engine.Input.TapButton("Submit");
+        _w.Frames(1);
+        Assert.Equal(1, followed);
+    }
+
+    [Fact]
     public void Quest_messages_show_their_texts_and_the_new_or_complete_decoration_after_their_delay()
     {
         var window = _w.Hud.questWindow!;
